@@ -1,0 +1,17 @@
+namespace Furrow.Engine.Core;
+
+/// <summary>The lifecycle hooks of a component, in call order.</summary>
+public enum HookKind
+{
+    Awake,
+    OnEnable,
+    Start,
+    FixedUpdate,
+    OnTriggerEnter,
+    OnTriggerStay,
+    OnTriggerExit,
+    Update,
+    LateUpdate,
+    OnDisable,
+    OnDestroy,
+}

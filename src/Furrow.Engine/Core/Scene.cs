@@ -1,0 +1,330 @@
+using System.Numerics;
+using Furrow.Engine.Input;
+using Furrow.Engine.Physics;
+using Furrow.Engine.Preferences;
+using Furrow.Engine.Tweening;
+
+namespace Furrow.Engine.Core;
+
+/// <summary>
+/// A running world: its objects, clocks, random generator, physics, tweens, routines, input and
+/// preferences. The host calls <see cref="Tick"/> once per frame with the frame's real duration.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<GameObject> _roots = [];
+    private readonly List<Component> _fixedUpdaters = [];
+    private readonly List<Component> _updaters = [];
+    private readonly List<Component> _lateUpdaters = [];
+    private readonly List<Component> _startQueue = [];
+    private readonly List<GameObject> _destroyQueue = [];
+    private readonly List<GameObject> _destroyOrder = [];
+    private bool _destroyedThisFrame;
+
+    public Scene(int? seed = null, IPreferenceStore? preferences = null)
+    {
+        Time = new GameTime();
+        Random = seed is { } s ? new GameRandom(s) : new GameRandom();
+        Routines = new RoutineRunner(Time);
+        Invokes = new InvokeScheduler(Time);
+        Tweens = new TweenRunner(Time);
+        Physics = new PhysicsWorld(this);
+        Preferences = preferences ?? new MemoryPreferenceStore();
+    }
+
+    public GameTime Time { get; }
+
+    public GameRandom Random { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    public TweenRunner Tweens { get; }
+
+    public RoutineRunner Routines { get; }
+
+    public InvokeScheduler Invokes { get; }
+
+    /// <summary>The input of the current frame; the host or a test fills it before each tick.</summary>
+    public InputState Input { get; set; } = new();
+
+    public IPreferenceStore Preferences { get; set; }
+
+    /// <summary>Objects at the top of the scene's hierarchy, in the order they joined.</summary>
+    public IReadOnlyList<GameObject> Roots => _roots;
+
+    /// <summary>Creates an empty object in this scene, under <paramref name="parent"/> when given.</summary>
+    public GameObject CreateObject(string name, Transform? parent = null)
+    {
+        var gameObject = new GameObject(name);
+        Add(gameObject, parent);
+        return gameObject;
+    }
+
+    /// <summary>
+    /// Brings a detached hierarchy into the scene, under <paramref name="parent"/> when given, keeping its
+    /// local pose. Creation hooks run at once for everything active, parents first; start hooks wait
+    /// until before the next fixed step, update or late update.
+    /// </summary>
+    public GameObject Add(GameObject root, Transform? parent = null)
+    {
+        if (root.Scene is not null)
+        {
+            throw new InvalidOperationException($"'{root.Name}' is in a scene already");
+        }
+
+        if (parent is not null && parent.GameObject.Scene != this)
+        {
+            throw new InvalidOperationException($"parent '{parent.GameObject.Name}' is not in this scene");
+        }
+
+        if (parent is null)
+        {
+            root.Transform.SetParent(null, false);
+            AttachHierarchy(root);
+        }
+        else
+        {
+            // Parenting under an object of this scene attaches the hierarchy.
+            root.Transform.SetParent(parent, false);
+        }
+
+        return root;
+    }
+
+    /// <summary>Builds a copy of a template in this scene at a world pose.</summary>
+    public GameObject Instantiate(Prefab prefab, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        var root = prefab.Build();
+        root.Transform.SetLocalPositionAndRotation(position, rotation);
+        if (parent is not null)
+        {
+            // Pose is given in world space: place it after parenting.
+            root.Transform.SetParent(parent, false);
+            root.Transform.SetPositionAndRotation(position, rotation);
+            return root;
+        }
+
+        Add(root);
+        return root;
+    }
+
+    /// <summary>Builds a copy of a template under <paramref name="parent"/> (or at the top) with the template's own local pose.</summary>
+    public GameObject Instantiate(Prefab prefab, Transform? parent = null)
+    {
+        var root = prefab.Build();
+        Add(root, parent);
+        return root;
+    }
+
+    public T Instantiate<T>(Prefab<T> prefab, Vector3 position, Quaternion rotation, Transform? parent = null)
+        where T : Component => Prefab<T>.Root(Instantiate((Prefab)prefab, position, rotation, parent));
+
+    public T Instantiate<T>(Prefab<T> prefab, Transform? parent = null)
+        where T : Component => Prefab<T>.Root(Instantiate((Prefab)prefab, parent));
+
+    /// <summary>Queues an object and everything below it for destruction at the end of this frame.</summary>
+    public void Destroy(GameObject gameObject)
+    {
+        if (gameObject.IsDestroyed || gameObject.DestroyQueued)
+        {
+            return;
+        }
+
+        gameObject.DestroyQueued = true;
+        _destroyQueue.Add(gameObject);
+    }
+
+    /// <summary>Runs one frame: fixed steps, updates, routines and delayed calls, late updates, destruction.</summary>
+    public void Tick(float realDeltaSeconds)
+    {
+        Time.BeginFrame(realDeltaSeconds);
+        RunFixedSteps();
+        RunUpdates();
+        RunRoutinesAndDelayedCalls();
+        RunLateUpdates();
+        RunDeferredDestruction();
+    }
+
+    internal void AttachHierarchy(GameObject root)
+    {
+        if (root.Transform.Parent is null)
+        {
+            _roots.Add(root);
+        }
+
+        Join(root);
+        Activate(root);
+    }
+
+    internal void Register(Component component)
+    {
+        var hooks = component.Hooks;
+        if ((hooks & HookMask.FixedUpdate) != 0)
+        {
+            _fixedUpdaters.Add(component);
+        }
+
+        if ((hooks & HookMask.Update) != 0)
+        {
+            _updaters.Add(component);
+        }
+
+        if ((hooks & HookMask.LateUpdate) != 0)
+        {
+            _lateUpdaters.Add(component);
+        }
+    }
+
+    internal void QueueStart(Component component)
+    {
+        component.StartQueued = true;
+        _startQueue.Add(component);
+    }
+
+    private void Join(GameObject node)
+    {
+        node.JoinScene(this);
+        for (var i = 0; i < node.Transform.ChildCount; i++)
+        {
+            Join(node.Transform.GetChild(i).GameObject);
+        }
+    }
+
+    private static void Activate(GameObject node)
+    {
+        node.ActivateAfterJoin();
+        for (var i = 0; i < node.Transform.ChildCount; i++)
+        {
+            Activate(node.Transform.GetChild(i).GameObject);
+        }
+    }
+
+    private void RunFixedSteps()
+    {
+        var steps = 0;
+        var maxSteps = (int)MathF.Ceiling(Time.MaximumDeltaTime / Time.FixedDeltaTime) + 1;
+        while (Time.TryBeginFixedStep())
+        {
+            FlushStarts();
+            RunHooks(_fixedUpdaters, HookKind.FixedUpdate);
+            Physics.Step(Time.FixedDeltaTime);
+            Time.EndFixedStep();
+            if (++steps >= maxSteps)
+            {
+                Time.DropFixedBacklog();
+                break;
+            }
+        }
+    }
+
+    private void RunUpdates()
+    {
+        FlushStarts();
+        RunHooks(_updaters, HookKind.Update);
+    }
+
+    private void RunRoutinesAndDelayedCalls()
+    {
+        Routines.Step();
+        Invokes.Step();
+        Tweens.Update(Time.FrameDeltaTime, Time.UnscaledDeltaTime);
+    }
+
+    private void RunLateUpdates()
+    {
+        FlushStarts();
+        RunHooks(_lateUpdaters, HookKind.LateUpdate);
+    }
+
+    private void RunDeferredDestruction()
+    {
+        // Destruction requested by an OnDestroy hook is handled in the same pass.
+        for (var i = 0; i < _destroyQueue.Count; i++)
+        {
+            DestroyNow(_destroyQueue[i]);
+        }
+
+        _destroyQueue.Clear();
+        if (_destroyedThisFrame)
+        {
+            _destroyedThisFrame = false;
+            _fixedUpdaters.RemoveAll(static c => c.IsDestroyed);
+            _updaters.RemoveAll(static c => c.IsDestroyed);
+            _lateUpdaters.RemoveAll(static c => c.IsDestroyed);
+            _startQueue.RemoveAll(static c => c.IsDestroyed);
+        }
+    }
+
+    private void FlushStarts()
+    {
+        // Start hooks may create objects whose starts join this same pass.
+        for (var i = 0; i < _startQueue.Count; i++)
+        {
+            var component = _startQueue[i];
+            component.StartQueued = false;
+            if (!component.IsStarted && component.IsActiveAndEnabled)
+            {
+                component.RunStart();
+            }
+        }
+
+        _startQueue.Clear();
+    }
+
+    private static void RunHooks(List<Component> components, HookKind kind)
+    {
+        // Components added during the pass wait for the next one; destroyed ones leave at the end of the frame.
+        var count = components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var component = components[i];
+            if (component.IsStarted && component.IsActiveAndEnabled)
+            {
+                component.Run(kind);
+            }
+        }
+    }
+
+    private void DestroyNow(GameObject gameObject)
+    {
+        if (gameObject.IsDestroyed)
+        {
+            return;
+        }
+
+        // Disable hooks run top-down as the hierarchy goes dark; destroy hooks run children first.
+        gameObject.SetActive(false);
+        _destroyOrder.Clear();
+        CollectPostOrder(gameObject, _destroyOrder);
+        foreach (var node in _destroyOrder)
+        {
+            foreach (var component in node.Components)
+            {
+                if (component.IsAwake)
+                {
+                    component.Run(HookKind.OnDestroy);
+                }
+            }
+        }
+
+        gameObject.Transform.DetachFromParent();
+        _roots.Remove(gameObject);
+        foreach (var node in _destroyOrder)
+        {
+            // Routines and delayed calls of destroyed components are dropped when next stepped.
+            node.MarkDestroyed();
+        }
+
+        _destroyedThisFrame = true;
+    }
+
+    private static void CollectPostOrder(GameObject node, List<GameObject> order)
+    {
+        for (var i = 0; i < node.Transform.ChildCount; i++)
+        {
+            CollectPostOrder(node.Transform.GetChild(i).GameObject, order);
+        }
+
+        order.Add(node);
+    }
+}

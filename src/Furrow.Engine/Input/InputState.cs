@@ -1,0 +1,58 @@
+using System.Numerics;
+
+namespace Furrow.Engine.Input;
+
+/// <summary>
+/// The input of one frame, filled by the desktop backend or by a test. Pointer positions are pixels
+/// with the origin at the bottom-left corner of the screen.
+/// </summary>
+public sealed class InputState
+{
+    private readonly bool[] _held = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] _pressed = new bool[Enum.GetValues<Key>().Length];
+
+    /// <summary>The primary pointer (left mouse button or first touch) went down this frame.</summary>
+    public bool PointerDown { get; set; }
+
+    /// <summary>The primary pointer is held this frame (true on the frame it went down too).</summary>
+    public bool PointerHeld { get; set; }
+
+    /// <summary>The primary pointer was released this frame.</summary>
+    public bool PointerUp { get; set; }
+
+    /// <summary>Pointer position in pixels, origin at the bottom-left corner.</summary>
+    public Vector2 PointerPosition { get; set; }
+
+    /// <summary>Screen size in pixels.</summary>
+    public Vector2 ScreenSize { get; set; } = new(1280f, 720f);
+
+    /// <summary>Screen density; 0 when the platform cannot tell.</summary>
+    public float DotsPerInch { get; set; } = 96f;
+
+    public bool IsKeyHeld(Key key) => _held[(int)key];
+
+    /// <summary>The key went down this frame.</summary>
+    public bool IsKeyPressed(Key key) => _pressed[(int)key];
+
+    public void SetKey(Key key, bool held, bool pressedThisFrame = false)
+    {
+        _held[(int)key] = held;
+        _pressed[(int)key] = pressedThisFrame;
+    }
+
+    /// <summary>Forgets the one-frame edges (down, up, key presses) before the next frame is filled in.</summary>
+    public void ClearEdges()
+    {
+        PointerDown = false;
+        PointerUp = false;
+        Array.Clear(_pressed);
+    }
+
+    /// <summary>Releases every key and the pointer.</summary>
+    public void Clear()
+    {
+        ClearEdges();
+        PointerHeld = false;
+        Array.Clear(_held);
+    }
+}

@@ -1,0 +1,30 @@
+namespace Furrow.Engine.Input;
+
+/// <summary>The keys the game reads by name.</summary>
+public enum Key
+{
+    None = 0,
+    UpArrow,
+    DownArrow,
+    LeftArrow,
+    RightArrow,
+    W,
+    A,
+    S,
+    D,
+    U,
+    H,
+    J,
+    K,
+    Keypad4,
+    Keypad5,
+    Keypad6,
+    Keypad8,
+    Escape,
+    Enter,
+    Space,
+    F1,
+    F11,
+    LeftAlt,
+    RightAlt,
+}

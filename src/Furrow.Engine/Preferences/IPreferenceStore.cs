@@ -1,0 +1,24 @@
+namespace Furrow.Engine.Preferences;
+
+/// <summary>A key-value store of integers, floats and strings that outlives a run; absent keys read as the default.</summary>
+public interface IPreferenceStore
+{
+    int GetInt(string key, int defaultValue = 0);
+
+    float GetFloat(string key, float defaultValue = 0f);
+
+    string GetString(string key, string defaultValue = "");
+
+    void SetInt(string key, int value);
+
+    void SetFloat(string key, float value);
+
+    void SetString(string key, string value);
+
+    bool HasKey(string key);
+
+    void DeleteKey(string key);
+
+    /// <summary>Writes pending changes to storage now; stores in memory do nothing.</summary>
+    void Save();
+}
