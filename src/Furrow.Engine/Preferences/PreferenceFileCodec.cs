@@ -113,26 +113,54 @@ internal static class PreferenceFileCodec
         return sorted;
     }
 
-    private static PreferenceFileEntry ToEntry(string key, PreferenceValue value) => value.Kind switch
+    private static PreferenceFileEntry ToEntry(string key, PreferenceValue value)
     {
-        PreferenceKind.Int => new PreferenceFileEntry { Key = key, Kind = IntKind, IntValue = value.IntValue },
-        PreferenceKind.Float => new PreferenceFileEntry
+        var entry = new PreferenceFileEntry();
+        if (IsWellFormed(key))
         {
-            Key = key,
-            Kind = FloatKind,
-            FloatValue = value.FloatValue.ToString("R", CultureInfo.InvariantCulture),
-        },
-        PreferenceKind.String => new PreferenceFileEntry { Key = key, Kind = StringKind, StringValue = value.StringValue ?? string.Empty },
-        _ => throw new ArgumentOutOfRangeException(nameof(value), value.Kind, "unknown preference kind"),
-    };
+            entry.Key = key;
+        }
+        else
+        {
+            entry.KeyUtf16 = ToUtf16Base64(key);
+        }
+
+        switch (value.Kind)
+        {
+            case PreferenceKind.Int:
+                entry.Kind = IntKind;
+                entry.IntValue = value.IntValue;
+                break;
+            case PreferenceKind.Float:
+                entry.Kind = FloatKind;
+                entry.FloatValue = value.FloatValue.ToString("R", CultureInfo.InvariantCulture);
+                break;
+            case PreferenceKind.String:
+                var text = value.StringValue ?? string.Empty;
+                entry.Kind = StringKind;
+                if (IsWellFormed(text))
+                {
+                    entry.StringValue = text;
+                }
+                else
+                {
+                    entry.StringUtf16 = ToUtf16Base64(text);
+                }
+
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(value), value.Kind, "unknown preference kind");
+        }
+
+        return entry;
+    }
 
     private static bool TryFromEntry(PreferenceFileEntry entry, out string key, out PreferenceValue value, out string reason)
     {
-        key = entry.Key ?? string.Empty;
         value = default;
-        if (entry.Key is null)
+        if (!TryReadText(entry.Key, entry.KeyUtf16, out key))
         {
-            reason = "the key is missing";
+            reason = "the key is missing or unreadable";
             return false;
         }
 
@@ -141,11 +169,11 @@ internal static class PreferenceFileCodec
             case IntKind when entry.IntValue is { } i:
                 value = PreferenceValue.Of(i);
                 break;
-            case FloatKind when entry.FloatValue is { } text
-                && float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var f):
+            case FloatKind when entry.FloatValue is { } number
+                && float.TryParse(number, NumberStyles.Float, CultureInfo.InvariantCulture, out var f):
                 value = PreferenceValue.Of(f);
                 break;
-            case StringKind when entry.StringValue is { } s:
+            case StringKind when TryReadText(entry.StringValue, entry.StringUtf16, out var s):
                 value = PreferenceValue.Of(s);
                 break;
             case IntKind or FloatKind or StringKind:
@@ -158,6 +186,74 @@ internal static class PreferenceFileCodec
 
         reason = string.Empty;
         return true;
+    }
+
+    // Exactly one of the plain and the UTF-16 form must be there.
+    private static bool TryReadText(string? plain, string? utf16Base64, out string text)
+    {
+        text = string.Empty;
+        if ((plain is null) == (utf16Base64 is null))
+        {
+            return false;
+        }
+
+        if (plain is not null)
+        {
+            text = plain;
+            return true;
+        }
+
+        byte[] bytes;
+        try
+        {
+            bytes = Convert.FromBase64String(utf16Base64!);
+        }
+        catch (FormatException)
+        {
+            return false;
+        }
+
+        if (bytes.Length % 2 != 0)
+        {
+            return false;
+        }
+
+        var chars = new char[bytes.Length / 2];
+        for (var i = 0; i < chars.Length; i++)
+        {
+            chars[i] = (char)BinaryPrimitives.ReadUInt16LittleEndian(bytes.AsSpan(i * 2));
+        }
+
+        text = new string(chars);
+        return true;
+    }
+
+    private static bool IsWellFormed(string text)
+    {
+        for (var i = 0; i < text.Length; i++)
+        {
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                i++;
+            }
+            else if (char.IsSurrogate(text[i]))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static string ToUtf16Base64(string text)
+    {
+        var bytes = new byte[text.Length * 2];
+        for (var i = 0; i < text.Length; i++)
+        {
+            BinaryPrimitives.WriteUInt16LittleEndian(bytes.AsSpan(i * 2), text[i]);
+        }
+
+        return Convert.ToBase64String(bytes);
     }
 
     // SHA-256 over a length-prefixed binary form of the sorted entries. Text is hashed as UTF-16 code

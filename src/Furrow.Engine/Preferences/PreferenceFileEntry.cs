@@ -8,6 +8,11 @@ internal sealed class PreferenceFileEntry
     [JsonPropertyName("key")]
     public string? Key { get; set; }
 
+    // JSON text cannot carry an unpaired surrogate (the writer turns it into U+FFFD), so such a key or
+    // string goes in its *Utf16 twin instead: Base64 of its UTF-16 code units, little-endian.
+    [JsonPropertyName("keyUtf16")]
+    public string? KeyUtf16 { get; set; }
+
     [JsonPropertyName("kind")]
     public string? Kind { get; set; }
 
@@ -20,4 +25,7 @@ internal sealed class PreferenceFileEntry
 
     [JsonPropertyName("string")]
     public string? StringValue { get; set; }
+
+    [JsonPropertyName("stringUtf16")]
+    public string? StringUtf16 { get; set; }
 }
