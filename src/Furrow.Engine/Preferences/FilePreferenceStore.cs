@@ -37,6 +37,10 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
     private double _retryInterval = WriteIntervalSeconds;
     private int _failedAttempts;
 
+    // Set when the values came from the backup: prefs.json is then missing or damaged, so it is written
+    // again at the next chance even if nothing changes.
+    private bool _restoreMain;
+
     /// <summary>
     /// Opens the store in <paramref name="folder"/> (created if absent) and loads it: prefs.json, else
     /// prefs.json.bak, else empty. Damaged files are kept aside as &lt;name&gt;.corrupt-&lt;UTC time&gt;.
@@ -70,7 +74,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
     public string TempPath { get; }
 
     /// <summary>True while some change has not reached the disk yet.</summary>
-    public bool IsDirty => Version != _writtenVersion;
+    public bool IsDirty => _restoreMain || Version != _writtenVersion;
 
     /// <summary>Files written successfully since the store was opened.</summary>
     public int WriteCount { get; private set; }
@@ -141,6 +145,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         if (TryLoadFile(BackupPath, out var backupProblem))
         {
             Log.Warning($"Preferences loaded from the backup {BackupPath} because {FilePath} {mainProblem}.");
+            _restoreMain = true;
             return;
         }
 
@@ -259,6 +264,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         _failedAttempts = 0;
         _retryInterval = WriteIntervalSeconds;
         _writtenVersion = version;
+        _restoreMain = false;
         WriteCount++;
     }
 

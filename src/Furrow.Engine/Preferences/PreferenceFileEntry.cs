@@ -19,7 +19,8 @@ internal sealed class PreferenceFileEntry
     [JsonPropertyName("int")]
     public int? IntValue { get; set; }
 
-    // Kept as round-trip text rather than a JSON number so NaN, infinities and -0 survive as well.
+    // Kept as round-trip text rather than a JSON number so NaN, infinities and -0 survive as well
+    // (a NaN comes back as the one standard NaN; nothing the game stores carries a NaN payload).
     [JsonPropertyName("float")]
     public string? FloatValue { get; set; }
 

@@ -120,16 +120,24 @@ public sealed class FilePreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void Open_LoadsTheBackup_WhenMainIsMissing()
+    public void Open_LoadsTheBackup_AndRestoresMain_WhenMainIsMissing()
     {
         WriteTwoVersions();
         File.Delete(_folder.Main);
+        var backup = File.ReadAllBytes(_folder.Backup);
 
         using var log = Log.Capture();
         var store = _folder.Open();
-
         Assert.Equal(1, store.GetInt("coins"));
         Assert.Contains(log.Warnings, w => w.Contains(_folder.Backup, StringComparison.Ordinal));
+
+        store.Pump();
+        using var laterLog = Log.Capture();
+        var reopened = _folder.Open();
+
+        Assert.Equal(store.Values, reopened.Values);
+        Assert.Equal(backup, File.ReadAllBytes(_folder.Backup));
+        Assert.Empty(laterLog.Entries);
     }
 
     [Fact]
@@ -183,7 +191,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
         store.Pump();
 
         Assert.False(store.IsDirty);
-        Assert.Equal(1, store.WriteCount - 1);
+        Assert.Equal(2, store.WriteCount);
         Assert.Equal(2, _folder.Open().GetInt("coins"));
         Assert.Equal(before, File.ReadAllBytes(_folder.Backup));
         Assert.Contains(log.Entries, e => e.Level == LogLevel.Info && e.Message.Contains("again", StringComparison.Ordinal));
