@@ -285,7 +285,7 @@ public sealed class GameObject
             throw new InvalidOperationException($"cannot add a component to destroyed object '{Name}'");
         }
 
-        if (component.GameObject is not null)
+        if (component.IsAttached)
         {
             throw new InvalidOperationException($"{component.GetType().Name} belongs to '{component.GameObject.Name}' already");
         }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Jitter2.LinearMath;
 
 namespace Furrow.Engine.Physics;
 
@@ -110,7 +109,7 @@ public sealed class CharacterMover : Collider
                 break;
             }
 
-            if (!world.SweepMover(this, center, remaining, out var fraction, out var normal, out var isGround))
+            if (!world.SweepMover(this, center, remaining, _skinWidth, out var fraction, out var normal, out var isGround))
             {
                 center += remaining;
                 break;

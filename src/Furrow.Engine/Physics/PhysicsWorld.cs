@@ -131,6 +131,8 @@ public sealed class PhysicsWorld
             }
         }
 
+        // Rays are rare: they may see colliders moved since the last step.
+        SyncMovedColliders();
         _rayLayer = layer;
         _rayHitsTriggers = hitTriggers;
         var limit = float.IsFinite(best) ? best : float.MaxValue;
@@ -291,6 +293,7 @@ public sealed class PhysicsWorld
 
     internal void OnShapeChanged(ColliderProxy proxy)
     {
+        SyncNow(proxy);
         if (proxy.Body is { } body && proxy.IsSolidBox)
         {
             body.ShapesDirty = true;
@@ -314,7 +317,7 @@ public sealed class PhysicsWorld
     /// Sweeps a mover's capsule from <paramref name="center"/> by <paramref name="motion"/> against what blocks it.
     /// The normal points out of the obstacle (zero when the capsule starts inside one); the fraction is of the motion.
     /// </summary>
-    internal bool SweepMover(CharacterMover mover, Vector3 center, Vector3 motion, out float fraction, out Vector3 normal, out bool isGround)
+    internal bool SweepMover(CharacterMover mover, Vector3 center, Vector3 motion, float skin, out float fraction, out Vector3 normal, out bool isGround)
     {
         fraction = 1f;
         normal = Vector3.Zero;
@@ -325,12 +328,22 @@ public sealed class PhysicsWorld
         var identity = JQuaternion.Identity;
         var position = center.ToJitter();
         var sweep = motion.ToJitter();
-        if (_tree.SweepCastCapsule(mover.Radius, mover.HalfLength, in identity, in position, in sweep, 1f, _moverFilter, null, out _, out _, out _, out var hitNormal, out var lambda))
+        if (_tree.SweepCastCapsule(mover.Radius, mover.HalfLength, in identity, in position, in sweep, 1f, _moverFilter, null, out var hit, out _, out _, out var hitNormal, out var lambda))
         {
             found = true;
             fraction = lambda;
             var n = -hitNormal.ToNumerics();
             normal = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.Zero;
+
+            // A long sweep's normal is coarse, and sliding scales its error by what is left of the move:
+            // measure it again from where the capsule stops, a skin away from the obstacle.
+            var length = motion.Length();
+            var stop = center + (motion / length * MathF.Max(0f, (lambda * length) - skin));
+            if (normal != Vector3.Zero
+                && ShapeQueries.Separation(mover.Radius, mover.HalfLength, stop.ToJitter(), (ColliderProxy)hit!, out var separation))
+            {
+                normal = -separation.ToNumerics();
+            }
         }
 
         _sweepingMover = null;

@@ -42,6 +42,27 @@ internal static class ShapeQueries
         return NarrowPhase.MprEpa(in capsule, in otherCapsule, in identity, in other.Orientation, in center, in other.Position, out _, out _, out normal, out depth, EpaThreshold);
     }
 
+    /// <summary>Direction from a separated capsule towards <paramref name="other"/>; false when they touch or overlap.</summary>
+    public static bool Separation(float radius, float halfLength, in JVector center, ColliderProxy other, out JVector normal)
+    {
+        var capsule = SupportPrimitives.CreateCapsule(radius, halfLength);
+        var identity = JQuaternion.Identity;
+        bool separated;
+        float distance;
+        if (other.Kind == ShapeKind.Box)
+        {
+            var box = SupportPrimitives.CreateBox(other.HalfExtents);
+            separated = NarrowPhase.Distance(in capsule, in box, in identity, in other.Orientation, in center, in other.Position, out _, out _, out normal, out distance);
+        }
+        else
+        {
+            var otherCapsule = SupportPrimitives.CreateCapsule(other.Radius, other.HalfLength);
+            separated = NarrowPhase.Distance(in capsule, in otherCapsule, in identity, in other.Orientation, in center, in other.Position, out _, out _, out normal, out distance);
+        }
+
+        return separated && distance > 1e-6f && normal.LengthSquared() > 0.5f;
+    }
+
     private static bool OverlapWith<TA>(in TA shapeA, ColliderProxy a, ColliderProxy b)
         where TA : struct, ISupportMappable
     {
