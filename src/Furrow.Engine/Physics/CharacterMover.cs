@@ -85,7 +85,8 @@ public sealed class CharacterMover : Collider
 
     /// <summary>
     /// Moves by <paramref name="motion"/> (world units), sliding along what it meets; call it from an update.
-    /// Does nothing while the mover is disabled or inactive.
+    /// The sideways part goes first and the fall last (a rise goes first), so a long fall never drags the
+    /// capsule down a wall it walks along. Does nothing while the mover is disabled or inactive.
     /// </summary>
     public CollisionFlags Move(Vector3 motion)
     {
@@ -100,43 +101,17 @@ public sealed class CharacterMover : Collider
         var flags = CollisionFlags.None;
         PushOut(world, ref center, ref flags);
 
-        var remaining = motion;
-        for (var slide = 0; slide < MaxSlides; slide++)
+        var sideways = new Vector3(motion.X, 0f, motion.Z);
+        var vertical = new Vector3(0f, motion.Y, 0f);
+        if (motion.Y > 0f)
         {
-            var length = remaining.Length();
-            if (length < 1e-6f)
-            {
-                break;
-            }
-
-            if (!world.SweepMover(this, center, remaining, _skinWidth, out var fraction, out var normal, out var isGround))
-            {
-                center += remaining;
-                break;
-            }
-
-            if (normal == Vector3.Zero)
-            {
-                // Started touching after all (rounding): push out and try what is left again.
-                PushOut(world, ref center, ref flags);
-                continue;
-            }
-
-            var direction = remaining / length;
-
-            // The analytic ground needs no gap; everything else keeps the skin between.
-            var travel = isGround ? fraction * length : MathF.Max(0f, (fraction * length) - _skinWidth);
-            center += direction * travel;
-            flags |= Classify(normal);
-
-            var rest = remaining - (direction * travel);
-            var into = Vector3.Dot(rest, normal);
-            if (into < 0f)
-            {
-                rest -= normal * into;
-            }
-
-            remaining = rest;
+            Slide(world, ref center, vertical, ref flags);
+            Slide(world, ref center, sideways, ref flags);
+        }
+        else
+        {
+            Slide(world, ref center, sideways, ref flags);
+            Slide(world, ref center, vertical, ref flags);
         }
 
         if (world.GroundEnabled && center.Y - HalfHeight < world.GroundHeight)
@@ -169,6 +144,60 @@ public sealed class CharacterMover : Collider
         }
 
         return normal.Y <= -_minGroundNormalY ? CollisionFlags.Above : CollisionFlags.Sides;
+    }
+
+    /// <summary>Collide and slide: travel until something is in the way, keep the part of the rest that runs along it, repeat.</summary>
+    private void Slide(PhysicsWorld world, ref Vector3 center, Vector3 motion, ref CollisionFlags flags)
+    {
+        var remaining = motion;
+        for (var slide = 0; slide < MaxSlides; slide++)
+        {
+            if (remaining.LengthSquared() < 1e-12f)
+            {
+                return;
+            }
+
+            // The ground is a plane: nothing below it matters, so the sweep stops there, however far the fall.
+            var reach = 1f;
+            var groundAhead = false;
+            if (world.GroundEnabled && remaining.Y < 0f)
+            {
+                var gap = MathF.Max(0f, center.Y - HalfHeight - world.GroundHeight);
+                var t = gap / -remaining.Y;
+                if (t < 1f)
+                {
+                    reach = t;
+                    groundAhead = true;
+                }
+            }
+
+            var step = remaining * reach;
+            var length = step.Length();
+            if (length > 1e-6f && world.SweepMover(this, center, step, _skinWidth, out var fraction, out var normal))
+            {
+                var direction = step / length;
+                var travel = MathF.Max(0f, (fraction * length) - _skinWidth);
+                center += direction * travel;
+                flags |= Classify(normal);
+                remaining = AlongSurface(remaining - (direction * travel), normal);
+                continue;
+            }
+
+            center += step;
+            if (!groundAhead)
+            {
+                return;
+            }
+
+            flags |= CollisionFlags.Below;
+            remaining = AlongSurface(remaining - step, Vector3.UnitY);
+        }
+    }
+
+    private static Vector3 AlongSurface(Vector3 rest, Vector3 normal)
+    {
+        var into = Vector3.Dot(rest, normal);
+        return into < 0f ? rest - (normal * into) : rest;
     }
 
     private void PushOut(PhysicsWorld world, ref Vector3 center, ref CollisionFlags flags)

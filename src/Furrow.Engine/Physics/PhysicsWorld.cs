@@ -31,6 +31,7 @@ public sealed class PhysicsWorld
     private readonly TriggerContacts _contacts = new();
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
     private readonly DynamicTree.SweepCastFilterPre _moverFilter;
+    private readonly DynamicTree.SweepCastFilterPost _moverHitFilter;
     private World? _world;
     private RigidBody? _groundBody;
     private Vector3 _gravity = new(0f, -9.81f, 0f);
@@ -40,12 +41,14 @@ public sealed class PhysicsWorld
     private string? _rayLayer;
     private bool _rayHitsTriggers;
     private CharacterMover? _sweepingMover;
+    private JVector _sweepDirection;
 
     internal PhysicsWorld(Scene scene)
     {
         Scene = scene;
         _rayFilter = AcceptsRay;
         _moverFilter = BlocksMover;
+        _moverHitFilter = MovesInto;
     }
 
     public Scene Scene { get; }
@@ -314,54 +317,39 @@ public sealed class PhysicsWorld
     // ---- Queries for the character mover ----
 
     /// <summary>
-    /// Sweeps a mover's capsule from <paramref name="center"/> by <paramref name="motion"/> against what blocks it.
-    /// The normal points out of the obstacle (zero when the capsule starts inside one); the fraction is of the motion.
+    /// Sweeps a mover's capsule from <paramref name="center"/> by <paramref name="motion"/> against the colliders
+    /// that block it (not the ground). Contacts the capsule only grazes, moving along rather than into them,
+    /// are passed over. The normal points out of the obstacle; the fraction is of the motion.
     /// </summary>
-    internal bool SweepMover(CharacterMover mover, Vector3 center, Vector3 motion, float skin, out float fraction, out Vector3 normal, out bool isGround)
+    internal bool SweepMover(CharacterMover mover, Vector3 center, Vector3 motion, float skin, out float fraction, out Vector3 normal)
     {
         fraction = 1f;
         normal = Vector3.Zero;
-        isGround = false;
-        var found = false;
-
+        var length = motion.Length();
         _sweepingMover = mover;
+        _sweepDirection = (motion / length).ToJitter();
         var identity = JQuaternion.Identity;
         var position = center.ToJitter();
         var sweep = motion.ToJitter();
-        if (_tree.SweepCastCapsule(mover.Radius, mover.HalfLength, in identity, in position, in sweep, 1f, _moverFilter, null, out var hit, out _, out _, out var hitNormal, out var lambda))
-        {
-            found = true;
-            fraction = lambda;
-            var n = -hitNormal.ToNumerics();
-            normal = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.Zero;
-
-            // A long sweep's normal is coarse, and sliding scales its error by what is left of the move:
-            // measure it again from where the capsule stops, a skin away from the obstacle.
-            var length = motion.Length();
-            var stop = center + (motion / length * MathF.Max(0f, (lambda * length) - skin));
-            if (normal != Vector3.Zero
-                && ShapeQueries.Separation(mover.Radius, mover.HalfLength, stop.ToJitter(), (ColliderProxy)hit!, out var separation))
-            {
-                normal = -separation.ToNumerics();
-            }
-        }
-
+        var found = _tree.SweepCastCapsule(mover.Radius, mover.HalfLength, in identity, in position, in sweep, 1f, _moverFilter, _moverHitFilter, out var hit, out _, out _, out var hitNormal, out var lambda);
         _sweepingMover = null;
-
-        if (_groundEnabled && motion.Y < 0f)
+        if (!found)
         {
-            var gap = center.Y - mover.HalfHeight - _groundHeight;
-            var t = gap <= 0f ? 0f : gap / -motion.Y;
-            if (t <= 1f && (!found || t < fraction || normal == Vector3.Zero))
-            {
-                found = true;
-                fraction = t;
-                normal = Vector3.UnitY;
-                isGround = true;
-            }
+            return false;
         }
 
-        return found;
+        fraction = lambda;
+        normal = Vector3.Normalize(-hitNormal.ToNumerics());
+
+        // A long sweep's normal is coarse, and sliding scales its error by what is left of the move:
+        // measure it again from where the capsule stops, a skin away from the obstacle.
+        var stop = center + (motion / length * MathF.Max(0f, (lambda * length) - skin));
+        if (ShapeQueries.Separation(mover.Radius, mover.HalfLength, stop.ToJitter(), (ColliderProxy)hit!, out var separation))
+        {
+            normal = -separation.ToNumerics();
+        }
+
+        return true;
     }
 
     /// <summary>The deepest overlap of a mover's capsule at <paramref name="center"/>; the normal points from the capsule into the other shape.</summary>
@@ -762,6 +750,9 @@ public sealed class PhysicsWorld
 
         return !proxy.Transform!.IsChildOf(mover.Transform);
     }
+
+    // Only obstacles the move heads into stop it; touching ones it runs along (or starts inside, which the push-out handles) do not.
+    private bool MovesInto(DynamicTree.SweepCastResult result) => JVector.Dot(result.Normal, _sweepDirection) > 1e-4f;
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
