@@ -51,6 +51,7 @@ public sealed class PhysicsWorld
         _moverHitFilter = MovesInto;
     }
 
+    /// <summary>The scene whose fixed steps run this physics.</summary>
     public Scene Scene { get; }
 
     /// <summary>Acceleration of dynamic bodies, world units per second squared; character movers read it for their fall.</summary>

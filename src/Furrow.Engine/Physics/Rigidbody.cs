@@ -38,6 +38,7 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>Whether the world's gravity pulls this body.</summary>
     public bool UseGravity
     {
         get => _useGravity;

@@ -137,4 +137,20 @@ public sealed class CharacterMoverTests
         mover.Move(new Vector3(-15f, 0f, 0f));
         Assert.InRange(mover.Transform.Position.X, 11f, 11.1f);
     }
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void Mover_IsBlockedByKinematicBodies_ButNotByLooseDynamicOnes(bool kinematic, bool blocks)
+    {
+        var scene = new Scene();
+        var crate = scene.Box("crate", new Vector3(2f, 0.5f, 0f), Vector3.One);
+        var body = crate.GameObject.AddComponent<Rigidbody>();
+        body.IsKinematic = kinematic;
+        scene.Steps(1);
+        var mover = scene.Mover("farmer", Vector3.Zero);
+
+        mover.Move(new Vector3(4f, 0f, 0f));
+
+        Assert.Equal(blocks ? 1f : 4f, mover.Transform.Position.X, 0.02f);
+    }
 }

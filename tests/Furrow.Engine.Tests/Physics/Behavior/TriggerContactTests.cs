@@ -278,4 +278,32 @@ public sealed class TriggerContactTests
         scene.Steps(1);
         Assert.Equal(["gate:stay:mover", "spawned:enter:mover"], log);
     }
+    [Fact]
+    public void TriggerContacts_ToolCarriedByAWalkingMover_TouchesPlantsUntilHidden()
+    {
+        var scene = new Scene();
+        var log = new List<string>();
+        var plant = scene.Box("plant", new Vector3(3f, 0.25f, 0f), new Vector3(0.5f, 0.5f, 0.5f), trigger: true, layer: "Plant");
+        plant.Log(log);
+        var mover = scene.Mover("farmer", Vector3.Zero);
+        var tool = scene.CreateObject("mower", mover.Transform);
+        tool.Transform.LocalPosition = new Vector3(0.8f, 0.25f, 0f);
+        tool.AddComponent<Rigidbody>().IsKinematic = true;
+        var blade = tool.AddComponent<BoxCollider>();
+        blade.IsTrigger = true;
+        blade.Size = new Vector3(0.6f, 0.5f, 0.6f);
+
+        scene.Steps(1);
+        Assert.DoesNotContain(log, e => e.StartsWith("plant:", StringComparison.Ordinal));
+
+        mover.Move(new Vector3(2f, 0f, 0f));
+        scene.Steps(2);
+        Assert.Equal(["plant:enter:mower", "plant:stay:mower"], log);
+
+        // Hiding the tool ends the contact without an exit.
+        log.Clear();
+        tool.SetActive(false);
+        scene.Steps(2);
+        Assert.Empty(log);
+    }
 }
