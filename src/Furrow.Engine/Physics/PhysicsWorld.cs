@@ -36,6 +36,7 @@ public sealed class PhysicsWorld
     private RigidBody? _groundBody;
     private Vector3 _gravity = new(0f, -9.81f, 0f);
     private bool _groundEnabled = true;
+    private bool _bodiesNeedStep;
     private float _groundHeight;
     private int _nextSerial;
     private string? _rayLayer;
@@ -85,6 +86,7 @@ public sealed class PhysicsWorld
             {
                 _world!.Remove(_groundBody);
                 _groundBody = null;
+                _bodiesNeedStep = true;
             }
         }
     }
@@ -97,6 +99,7 @@ public sealed class PhysicsWorld
         {
             _groundHeight = value;
             _groundBody?.Position = new JVector(0f, value - (GroundThickness * 0.5f), 0f);
+            _bodiesNeedStep = true;
         }
     }
 
@@ -256,6 +259,7 @@ public sealed class PhysicsWorld
         _scratchColliders.Clear();
         RebuildBody(rigidbody);
         rigidbody.ApplyStoredVelocities();
+        _bodiesNeedStep = true;
     }
 
     internal void RemoveBody(Rigidbody rigidbody)
@@ -266,6 +270,7 @@ public sealed class PhysicsWorld
         }
 
         _world!.Remove(body);
+        _bodiesNeedStep = true;
         rigidbody.Body = null;
         _bodies.Remove(rigidbody);
         _scratchProxies.Clear();
@@ -312,6 +317,7 @@ public sealed class PhysicsWorld
         if (proxy.StaticBody is { } body)
         {
             PoseStaticBody(proxy, body);
+            _bodiesNeedStep = true;
         }
     }
 
@@ -407,8 +413,32 @@ public sealed class PhysicsWorld
         }
 
         PushBodyPoses();
+
+        // Even an idle world costs a fixed amount per step: skip it while every body sleeps and nothing changed.
+        if (!_bodiesNeedStep && !AnyBodyAwake())
+        {
+            return;
+        }
+
+        _bodiesNeedStep = false;
         _world.Step(deltaTime, false);
         PullBodyPoses();
+    }
+
+    /// <summary>Makes the next fixed step simulate the bodies, after anything that may wake one.</summary>
+    internal void RequestBodyStep() => _bodiesNeedStep = true;
+
+    private bool AnyBodyAwake()
+    {
+        foreach (var rigidbody in _bodies)
+        {
+            if (!rigidbody.IsKinematic && rigidbody.Body!.IsActive)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void PushBodyPoses()
@@ -418,11 +448,14 @@ public sealed class PhysicsWorld
             if (rigidbody.ShapesDirty)
             {
                 RebuildBody(rigidbody);
+                _bodiesNeedStep = true;
             }
-            else if (rigidbody.Transform.ChangeStamp != rigidbody.SyncedStamp)
+            else if (rigidbody.Transform.ChangeStamp != rigidbody.SyncedStamp && (rigidbody.SolidShapeCount > 0 || !rigidbody.IsKinematic))
             {
-                // Kinematic bodies follow their transform; a dynamic one moved by hand is taken there.
+                // Kinematic bodies follow their transform (only their shapes matter to the simulation);
+                // a dynamic one moved by hand is taken there.
                 PoseBody(rigidbody);
+                _bodiesNeedStep = true;
             }
         }
     }
@@ -570,6 +603,7 @@ public sealed class PhysicsWorld
         ground.MotionType = MotionType.Static;
         ground.Position = new JVector(0f, _groundHeight - (GroundThickness * 0.5f), 0f);
         _groundBody = ground;
+        _bodiesNeedStep = true;
     }
 
     private void CreateStaticBody(ColliderProxy proxy)
@@ -585,6 +619,7 @@ public sealed class PhysicsWorld
         body.MotionType = MotionType.Static;
         proxy.StaticBody = body;
         PoseStaticBody(proxy, body);
+        _bodiesNeedStep = true;
     }
 
     private void RemoveStaticBody(ColliderProxy proxy)
@@ -593,6 +628,7 @@ public sealed class PhysicsWorld
         {
             _world!.Remove(body);
             proxy.StaticBody = null;
+            _bodiesNeedStep = true;
         }
     }
 
@@ -691,6 +727,7 @@ public sealed class PhysicsWorld
         }
 
         body.SetMassInertia(rigidbody.Mass);
+        rigidbody.SolidShapeCount = body.Shapes.Count;
         rigidbody.CenterOfMass = centerOfMass;
         rigidbody.ShapesDirty = false;
         PoseBody(rigidbody);

@@ -28,6 +28,7 @@ public sealed class Rigidbody : Component
             _isKinematic = value;
             if (Body is not null)
             {
+                Scene.Physics.RequestBodyStep();
                 Body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
                 if (value)
                 {
@@ -75,7 +76,7 @@ public sealed class Rigidbody : Component
             if (Body is not null && !_isKinematic)
             {
                 Body.Velocity = value.ToJitter();
-                Body.SetActivationState(true);
+                Wake();
             }
         }
     }
@@ -90,7 +91,7 @@ public sealed class Rigidbody : Component
             if (Body is not null && !_isKinematic)
             {
                 Body.AngularVelocity = value.ToJitter();
-                Body.SetActivationState(true);
+                Wake();
             }
         }
     }
@@ -113,17 +114,27 @@ public sealed class Rigidbody : Component
 
     internal int SyncedStamp { get; set; } = int.MinValue;
 
+    /// <summary>Solid boxes in the physics body; a kinematic body without any matters to nothing but triggers.</summary>
+    internal int SolidShapeCount { get; set; }
+
     /// <summary>Gives the body a push (mass times velocity change) at its centre of mass.</summary>
     public void AddImpulse(Vector3 impulse)
     {
         if (Body is not null && !_isKinematic)
         {
             Body.ApplyImpulse(impulse.ToJitter(), true);
+            Wake();
         }
     }
 
     /// <summary>Wakes a resting body so the physics simulates it again.</summary>
-    public void WakeUp() => Body?.SetActivationState(true);
+    public void WakeUp()
+    {
+        if (Body is not null)
+        {
+            Wake();
+        }
+    }
 
     /// <summary>Joins the scene's physics when enabled on an active object.</summary>
     protected override void OnEnable() => Scene.Physics.AddBody(this);
@@ -138,6 +149,12 @@ public sealed class Rigidbody : Component
         }
 
         Scene.Physics.RemoveBody(this);
+    }
+
+    private void Wake()
+    {
+        Body!.SetActivationState(true);
+        Scene.Physics.RequestBodyStep();
     }
 
     internal void ApplyStoredVelocities()

@@ -81,4 +81,30 @@ public sealed class RigidbodyTests
         Assert.Equal(6f, box.Transform.Position.X, 0.02f);
         Assert.Equal(0.5f, box.Transform.Position.Y, 0.02f);
     }
+    [Theory]
+    [InlineData("push")]
+    [InlineData("support removed")]
+    public void SleepingBox_MovesAgain_WhenPushedOrItsSupportGoes(string how)
+    {
+        var scene = new Scene();
+        var table = scene.Box("table", new Vector3(0f, 0.5f, 0f), new Vector3(3f, 1f, 3f));
+        var box = scene.Box("stone", new Vector3(0f, 1.5f, 0f), Vector3.One);
+        var body = box.GameObject.AddComponent<Rigidbody>();
+        scene.Steps(400);
+        Assert.True(body.IsSleeping);
+        Assert.Equal(1.5f, box.Transform.Position.Y, 0.02f);
+
+        if (how == "push")
+        {
+            body.Velocity = new Vector3(0f, 5f, 0f);
+            scene.Steps(5);
+            Assert.True(box.Transform.Position.Y > 1.7f);
+        }
+        else
+        {
+            table.GameObject.SetActive(false);
+            scene.Steps(200);
+            Assert.Equal(0.5f, box.Transform.Position.Y, 0.02f);
+        }
+    }
 }
