@@ -173,12 +173,13 @@ public sealed class PhysicsWorld
             return;
         }
 
-        proxy.Serial = ++_nextSerial;
+        // Into the tree first: if it refuses the shape (absurdly large), nothing else has changed.
         proxy.Transform = collider.Transform;
-        proxy.Index = _colliders.Count;
-        _colliders.Add(proxy);
         collider.ComputeShape(proxy);
         _tree.AddProxy(proxy, false);
+        proxy.Serial = ++_nextSerial;
+        proxy.Index = _colliders.Count;
+        _colliders.Add(proxy);
 
         var body = FindBody(collider.Transform);
         proxy.Body = body;
