@@ -58,6 +58,7 @@ public abstract class Component
     /// <summary>Enabled, on an object that is active in its hierarchy.</summary>
     public bool IsActiveAndEnabled => _enabled && !IsDestroyed && _gameObject is { ActiveInHierarchy: true };
 
+
     internal bool IsAwake { get; private set; }
 
     internal bool IsStarted { get; private set; }
