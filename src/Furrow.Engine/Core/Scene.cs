@@ -2,6 +2,7 @@ using System.Numerics;
 using Furrow.Engine.Input;
 using Furrow.Engine.Physics;
 using Furrow.Engine.Preferences;
+using Furrow.Engine.Rendering;
 using Furrow.Engine.Tweening;
 
 namespace Furrow.Engine.Core;
@@ -48,6 +49,9 @@ public sealed class Scene
     public InputState Input { get; set; } = new();
 
     public IPreferenceStore Preferences { get; set; }
+
+    /// <summary>What the scene draws: renderers and cameras, for the host's renderer.</summary>
+    public RenderWorld Rendering { get; } = new();
 
     /// <summary>Objects at the top of the scene's hierarchy, in the order they joined.</summary>
     public IReadOnlyList<GameObject> Roots => _roots;

@@ -1,0 +1,308 @@
+using System.Diagnostics;
+using System.Globalization;
+
+using Furrow.Engine.Logging;
+
+namespace Furrow.Engine.Preferences;
+
+/// <summary>
+/// The preference store of play: the values live in memory and are kept in prefs.json in the data
+/// folder. Writes are atomic (a flushed prefs.json.tmp replaces prefs.json, whose previous version stays
+/// as prefs.json.bak), at most about once a second from <see cref="Pump"/>, and at once from
+/// <see cref="Save"/>. Use it from the main thread only.
+/// </summary>
+public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
+{
+    /// <summary>Name of the file in the data folder that holds the preferences.</summary>
+    public const string FileName = "prefs.json";
+
+    /// <summary>Shortest real time, seconds, between two writes started by <see cref="Pump"/>.</summary>
+    public const double WriteIntervalSeconds = 1.0;
+
+    /// <summary>Longest wait, seconds, between retries while writes keep failing.</summary>
+    public const double MaxRetryIntervalSeconds = 30.0;
+
+    // A prefs file is a few kilobytes; anything this big is not ours and must not be read into memory.
+    private const long MaxFileBytes = 64L * 1024 * 1024;
+
+    // Past this many names taken in one second, something else is wrong; stop looking.
+    private const int MaxAsideCounter = 1000;
+
+    private const string Missing = "does not exist";
+
+    private readonly Func<double> _realTime;
+    private readonly Func<DateTime> _utcNow;
+    private long _writtenVersion;
+    private double _lastAttempt = double.NegativeInfinity;
+    private double _retryInterval = WriteIntervalSeconds;
+    private int _failedAttempts;
+
+    // Set when the values came from the backup: prefs.json is then missing or damaged, so it is written
+    // again at the next chance even if nothing changes.
+    private bool _restoreMain;
+
+    /// <summary>
+    /// Opens the store in <paramref name="folder"/> (created if absent) and loads it: prefs.json, else
+    /// prefs.json.bak, else empty. Damaged files are kept aside as &lt;name&gt;.corrupt-&lt;UTC time&gt;.
+    /// </summary>
+    /// <param name="folder">The data folder; see <see cref="DataFolder.Resolve(string?)"/>.</param>
+    /// <param name="realTimeSeconds">Real-time clock in seconds for the write throttle; a stopwatch by default.</param>
+    /// <param name="utcNow">UTC wall clock used only to name files kept aside; the system clock by default.</param>
+    public FilePreferenceStore(string folder, Func<double>? realTimeSeconds = null, Func<DateTime>? utcNow = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(folder);
+        Folder = Path.GetFullPath(folder);
+        FilePath = Path.Combine(Folder, FileName);
+        BackupPath = FilePath + ".bak";
+        TempPath = FilePath + ".tmp";
+        _realTime = realTimeSeconds ?? StopwatchSeconds();
+        _utcNow = utcNow ?? (static () => DateTime.UtcNow);
+        Load();
+        _writtenVersion = Version;
+    }
+
+    /// <summary>The data folder, as a full path.</summary>
+    public string Folder { get; }
+
+    /// <summary>Full path of prefs.json.</summary>
+    public string FilePath { get; }
+
+    /// <summary>Full path of prefs.json.bak, the file prefs.json was before the last write.</summary>
+    public string BackupPath { get; }
+
+    /// <summary>Full path of prefs.json.tmp, where a write goes before it replaces prefs.json.</summary>
+    public string TempPath { get; }
+
+    /// <summary>True while some change has not reached the disk yet.</summary>
+    public bool IsDirty => _restoreMain || Version != _writtenVersion;
+
+    /// <summary>Files written successfully since the store was opened.</summary>
+    public int WriteCount { get; private set; }
+
+    /// <summary>
+    /// Called by the host once per frame: writes if something changed and the last write started at least
+    /// <see cref="WriteIntervalSeconds"/> ago (longer while writes keep failing).
+    /// </summary>
+    public void Pump()
+    {
+        if (!IsDirty)
+        {
+            return;
+        }
+
+        var now = _realTime();
+        if (now - _lastAttempt >= _retryInterval)
+        {
+            Write(now);
+        }
+    }
+
+    /// <summary>
+    /// Writes at once if something changed. The host calls it when the window loses focus or closes and
+    /// when the process is asked to stop (SIGTERM), from the main thread. A failed write is logged and the
+    /// store stays dirty, so <see cref="Pump"/> tries again later.
+    /// </summary>
+    public override void Save()
+    {
+        if (IsDirty)
+        {
+            Write(_realTime());
+        }
+    }
+
+    /// <summary>Writes any pending change, as <see cref="Save"/> does; the store stays usable in memory.</summary>
+    public void Dispose() => Save();
+
+    private static Func<double> StopwatchSeconds()
+    {
+        var stopwatch = Stopwatch.StartNew();
+        return () => stopwatch.Elapsed.TotalSeconds;
+    }
+
+    private void Load()
+    {
+        try
+        {
+            Directory.CreateDirectory(Folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not create the data folder {Folder}: {e.Message}. Preferences start empty and will be written when it can be made.");
+            return;
+        }
+
+        if (File.Exists(TempPath))
+        {
+            // Only a write cut short leaves it behind; prefs.json (or its backup) is the last complete write.
+            Log.Info($"Ignoring {TempPath}, left by an interrupted write.");
+        }
+
+        if (TryLoadFile(FilePath, out var mainProblem))
+        {
+            return;
+        }
+
+        if (TryLoadFile(BackupPath, out var backupProblem))
+        {
+            Log.Warning($"Preferences loaded from the backup {BackupPath} because {FilePath} {mainProblem}.");
+            _restoreMain = true;
+            return;
+        }
+
+        if (mainProblem != Missing || backupProblem != Missing)
+        {
+            Log.Warning($"Preferences start empty: {FilePath} {mainProblem}, and {BackupPath} {backupProblem}.");
+        }
+    }
+
+    // Loads one file into the store; on failure says what was wrong with it, for the warning.
+    private bool TryLoadFile(string path, out string problem)
+    {
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(path))
+            {
+                problem = Missing;
+                return false;
+            }
+
+            if (new FileInfo(path).Length > MaxFileBytes)
+            {
+                problem = KeepAside(path, $"it is larger than {MaxFileBytes} bytes");
+                return false;
+            }
+
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Unreadable is not damaged: leave it where it is, it may read fine next time.
+            Log.Error($"Could not read preferences file {path}: {e.Message}");
+            problem = $"could not be read ({e.Message})";
+            return false;
+        }
+
+        if (!PreferenceFileCodec.TryDecode(bytes, out var values, out var reason))
+        {
+            problem = KeepAside(path, reason);
+            return false;
+        }
+
+        ReplaceAll(values);
+        problem = string.Empty;
+        return true;
+    }
+
+    // Moves a damaged file out of the way under a name no other file has, so nothing is lost.
+    private string KeepAside(string path, string reason)
+    {
+        var stamp = _utcNow().ToUniversalTime().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var baseName = $"{path}.corrupt-{stamp}";
+        try
+        {
+            for (var counter = 1; counter <= MaxAsideCounter; counter++)
+            {
+                var aside = counter == 1 ? baseName : $"{baseName}-{counter}";
+                if (File.Exists(aside) || Directory.Exists(aside))
+                {
+                    continue;
+                }
+
+                try
+                {
+                    File.Move(path, aside, overwrite: false);
+                }
+                catch (IOException) when (File.Exists(aside))
+                {
+                    continue;
+                }
+
+                Log.Warning($"Preferences file {path} is damaged ({reason}); kept aside as {aside}.");
+                return $"was damaged ({reason})";
+            }
+
+            throw new IOException($"every name from {baseName} to {baseName}-{MaxAsideCounter} is taken");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Preferences file {path} is damaged ({reason}) and could not be moved aside: {e.Message}");
+            return $"was damaged ({reason})";
+        }
+    }
+
+    private void Write(double now)
+    {
+        _lastAttempt = now;
+        var version = Version;
+        var bytes = PreferenceFileCodec.Encode(Values);
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+
+            Commit();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            _failedAttempts++;
+            _retryInterval = Math.Min(WriteIntervalSeconds * Math.Pow(2, _failedAttempts), MaxRetryIntervalSeconds);
+            Log.Error($"Could not write preferences to {FilePath}: {e.Message} The previous file is kept; trying again in {_retryInterval:0} s.");
+            DeleteTempQuietly();
+            return;
+        }
+
+        if (_failedAttempts > 0)
+        {
+            Log.Info($"Preferences written to {FilePath} again after {_failedAttempts} failed attempts.");
+        }
+
+        _failedAttempts = 0;
+        _retryInterval = WriteIntervalSeconds;
+        _writtenVersion = version;
+        _restoreMain = false;
+        WriteCount++;
+    }
+
+    // Puts the flushed temp file in place of prefs.json; at every moment prefs.json is the old or the new file.
+    private void Commit()
+    {
+        if (!File.Exists(FilePath))
+        {
+            File.Move(TempPath, FilePath, overwrite: true);
+            return;
+        }
+
+        try
+        {
+            File.Replace(TempPath, FilePath, BackupPath, ignoreMetadataErrors: true);
+            return;
+        }
+        catch (Exception e) when (e is IOException or PlatformNotSupportedException or UnauthorizedAccessException)
+        {
+            // Some file systems refuse a replace; the same steps by hand keep prefs.json whole throughout.
+        }
+
+        File.Copy(FilePath, BackupPath, overwrite: true);
+        File.Move(TempPath, FilePath, overwrite: true);
+    }
+
+    private void DeleteTempQuietly()
+    {
+        try
+        {
+            if (File.Exists(TempPath))
+            {
+                File.Delete(TempPath);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A half-written temp file is never read, so leaving it is harmless.
+        }
+    }
+}

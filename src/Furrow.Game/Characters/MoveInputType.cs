@@ -1,0 +1,12 @@
+namespace Furrow.Game.Characters;
+
+/// <summary>Where a character's movement comes from: the touch joystick, one of the keyboard key sets, or nothing.</summary>
+public enum MoveInputType
+{
+    None = 0,
+    Mouse = 1,
+    Arrows = 2,
+    WASD = 3,
+    UHJK = 4,
+    Numpad = 5,
+}

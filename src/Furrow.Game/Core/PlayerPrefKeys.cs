@@ -1,0 +1,8 @@
+namespace Furrow.Game.Core;
+
+/// <summary>Names of preference keys shared by more than one class.</summary>
+public static class PlayerPrefKeys
+{
+    /// <summary>Integer, 1 = vibration on, 0 = off; absent reads as on.</summary>
+    public const string IsVibrationEnabled = "IsVibrationEnabled";
+}

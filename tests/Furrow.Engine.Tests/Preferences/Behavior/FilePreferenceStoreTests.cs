@@ -1,0 +1,233 @@
+using System.Text;
+
+using Furrow.Engine.Logging;
+using Furrow.Engine.Preferences;
+
+namespace Furrow.Engine.Tests.Preferences.Behavior;
+
+public sealed class FilePreferenceStoreTests : IDisposable
+{
+    private readonly PreferenceTestFolder _folder = new();
+
+    public static TheoryData<string> AwkwardStrings()
+    {
+        var base64 = Convert.ToBase64String(Enumerable.Range(0, 150_000).Select(i => (byte)(i * 31)).ToArray());
+        return new TheoryData<string>
+        {
+            string.Empty,
+            " ",
+            "\"quoted\" and 'single' and \\back\\slash\\",
+            "line one\nline two\r\nline three\ttabbed",
+            "nul \0 and bell \a and escape \u001b",
+            "café, Straße, 農場, ферма, 🐄🌽",
+            "lone surrogates \uD800 and \uDC00 alone",
+            "</script><!-- & \u2028 \u2029 -->",
+            "{\"format\":1,\"checksum\":\"00\",\"entries\":[]}",
+            base64,
+        };
+    }
+
+    public static TheoryData<float> ExactFloats() => new()
+    {
+        0f,
+        -0f,
+        0.1f,
+        1f / 3f,
+        -2.5e-7f,
+        16777217f,
+        float.Epsilon,
+        -float.Epsilon,
+        float.MaxValue,
+        float.MinValue,
+        BitConverter.Int32BitsToSingle(0x007FFFFF),
+        float.PositiveInfinity,
+        float.NegativeInfinity,
+        float.NaN,
+    };
+
+    [Theory]
+    [MemberData(nameof(AwkwardStrings), DisableDiscoveryEnumeration = true)]
+    public void Reopen_KeepsStringExactly_AsKeyAndAsValue(string text)
+    {
+        using (var store = _folder.Open())
+        {
+            store.SetString(text, text);
+            store.SetString("BinarySave", text);
+        }
+
+        var reopened = _folder.Open();
+
+        Assert.Equal(text, reopened.GetString(text, "absent"));
+        Assert.Equal(text, reopened.GetString("BinarySave", "absent"));
+    }
+
+    [Theory]
+    [MemberData(nameof(ExactFloats), DisableDiscoveryEnumeration = true)]
+    public void Reopen_KeepsFloatBitForBit(float value)
+    {
+        using (var store = _folder.Open())
+        {
+            store.SetFloat("ActiveLevelTaskPassedTime", value);
+        }
+
+        var read = _folder.Open().GetFloat("ActiveLevelTaskPassedTime", 42f);
+
+        Assert.Equal(BitConverter.SingleToInt32Bits(value), BitConverter.SingleToInt32Bits(read));
+    }
+
+    [Fact]
+    public void Reopen_KeepsEveryKeyWithItsKind_AndForgetsDeletedKeys()
+    {
+        using (var store = _folder.Open())
+        {
+            store.SetInt("IsVibrationEnabled", 0);
+            store.SetInt("min", int.MinValue);
+            store.SetInt("max", int.MaxValue);
+            store.SetFloat("ActiveLevelTaskPassedTime", 12.75f);
+            store.SetString("BinarySave", "ZAD6AAAAAADAPwAAAMAAALRC");
+            store.SetString("gone", "soon");
+            store.Save();
+            store.DeleteKey("gone");
+        }
+
+        using var log = Log.Capture();
+        var reopened = _folder.Open();
+
+        Assert.Equal(
+            new Dictionary<string, PreferenceValue>
+            {
+                ["IsVibrationEnabled"] = PreferenceValue.Of(0),
+                ["min"] = PreferenceValue.Of(int.MinValue),
+                ["max"] = PreferenceValue.Of(int.MaxValue),
+                ["ActiveLevelTaskPassedTime"] = PreferenceValue.Of(12.75f),
+                ["BinarySave"] = PreferenceValue.Of("ZAD6AAAAAADAPwAAAMAAALRC"),
+            },
+            reopened.Values);
+        Assert.Equal(0f, reopened.GetFloat("IsVibrationEnabled"));
+        Assert.Empty(log.Entries);
+    }
+
+    [Fact]
+    public void Save_KeepsThePreviousFileAsBackup_AndLeavesNoTempFile()
+    {
+        var store = _folder.Open();
+        store.SetInt("coins", 1);
+        store.Save();
+        var first = File.ReadAllBytes(_folder.Main);
+        store.SetInt("coins", 2);
+        store.Save();
+
+        Assert.Equal(first, File.ReadAllBytes(_folder.Backup));
+        Assert.Equal([FilePreferenceStore.FileName, FilePreferenceStore.FileName + ".bak"], _folder.Names());
+        Assert.Equal(2, _folder.Open().GetInt("coins"));
+    }
+
+    [Fact]
+    public void File_IsReadableJson_WithTheKeysInPlainSight()
+    {
+        using (var store = _folder.Open())
+        {
+            store.SetString("BinarySave", "AAAA");
+        }
+
+        var text = File.ReadAllText(_folder.Main, Encoding.UTF8);
+
+        Assert.Contains("\"BinarySave\"", text, StringComparison.Ordinal);
+        Assert.Contains("\"checksum\"", text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Pump_WritesNothing_WhileNothingChanged()
+    {
+        var store = _folder.Open();
+        store.SetInt("IsVibrationEnabled", 1);
+        store.Save();
+
+        store.SetInt("IsVibrationEnabled", 1);
+        for (var i = 0; i < 10; i++)
+        {
+            _folder.Now += 0.7;
+            store.Pump();
+        }
+
+        store.Save();
+
+        Assert.Equal(1, store.WriteCount);
+        Assert.False(store.IsDirty);
+    }
+
+    [Fact]
+    public void Open_WritesNothing_InAnEmptyFolder()
+    {
+        using (var store = _folder.Open())
+        {
+            _folder.Now = 5;
+            store.Pump();
+        }
+
+        Assert.Empty(_folder.Names());
+    }
+
+    [Fact]
+    public void Pump_WritesChangesOfOneSecondOnce_AndALaterChangeAgain()
+    {
+        var store = _folder.Open();
+
+        store.SetInt("a", 1);
+        store.Pump();
+        Assert.Equal(1, store.WriteCount);
+
+        _folder.Now = 0.2;
+        store.SetInt("a", 2);
+        store.Pump();
+        _folder.Now = 0.6;
+        store.SetString("b", "x");
+        store.Pump();
+        _folder.Now = 0.99;
+        store.Pump();
+        Assert.Equal(1, store.WriteCount);
+        Assert.True(store.IsDirty);
+
+        _folder.Now = 1.0;
+        store.Pump();
+        _folder.Now = 1.5;
+        store.Pump();
+        Assert.Equal(2, store.WriteCount);
+        Assert.False(store.IsDirty);
+        Assert.Equal("x", _folder.Open().GetString("b"));
+
+        _folder.Now = 7;
+        store.SetInt("a", 3);
+        store.Pump();
+        Assert.Equal(3, store.WriteCount);
+        Assert.Equal(3, _folder.Open().GetInt("a"));
+    }
+
+    [Fact]
+    public void Save_WritesAtOnce_InsideTheInterval()
+    {
+        var store = _folder.Open();
+        store.SetInt("a", 1);
+        store.Pump();
+
+        _folder.Now = 0.1;
+        store.SetInt("a", 2);
+        store.Save();
+
+        Assert.Equal(2, store.WriteCount);
+        Assert.Equal(2, _folder.Open().GetInt("a"));
+    }
+
+    [Fact]
+    public void Open_CreatesTheDataFolder_WhenAbsent()
+    {
+        var nested = _folder.PathOf(Path.Combine("deep", "er", "furrow"));
+        var store = new FilePreferenceStore(nested, () => 0);
+        store.SetInt("a", 1);
+        store.Save();
+
+        Assert.True(File.Exists(Path.Combine(nested, FilePreferenceStore.FileName)));
+    }
+
+    public void Dispose() => _folder.Dispose();
+}
