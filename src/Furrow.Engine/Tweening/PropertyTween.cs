@@ -1,6 +1,7 @@
 using System.Numerics;
 using Furrow.Engine.Core;
 using Furrow.Engine.Logging;
+using Furrow.Engine.Rendering;
 
 namespace Furrow.Engine.Tweening;
 
@@ -35,6 +36,8 @@ internal sealed class PropertyTween : TweenCore
     internal Action<Vector3>? Vector3Setter;
     internal Func<Vector4>? Vector4Getter;
     internal Action<Vector4>? Vector4Setter;
+    internal Func<Color>? ColorGetter;
+    internal Action<Color>? ColorSetter;
 
     private float _duration;
 
@@ -81,6 +84,8 @@ internal sealed class PropertyTween : TweenCore
         Vector3Setter = null;
         Vector4Getter = null;
         Vector4Setter = null;
+        ColorGetter = null;
+        ColorSetter = null;
         _duration = 0f;
     }
 
@@ -168,6 +173,7 @@ internal sealed class PropertyTween : TweenCore
                 TweenKind.Vector2 => new Vector4(Vector2Getter!(), 0f, 0f),
                 TweenKind.Vector3 => new Vector4(Vector3Getter!(), 0f),
                 TweenKind.Vector4 => Vector4Getter!(),
+                TweenKind.Color => ColorGetter!().ToVector4(),
                 _ => Vector4.Zero,
             };
         }
@@ -222,6 +228,9 @@ internal sealed class PropertyTween : TweenCore
                     break;
                 case TweenKind.Vector4:
                     Vector4Setter!(value);
+                    break;
+                case TweenKind.Color:
+                    ColorSetter!(Color.FromVector4(value));
                     break;
             }
         }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Furrow.Engine.Core;
 using Furrow.Engine.Logging;
+using Furrow.Engine.Rendering;
 
 namespace Furrow.Engine.Tweening;
 
@@ -185,6 +186,18 @@ public sealed class TweenRunner
         tween.Vector4Getter = getter;
         tween.Vector4Setter = setter;
         tween.EndValue = end;
+        return new Tween(tween);
+    }
+
+    /// <summary>Drives a colour (a material's or a label's) through a getter and a setter, component by component.</summary>
+    public Tween To(Func<Color> getter, Action<Color> setter, Color end, float duration, object? target = null)
+    {
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
+        var tween = Rent(TweenKind.Color, target, duration);
+        tween.ColorGetter = getter;
+        tween.ColorSetter = setter;
+        tween.EndValue = end.ToVector4();
         return new Tween(tween);
     }
 
