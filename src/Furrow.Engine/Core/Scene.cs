@@ -1,4 +1,5 @@
 using System.Numerics;
+using Furrow.Engine.Animation;
 using Furrow.Engine.Input;
 using Furrow.Engine.Physics;
 using Furrow.Engine.Preferences;
@@ -40,6 +41,8 @@ public sealed class Scene
     public PhysicsWorld Physics { get; }
 
     public TweenRunner Tweens { get; }
+
+    internal AnimatorRunner Animators { get; } = new();
 
     public RoutineRunner Routines { get; }
 
@@ -138,13 +141,14 @@ public sealed class Scene
         _destroyQueue.Add(gameObject);
     }
 
-    /// <summary>Runs one frame: fixed steps, updates, routines and delayed calls, late updates, destruction.</summary>
+    /// <summary>Runs one frame: fixed steps, updates, routines, delayed calls and tweens, animators and their IK pass, late updates, destruction.</summary>
     public void Tick(float realDeltaSeconds)
     {
         Time.BeginFrame(realDeltaSeconds);
         RunFixedSteps();
         RunUpdates();
         RunRoutinesAndDelayedCalls();
+        RunAnimation();
         RunLateUpdates();
         RunDeferredDestruction();
     }
@@ -233,6 +237,8 @@ public sealed class Scene
         Invokes.Step();
         Tweens.Update(Time.FrameDeltaTime, Time.UnscaledDeltaTime);
     }
+
+    private void RunAnimation() => Animators.Step(Time.FrameDeltaTime);
 
     private void RunLateUpdates()
     {

@@ -1,0 +1,8 @@
+namespace Furrow.Engine.Tweening;
+
+/// <summary>Something with an opacity a fade tween can drive: images, canvas groups, sprite renderers.</summary>
+public interface IAlphaTarget
+{
+    /// <summary>Opacity, 0 (invisible) to 1 (opaque).</summary>
+    float Alpha { get; set; }
+}
