@@ -6,8 +6,10 @@ namespace Furrow.Engine.Particles;
 /// <summary>One live particle, as the renderer reads it; positions are in the system's simulation space.</summary>
 public struct Particle
 {
+    /// <summary>Where the particle is, in its system's simulation space.</summary>
     public Vector3 Position { readonly get; internal set; }
 
+    /// <summary>Units per second, in the simulation space.</summary>
     public Vector3 Velocity { readonly get; internal set; }
 
     /// <summary>Current diameter, start size shaped by the size over lifetime.</summary>
@@ -22,6 +24,7 @@ public struct Particle
     /// <summary>Seconds it lives in all.</summary>
     public float Lifetime { readonly get; internal set; }
 
+    /// <summary>Share of its life lived, 0 to 1.</summary>
     public readonly float NormalizedAge => Lifetime > 0f ? Age / Lifetime : 1f;
 
     internal float StartSize { readonly get; set; }

@@ -51,15 +51,19 @@ public sealed class ParticleSystem : Component
     /// <summary>Most particles alive at once; emission pauses while full.</summary>
     public int MaxParticles { get; set; } = 1000;
 
+    /// <summary>Seconds each new particle lives.</summary>
     public ParticleRange StartLifetime { get; set; } = ParticleRange.Constant(5f);
 
+    /// <summary>Units per second each new particle sets off at, along its shape's direction.</summary>
     public ParticleRange StartSpeed { get; set; } = ParticleRange.Constant(5f);
 
+    /// <summary>Diameter of each new particle.</summary>
     public ParticleRange StartSize { get; set; } = ParticleRange.Constant(1f);
 
     /// <summary>Each particle's start colour lies between this and <see cref="StartColorB"/>.</summary>
     public Color StartColor { get; set; } = Color.White;
 
+    /// <summary>The other end of the start colour range.</summary>
     public Color StartColorB { get; set; } = Color.White;
 
     /// <summary>Multiplies the colour towards the end of each particle's life (white: no change).</summary>
@@ -74,6 +78,7 @@ public sealed class ParticleSystem : Component
     /// <summary>World acceleration that <see cref="GravityModifier"/> scales.</summary>
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
+    /// <summary>Where particles appear and which way they go.</summary>
     public ParticleShape Shape { get; set; } = ParticleShape.Cone;
 
     /// <summary>Radius of the sphere or of the cone's disc.</summary>
@@ -82,10 +87,13 @@ public sealed class ParticleSystem : Component
     /// <summary>Largest tilt of a cone particle's direction away from +y, degrees.</summary>
     public float ConeAngle { get; set; } = 25f;
 
+    /// <summary>Size of the box shape.</summary>
     public Vector3 BoxSize { get; set; } = Vector3.One;
 
+    /// <summary>Whether live particles follow the object (local) or stay behind (world).</summary>
     public ParticleSpace SimulationSpace { get; set; } = ParticleSpace.Local;
 
+    /// <summary>What happens to the object once the system has stopped.</summary>
     public ParticleStopAction StopAction { get; set; } = ParticleStopAction.None;
 
     // ---- Run-time state ----
@@ -102,6 +110,7 @@ public sealed class ParticleSystem : Component
     /// <summary>Playing, or particles still alive.</summary>
     public bool IsAlive => _playing || _count > 0;
 
+    /// <summary>Particles alive now.</summary>
     public int ParticleCount => _count;
 
     /// <summary>Seconds into the current cycle.</summary>
