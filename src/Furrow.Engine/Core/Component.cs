@@ -159,6 +159,9 @@ public abstract class Component
 
     // ---- Scene plumbing ----
 
+    /// <summary>The object this component sits on, or null before it is added to one.</summary>
+    internal GameObject? Owner => _gameObject;
+
     internal void Bind(GameObject gameObject)
     {
         _gameObject = gameObject;

@@ -285,9 +285,9 @@ public sealed class GameObject
             throw new InvalidOperationException($"cannot add a component to destroyed object '{Name}'");
         }
 
-        if (component.GameObject is not null)
+        if (component.Owner is { } owner)
         {
-            throw new InvalidOperationException($"{component.GetType().Name} belongs to '{component.GameObject.Name}' already");
+            throw new InvalidOperationException($"{component.GetType().Name} belongs to '{owner.Name}' already");
         }
 
         component.Bind(this);
