@@ -122,6 +122,9 @@ public sealed class UIWorld
     {
         ArgumentNullException.ThrowIfNull(items);
         items.Clear();
+
+        // Button tints read the frame's pointer state; settle it before walking the canvas list.
+        Refresh();
         var roots = OrderedRoots();
         for (var i = 0; i < roots.Count; i++)
         {
