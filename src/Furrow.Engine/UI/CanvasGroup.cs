@@ -1,4 +1,5 @@
 using Furrow.Engine.Core;
+using Furrow.Engine.Tweening;
 
 namespace Furrow.Engine.UI;
 
@@ -7,7 +8,7 @@ namespace Furrow.Engine.UI;
 /// non-interactable or let the pointer pass through. Nested groups combine (alphas multiply, flags must all
 /// allow) up to a group that ignores its parents.
 /// </summary>
-public sealed class CanvasGroup : Component
+public sealed class CanvasGroup : Component, IAlphaTarget
 {
     private float _alpha = 1f;
 

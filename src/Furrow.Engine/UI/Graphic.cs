@@ -1,5 +1,6 @@
 using Furrow.Engine.Core;
 using Furrow.Engine.Rendering;
+using Furrow.Engine.Tweening;
 
 namespace Furrow.Engine.UI;
 
@@ -8,7 +9,7 @@ namespace Furrow.Engine.UI;
 /// (parents first, then children in sibling order), so later ones lie on top; with
 /// <see cref="RaycastTarget"/> set a graphic catches the pointer.
 /// </summary>
-public abstract class Graphic : Component
+public abstract class Graphic : Component, IAlphaTarget
 {
     private RectTransform? _rectTransform;
 
