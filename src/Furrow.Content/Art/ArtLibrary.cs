@@ -10,14 +10,19 @@ namespace Furrow.Content.Art;
 /// one library hands out is shared (one mesh object per shape, three materials in all), so the renderer
 /// batches whatever shares a mesh. <see cref="Shared"/> is the library the game's templates use.
 /// </summary>
-public sealed partial class ArtLibrary
+public sealed class ArtLibrary
 {
     private static readonly Lazy<ArtLibrary> SharedLibrary = new(() => new ArtLibrary());
     private readonly Lock _gate = new();
     private readonly Dictionary<string, object> _cache = new(StringComparer.Ordinal);
 
+    public ArtLibrary() => Sprites = new ArtSprites((name, make) => Cached("sprite/" + name, make));
+
     /// <summary>The library the game's templates build from.</summary>
     public static ArtLibrary Shared => SharedLibrary.Value;
+
+    /// <summary>Ground, overlay and interface sprites.</summary>
+    public ArtSprites Sprites { get; }
 
     /// <summary>The shared materials every model part draws with.</summary>
     public ArtMaterials Materials { get; } = new();
@@ -93,6 +98,48 @@ public sealed partial class ArtLibrary
 
     /// <summary>An animal: "Body" with "Head" and "Tail", and its legs.</summary>
     public ModelDefinition Animal(ArtAnimal animal) => Cached($"model/animal/{animal}", () => AnimalArt.Build(this, animal));
+
+    /// <summary>
+    /// The red barn, facing −z, with "SellCollectPoint" at its door, "RequirementsUIPoint" above the roof,
+    /// "SuccessPoint" for its effects and the "SellArea" in front (see <see cref="SellArea"/>).
+    /// </summary>
+    public ModelDefinition Barn => Cached("model/barn", () => BuildingArt.Barn(this));
+
+    /// <summary>
+    /// The market alone: "Area" (the mat: a flat unit quad scaled 5 by 3, sorting order −1) and
+    /// "ItemsContainer" (turned a quarter about up so tile columns run along the mat's width).
+    /// </summary>
+    public ModelDefinition SellArea => Cached("model/sell-area", () => new ModelDefinition(PartNames.SellArea, BuildingArt.SellAreaPart(this)));
+
+    /// <summary>A price tile for the sell area: a board with an "Icon" slot and a "Price" label ("&lt;sprite=0&gt;0").</summary>
+    public ModelDefinition PriceTile => Cached("model/price-tile", () => BuildingArt.PriceTile(this));
+
+    /// <summary>A fence corner post, origin on the corner point, rails 0.9 along +x and +z.</summary>
+    public ModelDefinition FenceCorner => Cached("model/fence-corner", () => BuildingArt.FenceCorner(this));
+
+    /// <summary>A fence side piece, exactly one unit long along x and centred on its origin.</summary>
+    public ModelDefinition FenceSide => Cached("model/fence-side", () => BuildingArt.FenceSide(this));
+
+    /// <summary>A blocker for locked areas: about 2 by 2 units, standing on the ground at its origin.</summary>
+    public ModelDefinition Blocker(ArtBlocker kind) => Cached($"model/blocker/{kind}", () => BuildingArt.Blocker(this, kind));
+
+    /// <summary>The coin: "Visual" holds the gold disc, standing on edge and facing ±z.</summary>
+    public ModelDefinition Coin => Cached("model/coin", () => BuildingArt.Coin(this));
+
+    /// <summary>The coin's mesh, shared by every coin.</summary>
+    public Mesh CoinMesh => SharedMesh("coin", BuildingArt.CoinMesh);
+
+    /// <summary>The buyable overlay: "Ground" (sliced, flat) and "Content" with "Tag", "Icon" (empty slot) and "Price".</summary>
+    public ModelDefinition BuyableOverlay => Cached("model/buyable-overlay", () => OverlayArt.Buyable(this));
+
+    /// <summary>The locked overlay: "Ground" (sliced, flat) and "Content" with "Padlock", "Icon" (empty slot) and "RequiredLevel".</summary>
+    public ModelDefinition LockedOverlay => Cached("model/locked-overlay", () => OverlayArt.Locked(this));
+
+    /// <summary>A feed area: "Area", "InfoPanel" (icons and input amount), "CapacityPanel" (count, capacity, fill bar).</summary>
+    public ModelDefinition FeedArea => Cached("model/feed-area", () => OverlayArt.InputOutputArea(this, "FeedArea"));
+
+    /// <summary>A product area, laid out like the feed area.</summary>
+    public ModelDefinition ProductArea => Cached("model/product-area", () => OverlayArt.InputOutputArea(this, "ProductArea"));
 
     /// <summary>A mesh shared under <paramref name="key"/>, built once.</summary>
     internal Mesh SharedMesh(string key, Func<MeshData> build) => Cached("mesh/" + key, () => new Mesh(key, build()));

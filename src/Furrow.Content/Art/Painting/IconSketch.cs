@@ -31,9 +31,9 @@ internal sealed class IconSketch
         return this;
     }
 
-    public PixelCanvas Paint(int size)
+    public PixelCanvas Paint(int size, int height = 0)
     {
-        var canvas = new PixelCanvas(size, size);
+        var canvas = new PixelCanvas(size, height > 0 ? height : size);
         Shape? silhouette = null;
         foreach (var layer in _layers.Where(l => l.Outlined))
         {
