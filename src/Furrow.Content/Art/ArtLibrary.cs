@@ -141,6 +141,50 @@ public sealed class ArtLibrary
     /// <summary>A product area, laid out like the feed area.</summary>
     public ModelDefinition ProductArea => Cached("model/product-area", () => OverlayArt.InputOutputArea(this, "ProductArea"));
 
+    /// <summary>Every model of the library, for galleries, checks and warming the renderer's caches.</summary>
+    public IEnumerable<ModelDefinition> AllModels()
+    {
+        foreach (var kind in Enum.GetValues<ArtItemKind>())
+        {
+            yield return ItemModel(kind);
+            if (PlantKindOf(kind) != PlantKind.None)
+            {
+                yield return Plant(kind);
+            }
+        }
+
+        foreach (var look in Looks)
+        {
+            yield return Farmer(look);
+        }
+
+        foreach (var tool in Enum.GetValues<ArtTool>())
+        {
+            yield return Tool(tool);
+        }
+
+        foreach (var animal in Enum.GetValues<ArtAnimal>())
+        {
+            yield return Animal(animal);
+        }
+
+        yield return Barn;
+        yield return SellArea;
+        yield return PriceTile;
+        yield return FenceCorner;
+        yield return FenceSide;
+        foreach (var blocker in Enum.GetValues<ArtBlocker>())
+        {
+            yield return Blocker(blocker);
+        }
+
+        yield return Coin;
+        yield return BuyableOverlay;
+        yield return LockedOverlay;
+        yield return FeedArea;
+        yield return ProductArea;
+    }
+
     /// <summary>A mesh shared under <paramref name="key"/>, built once.</summary>
     internal Mesh SharedMesh(string key, Func<MeshData> build) => Cached("mesh/" + key, () => new Mesh(key, build()));
 

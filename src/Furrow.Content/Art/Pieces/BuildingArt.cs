@@ -28,7 +28,7 @@ internal static class BuildingArt
         var root = new ModelPart("Barn");
         root.Add(new ModelPart("Building", library.SharedMesh("barn", BarnMesh)));
         root.Add(new ModelPart(PartNames.SellCollectPoint)).At(0, 1.2f, -2.3f);
-        root.Add(new ModelPart(PartNames.RequirementsUIPoint)).At(0, 5.8f, 0);
+        root.Add(new ModelPart(PartNames.RequirementsUIPoint)).At(0, 6.3f, 0);
         root.Add(new ModelPart(PartNames.SuccessPoint)).At(0, 2.6f, -2.6f);
         root.Add(SellAreaPart(library)).At(SellAreaOffset);
         return new ModelDefinition(root.Name, root);

@@ -45,7 +45,7 @@ internal static class ItemMeshes
             b.Capsule(0.035f, 0.14f, 5, P.WheatGold, new Placement(top + new Vector3(0, 0.05f, 0), MeshBuilder.ShortestArc(Vector3.UnitY, Vector3.Normalize(top - bottom)), Vector3.One));
         }
 
-        b.Cylinder(0.075f, 0.05f, 8, P.WoodDark, Placement.At(0, 0.16f, 0));
+        b.Cylinder(0.085f, 0.06f, 8, P.WoodDark, Placement.At(0, 0.14f, 0));
         return b.ToMeshData();
     }
 
@@ -57,10 +57,10 @@ internal static class ItemMeshes
         for (var i = 0; i < 3; i++)
         {
             var yaw = (i * 120f) + 20f;
-            b.Group(Placement.Identity.Turned(0, yaw, 0), g => g.Wedge(new Vector3(0.09f, 0.26f, 0.05f), P.HuskGreen, Placement.At(0, 0.12f, 0.07f).Turned(-14f, 0, 0)));
+            b.Group(Placement.Identity.Turned(0, yaw, 0), g => g.Wedge(new Vector3(0.09f, 0.26f, 0.05f), P.HuskGreen, Placement.At(0, 0.145f, 0.07f).Turned(-14f, 0, 0)));
         }
 
-        b.Cylinder(0.03f, 0.04f, 6, P.StemGreen, Placement.At(0, 0.01f, 0));
+        b.Cylinder(0.03f, 0.04f, 6, P.StemGreen, Placement.At(0, 0.02f, 0));
         return b.ToMeshData();
     }
 
@@ -97,8 +97,8 @@ internal static class ItemMeshes
     private static MeshData Beetroot()
     {
         var b = new MeshBuilder();
-        b.Sphere(0.12f, 1, P.BeetPurple, Placement.At(0, 0.14f, 0));
-        b.Cone(0.05f, 0.1f, 6, P.BeetPurple, Placement.At(0, 0.03f, 0).Turned(180f, 0, 0));
+        b.Sphere(0.12f, 1, P.BeetPurple, Placement.At(0, 0.16f, 0));
+        b.Cone(0.05f, 0.1f, 6, P.BeetPurple, Placement.At(0, 0.05f, 0).Turned(180f, 0, 0));
         for (var i = 0; i < 3; i++)
         {
             var yaw = (i * 120f) + 30f;

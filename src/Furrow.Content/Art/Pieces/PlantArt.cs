@@ -145,9 +145,9 @@ internal static class PlantArt
         var b = new MeshBuilder();
         var earth = Color.FromHex("#9C6640");
         b.Lathe([new(0.36f, 0f), new(0.32f, 0.08f), new(0.22f, 0.16f), new(0.1f, 0.205f), new(0f, 0.215f)], 9, earth);
-        b.Blob(0.06f, 0, 0.2f, 3, P.SoilLight, Placement.At(0.3f, 0.03f, 0.12f));
-        b.Blob(0.05f, 0, 0.2f, 4, earth, Placement.At(-0.27f, 0.03f, -0.17f));
-        b.Blob(0.045f, 0, 0.2f, 5, P.SoilDark, Placement.At(-0.12f, 0.03f, 0.32f));
+        b.Blob(0.06f, 0, 0.2f, 3, P.SoilLight, Placement.At(0.3f, 0.075f, 0.12f));
+        b.Blob(0.05f, 0, 0.2f, 4, earth, Placement.At(-0.27f, 0.065f, -0.17f));
+        b.Blob(0.045f, 0, 0.2f, 5, P.SoilDark, Placement.At(-0.12f, 0.055f, 0.32f));
         return b.ToMeshData();
     }
 
