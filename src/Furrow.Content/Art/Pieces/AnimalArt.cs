@@ -11,7 +11,7 @@ namespace Furrow.Content.Art.Pieces;
 /// <summary>
 /// Chicken, cow and pig, facing +z with their feet on the ground at the origin. "Body" pivots at its
 /// middle and carries "Head" (pivoting at the neck) and "Tail"; the legs hang from the hips under the root
-/// so the body can bob without lifting the feet. Every part rests unrotated.
+/// so the body can bob without lifting the feet. Every part rests unrotated; only the body casts a blob shadow.
 /// </summary>
 internal static class AnimalArt
 {
@@ -25,19 +25,19 @@ internal static class AnimalArt
             case ArtAnimal.Chicken:
             {
                 var body = root.Add(new ModelPart(PartNames.Body, Shared("body", ChickenBody))).At(0, 0.16f, 0);
-                body.Add(new ModelPart(PartNames.Head, Shared("head", ChickenHead))).At(0, 0.2f, 0.12f);
-                body.Add(new ModelPart(PartNames.Tail, Shared("tail", ChickenTail))).At(0, 0.16f, -0.15f);
+                body.Add(new ModelPart(PartNames.Head, Shared("head", ChickenHead)).NoShadow()).At(0, 0.2f, 0.12f);
+                body.Add(new ModelPart(PartNames.Tail, Shared("tail", ChickenTail)).NoShadow()).At(0, 0.16f, -0.15f);
                 var leg = Shared("leg", ChickenLeg);
-                root.Add(new ModelPart(PartNames.LeftLeg, leg)).At(-0.05f, 0.12f, 0);
-                root.Add(new ModelPart(PartNames.RightLeg, leg)).At(0.05f, 0.12f, 0);
+                root.Add(new ModelPart(PartNames.LeftLeg, leg).NoShadow()).At(-0.05f, 0.12f, 0);
+                root.Add(new ModelPart(PartNames.RightLeg, leg).NoShadow()).At(0.05f, 0.12f, 0);
                 break;
             }
 
             case ArtAnimal.Cow:
             {
                 var body = root.Add(new ModelPart(PartNames.Body, Shared("body", CowBody))).At(0, 0.72f, 0);
-                body.Add(new ModelPart(PartNames.Head, Shared("head", CowHead))).At(0, 0.18f, 0.55f);
-                body.Add(new ModelPart(PartNames.Tail, Shared("tail", CowTail))).At(0, 0.2f, -0.55f);
+                body.Add(new ModelPart(PartNames.Head, Shared("head", CowHead)).NoShadow()).At(0, 0.18f, 0.55f);
+                body.Add(new ModelPart(PartNames.Tail, Shared("tail", CowTail)).NoShadow()).At(0, 0.2f, -0.55f);
                 AddLegs(root, Shared("leg", CowLeg), 0.19f, 0.5f, 0.38f);
                 break;
             }
@@ -45,8 +45,8 @@ internal static class AnimalArt
             default:
             {
                 var body = root.Add(new ModelPart(PartNames.Body, Shared("body", PigBody))).At(0, 0.36f, 0);
-                body.Add(new ModelPart(PartNames.Head, Shared("head", PigHead))).At(0, 0.04f, 0.36f);
-                body.Add(new ModelPart(PartNames.Tail, Shared("tail", PigTail))).At(0, 0.06f, -0.4f);
+                body.Add(new ModelPart(PartNames.Head, Shared("head", PigHead)).NoShadow()).At(0, 0.04f, 0.36f);
+                body.Add(new ModelPart(PartNames.Tail, Shared("tail", PigTail)).NoShadow()).At(0, 0.06f, -0.4f);
                 AddLegs(root, Shared("leg", PigLeg), 0.13f, 0.2f, 0.22f);
                 break;
             }
@@ -57,10 +57,10 @@ internal static class AnimalArt
 
     private static void AddLegs(ModelPart root, Mesh leg, float x, float hip, float z)
     {
-        root.Add(new ModelPart(PartNames.FrontLeftLeg, leg)).At(-x, hip, z);
-        root.Add(new ModelPart(PartNames.FrontRightLeg, leg)).At(x, hip, z);
-        root.Add(new ModelPart(PartNames.BackLeftLeg, leg)).At(-x, hip, -z);
-        root.Add(new ModelPart(PartNames.BackRightLeg, leg)).At(x, hip, -z);
+        root.Add(new ModelPart(PartNames.FrontLeftLeg, leg).NoShadow()).At(-x, hip, z);
+        root.Add(new ModelPart(PartNames.FrontRightLeg, leg).NoShadow()).At(x, hip, z);
+        root.Add(new ModelPart(PartNames.BackLeftLeg, leg).NoShadow()).At(-x, hip, -z);
+        root.Add(new ModelPart(PartNames.BackRightLeg, leg).NoShadow()).At(x, hip, -z);
     }
 
     private static MeshData ChickenBody()

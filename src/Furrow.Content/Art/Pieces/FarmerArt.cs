@@ -32,15 +32,16 @@ internal static class FarmerArt
 
         var root = new ModelPart("Farmer " + look.Name);
         var body = root.Add(new ModelPart(PartNames.Body, Shared("torso", () => Torso(look)))).At(BodyPivot);
-        var head = body.Add(new ModelPart(PartNames.Head, Shared("head", () => Head(look)))).At(NeckPivot);
-        head.Add(new ModelPart(PartNames.Hat, Shared("hat", () => Hat(look)))).At(0, 0.32f, 0);
+        // One blob shadow for the whole farmer, under the body; the limbs cast none of their own.
+        var head = body.Add(new ModelPart(PartNames.Head, Shared("head", () => Head(look))).NoShadow()).At(NeckPivot);
+        head.Add(new ModelPart(PartNames.Hat, Shared("hat", () => Hat(look))).NoShadow()).At(0, 0.32f, 0);
         var hand = Shared("hand", () => new MeshBuilder().BevelBox(new Vector3(0.11f, 0.11f, 0.11f), 0.02f, look.Skin).ToMeshData());
         var arm = Shared("arm", () => Arm(look));
-        body.Add(new ModelPart(PartNames.LeftArm, arm)).At(LeftShoulder).Add(new ModelPart(PartNames.LeftHand, hand)).At(HandOffset);
-        body.Add(new ModelPart(PartNames.RightArm, arm)).At(RightShoulder).Add(new ModelPart(PartNames.RightHand, hand)).At(HandOffset);
+        body.Add(new ModelPart(PartNames.LeftArm, arm).NoShadow()).At(LeftShoulder).Add(new ModelPart(PartNames.LeftHand, hand).NoShadow()).At(HandOffset);
+        body.Add(new ModelPart(PartNames.RightArm, arm).NoShadow()).At(RightShoulder).Add(new ModelPart(PartNames.RightHand, hand).NoShadow()).At(HandOffset);
         var leg = Shared("leg", () => Leg(look));
-        root.Add(new ModelPart(PartNames.LeftLeg, leg)).At(LeftHip);
-        root.Add(new ModelPart(PartNames.RightLeg, leg)).At(RightHip);
+        root.Add(new ModelPart(PartNames.LeftLeg, leg).NoShadow()).At(LeftHip);
+        root.Add(new ModelPart(PartNames.RightLeg, leg).NoShadow()).At(RightHip);
         root.Add(new ModelPart(PartNames.ToolMount));
         root.Add(new ModelPart(PartNames.GenericCollectPoint)).At(0, 1.0f, 0.3f);
         return new ModelDefinition(root.Name, root);

@@ -22,7 +22,8 @@ internal static class PlantArt
         var root = new ModelPart("Crop " + kind);
         var stalk = library.SharedMesh($"stalk/{kind}", () => Stalk(kind));
         root.Add(new ModelPart(PartNames.Stalk, stalk));
-        var item = root.Add(new ModelPart(PartNames.Item, library.ItemMesh(kind)));
+        // The stalk's blob covers the ripe item too.
+        var item = root.Add(new ModelPart(PartNames.Item, library.ItemMesh(kind)).NoShadow());
         switch (kind)
         {
             case ArtItemKind.Wheat:
@@ -43,7 +44,7 @@ internal static class PlantArt
     {
         var root = new ModelPart("Root " + kind);
         root.Add(new ModelPart(PartNames.Mound, library.SharedMesh("mound", Mound)));
-        root.Add(new ModelPart(PartNames.Item, library.ItemMesh(kind))).At(0, kind == ArtItemKind.Potato ? 0.07f : 0.1f, 0);
+        root.Add(new ModelPart(PartNames.Item, library.ItemMesh(kind)).NoShadow()).At(0, kind == ArtItemKind.Potato ? 0.07f : 0.1f, 0);
         return new ModelDefinition(root.Name, root);
     }
 
@@ -55,7 +56,8 @@ internal static class PlantArt
         for (var i = 0; i < anchors.Length; i++)
         {
             // Fruits have their origin at the bottom: hang each one so its middle sits on the crown.
-            root.Add(new ModelPart(PartNames.Fruit(i), library.ItemMesh(kind))).At(anchors[i] - new Vector3(0, 0.13f, 0));
+            // Fruits hang in the crown's shadow: a blob of their own would land on the ground far below them.
+            root.Add(new ModelPart(PartNames.Fruit(i), library.ItemMesh(kind)).NoShadow()).At(anchors[i] - new Vector3(0, 0.13f, 0));
         }
 
         return new ModelDefinition(root.Name, root);

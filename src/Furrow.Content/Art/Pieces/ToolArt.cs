@@ -22,7 +22,7 @@ internal static class ToolArt
         {
             case ArtTool.Mower:
                 root.Add(new ModelPart("Frame", library.SharedMesh("tool/mower/frame", MowerFrame)));
-                root.Add(new ModelPart(PartNames.Blades, library.SharedMesh("tool/mower/blades", MowerBlades))).At(0, 0.15f, 0.95f);
+                root.Add(new ModelPart(PartNames.Blades, library.SharedMesh("tool/mower/blades", MowerBlades)).NoShadow()).At(0, 0.15f, 0.95f);
                 root.Add(new ModelPart(PartNames.CollectPoint)).At(0, 0.35f, 0.9f);
                 break;
             case ArtTool.Roller:
@@ -32,7 +32,7 @@ internal static class ToolArt
                 break;
             default:
                 root.Add(new ModelPart("Canister", library.SharedMesh("tool/vacuum/canister", VacuumCanister)));
-                root.Add(new ModelPart(PartNames.Nozzle, library.SharedMesh("tool/vacuum/nozzle", VacuumNozzle))).At(0, 0.7f, 0.9f);
+                root.Add(new ModelPart(PartNames.Nozzle, library.SharedMesh("tool/vacuum/nozzle", VacuumNozzle)).NoShadow()).At(0, 0.7f, 0.9f);
                 root.Add(new ModelPart(PartNames.CollectPoint)).At(0, 1.05f, 1.5f);
                 break;
         }

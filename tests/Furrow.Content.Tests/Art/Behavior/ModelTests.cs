@@ -249,6 +249,20 @@ public class ModelTests
     }
 
     [Fact]
+    public void PosedModels_CastOneBlobShadow_FromTheirBody()
+    {
+        var models = ArtLibrary.Looks.Select(l => Library.Farmer(l)).Concat(Enum.GetValues<ArtAnimal>().Select(Library.Animal));
+        foreach (var model in models)
+        {
+            var casters = TestArt.MeshParts(model).Where(p => p.Part.CastShadows).Select(p => p.Part.Name).ToList();
+            Assert.Equal([PartNames.Body], casters);
+        }
+
+        Assert.All(Enum.GetValues<ArtItemKind>().Where(k => ArtLibrary.PlantKindOf(k) == PlantKind.Tree), kind =>
+            Assert.Equal([PartNames.Crown], TestArt.MeshParts(Library.Plant(kind)).Where(p => p.Part.CastShadows).Select(p => p.Part.Name)));
+    }
+
+    [Fact]
     public void FindPart_FindsNestedParts_AndRequirePartNamesWhatIsMissing()
     {
         var farmer = Library.Build(Library.Farmer(CharacterLook.Classic));
