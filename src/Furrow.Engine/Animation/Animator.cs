@@ -20,6 +20,7 @@ public sealed class Animator : Component
     private AnimatorState? _state;
     private float _stateTime;
 
+    /// <summary>An animator with no definition yet: it plays nothing until <see cref="Definition"/> is set.</summary>
     public Animator()
     {
         for (var i = 0; i < _goals.Length; i++)
@@ -55,8 +56,10 @@ public sealed class Animator : Component
     /// <summary>Whether the IK pass runs (and IK listeners are called) each frame.</summary>
     public bool IKPass { get; set; } = true;
 
+    /// <summary>The state playing now; null without a definition.</summary>
     public AnimatorState? CurrentState => _state;
 
+    /// <summary>The name of the state playing now.</summary>
     public string? CurrentStateName => _state?.Name;
 
     /// <summary>Plays of the current clip so far: 0.5 halfway through the first, 1.5 halfway through the second loop.</summary>
@@ -79,6 +82,7 @@ public sealed class Animator : Component
 
     // ---- Parameters ----
 
+    /// <summary>Sets a bool parameter; transitions see it at this frame's animator step.</summary>
     public void SetBool(string name, bool value)
     {
         if (Find(name, AnimatorParameterType.Bool) is { } index)
@@ -87,6 +91,7 @@ public sealed class Animator : Component
         }
     }
 
+    /// <summary>Reads a bool parameter (false, with a warning, for an unknown name).</summary>
     public bool GetBool(string name) => Find(name, AnimatorParameterType.Bool) is { } index && _values[index];
 
     /// <summary>Sets a trigger; it stays set until a transition uses it or <see cref="ResetTrigger"/> clears it.</summary>
@@ -98,6 +103,7 @@ public sealed class Animator : Component
         }
     }
 
+    /// <summary>Clears a trigger that no transition has used yet.</summary>
     public void ResetTrigger(string name)
     {
         if (Find(name, AnimatorParameterType.Trigger) is { } index)
@@ -106,6 +112,7 @@ public sealed class Animator : Component
         }
     }
 
+    /// <summary>True while a trigger is set and waiting for a transition.</summary>
     public bool IsTriggerSet(string name) => Find(name, AnimatorParameterType.Trigger) is { } index && _values[index];
 
     // ---- States ----
@@ -134,8 +141,10 @@ public sealed class Animator : Component
 
     // ---- IK goals ----
 
+    /// <summary>How strongly the limb reaches its IK position, clamped to [0, 1].</summary>
     public void SetIKPositionWeight(IKGoal goal, float weight) => _goals[Slot(goal)] = _goals[Slot(goal)] with { PositionWeight = Weight(weight) };
 
+    /// <summary>How strongly the limb turns to its IK rotation, clamped to [0, 1].</summary>
     public void SetIKRotationWeight(IKGoal goal, float weight) => _goals[Slot(goal)] = _goals[Slot(goal)] with { RotationWeight = Weight(weight) };
 
     /// <summary>The world position the limb reaches for.</summary>

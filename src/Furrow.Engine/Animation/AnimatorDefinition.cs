@@ -12,17 +12,21 @@ public sealed class AnimatorDefinition
     private readonly Dictionary<string, int> _parameterIndex = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AnimatorState> _stateIndex = new(StringComparer.Ordinal);
 
+    /// <summary>Every state, in the order added.</summary>
     public IReadOnlyList<AnimatorState> States => _states;
 
     /// <summary>Transitions that may be taken from whichever state plays; tried before the state's own.</summary>
     public IReadOnlyList<AnimatorTransition> AnyStateTransitions => _anyStateTransitions;
 
+    /// <summary>The state an animator starts in: the first one added.</summary>
     public AnimatorState? DefaultState => _states.Count > 0 ? _states[0] : null;
 
     public int ParameterCount => _parameters.Count;
 
+    /// <summary>Declares a bool parameter with its starting value.</summary>
     public AnimatorDefinition AddBool(string name, bool defaultValue = false) => AddParameter(name, AnimatorParameterType.Bool, defaultValue);
 
+    /// <summary>Declares a trigger parameter, unset at the start.</summary>
     public AnimatorDefinition AddTrigger(string name) => AddParameter(name, AnimatorParameterType.Trigger, false);
 
     /// <summary>Adds a state; <paramref name="duration"/> is the clip's length in seconds.</summary>
@@ -65,6 +69,7 @@ public sealed class AnimatorDefinition
         return transition;
     }
 
+    /// <summary>The state of that name, or null.</summary>
     public AnimatorState? FindState(string name) => _stateIndex.GetValueOrDefault(name);
 
     internal bool TryGetParameter(string name, out int index, out AnimatorParameterType type)

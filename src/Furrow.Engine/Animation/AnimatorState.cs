@@ -14,11 +14,13 @@ public sealed class AnimatorState
         Loop = loop;
     }
 
+    /// <summary>The name <see cref="Animator.Play"/> finds the state by.</summary>
     public string Name { get; }
 
     /// <summary>Seconds of one play of the clip at speed 1.</summary>
     public float Duration { get; }
 
+    /// <summary>Whether the clip starts over at its end (else it holds its last pose).</summary>
     public bool Loop { get; }
 
     /// <summary>Transitions out of this state, tried in the order they were added.</summary>

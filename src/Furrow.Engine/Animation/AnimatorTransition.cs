@@ -20,6 +20,7 @@ public sealed class AnimatorTransition
     /// <summary>The state left, or null for a transition from any state.</summary>
     public AnimatorState? From { get; }
 
+    /// <summary>The state entered, at its start.</summary>
     public AnimatorState To { get; }
 
     /// <summary>The normalised time of the state left from which the transition may be taken; null for any time.</summary>

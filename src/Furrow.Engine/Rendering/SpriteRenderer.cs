@@ -1,4 +1,5 @@
 using System.Numerics;
+using Furrow.Engine.Tweening;
 
 namespace Furrow.Engine.Rendering;
 
@@ -6,7 +7,7 @@ namespace Furrow.Engine.Rendering;
 /// Draws a sprite as a quad in the object's local x-y plane, centred on the origin and seen from local −z.
 /// Ground sprites are turned +90° about x so they lie flat and face up. Higher sorting orders draw on top.
 /// </summary>
-public sealed class SpriteRenderer : Renderer
+public sealed class SpriteRenderer : Renderer, IAlphaTarget
 {
     private Vector2? _size;
 

@@ -1,10 +1,12 @@
+using Furrow.Engine.Tweening;
+
 namespace Furrow.Engine.Rendering;
 
 /// <summary>
 /// World-space text drawn at the object's position. The inline tag "&lt;sprite=0&gt;" draws the coin icon.
 /// <see cref="FaceCamera"/> turns it to the camera; otherwise it lies in the object's local x-y plane.
 /// </summary>
-public sealed class TextLabel : Renderer
+public sealed class TextLabel : Renderer, IAlphaTarget
 {
     public string Text { get; set; } = string.Empty;
 

@@ -45,16 +45,19 @@ public readonly struct Sequence : IEquatable<Sequence>
     /// <summary>Adds a tween after everything already on the timeline.</summary>
     public Sequence Append(Tween tween) => Add(tween.Live, SlotKind.Append, 0f);
 
+    /// <summary>Adds a nested sequence after everything already on the timeline.</summary>
     public Sequence Append(Sequence sequence) => Add(sequence.Live, SlotKind.Append, 0f);
 
     /// <summary>Adds a tween that starts together with the previously appended, joined or inserted one.</summary>
     public Sequence Join(Tween tween) => Add(tween.Live, SlotKind.Join, 0f);
 
+    /// <summary>Adds a nested sequence that starts with the previously added step.</summary>
     public Sequence Join(Sequence sequence) => Add(sequence.Live, SlotKind.Join, 0f);
 
     /// <summary>Adds a tween that starts at <paramref name="atSeconds"/> on the timeline, overlapping whatever is there.</summary>
     public Sequence Insert(float atSeconds, Tween tween) => Add(tween.Live, SlotKind.Insert, atSeconds);
 
+    /// <summary>Adds a nested sequence at <paramref name="atSeconds"/> on the timeline.</summary>
     public Sequence Insert(float atSeconds, Sequence sequence) => Add(sequence.Live, SlotKind.Insert, atSeconds);
 
     /// <summary>Adds a wait at the end of the timeline.</summary>
@@ -133,12 +136,14 @@ public readonly struct Sequence : IEquatable<Sequence>
         return this;
     }
 
+    /// <summary>Called once, when the delay is over and the first loop begins.</summary>
     public Sequence OnStart(Action? callback)
     {
         Live?.OnStartCallback = callback;
         return this;
     }
 
+    /// <summary>Called after every frame in which the sequence advanced.</summary>
     public Sequence OnUpdate(Action? callback)
     {
         Live?.OnUpdateCallback = callback;

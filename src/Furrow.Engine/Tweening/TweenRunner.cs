@@ -82,18 +82,23 @@ public sealed class TweenRunner
     /// <summary>Moves one world axis of a transform (0 x, 1 y, 2 z), leaving the others free.</summary>
     public Tween MoveX(Transform transform, float x, float duration) => MakeAxis(TweenKind.Position, transform, 0, x, duration);
 
+    /// <summary>Moves the world y of a transform, leaving x and z free.</summary>
     public Tween MoveY(Transform transform, float y, float duration) => MakeAxis(TweenKind.Position, transform, 1, y, duration);
 
+    /// <summary>Moves the world z of a transform, leaving x and y free.</summary>
     public Tween MoveZ(Transform transform, float z, float duration) => MakeAxis(TweenKind.Position, transform, 2, z, duration);
 
     /// <summary>Moves a transform to a position relative to its parent.</summary>
     public Tween LocalMove(Transform transform, Vector3 localPosition, float duration) =>
         Make(TweenKind.LocalPosition, transform, new Vector4(localPosition, 0f), duration);
 
+    /// <summary>Moves the local x of a transform, leaving y and z free.</summary>
     public Tween LocalMoveX(Transform transform, float x, float duration) => MakeAxis(TweenKind.LocalPosition, transform, 0, x, duration);
 
+    /// <summary>Moves the local y of a transform, leaving x and z free.</summary>
     public Tween LocalMoveY(Transform transform, float y, float duration) => MakeAxis(TweenKind.LocalPosition, transform, 1, y, duration);
 
+    /// <summary>Moves the local z of a transform, leaving x and y free.</summary>
     public Tween LocalMoveZ(Transform transform, float z, float duration) => MakeAxis(TweenKind.LocalPosition, transform, 2, z, duration);
 
     /// <summary>Turns a transform to a world rotation along the shortest path.</summary>
@@ -127,8 +132,10 @@ public sealed class TweenRunner
     /// <summary>Scales one local axis (0 x, 1 y, 2 z), leaving the others free.</summary>
     public Tween ScaleX(Transform transform, float x, float duration) => MakeAxis(TweenKind.LocalScale, transform, 0, x, duration);
 
+    /// <summary>Scales the local y of a transform, leaving x and z free.</summary>
     public Tween ScaleY(Transform transform, float y, float duration) => MakeAxis(TweenKind.LocalScale, transform, 1, y, duration);
 
+    /// <summary>Scales the local z of a transform, leaving x and y free.</summary>
     public Tween ScaleZ(Transform transform, float z, float duration) => MakeAxis(TweenKind.LocalScale, transform, 2, z, duration);
 
     // ---- Other values ----
@@ -155,6 +162,7 @@ public sealed class TweenRunner
         return new Tween(tween);
     }
 
+    /// <summary>Drives any 2D vector through a getter and a setter.</summary>
     public Tween To(Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration, object? target = null)
     {
         ArgumentNullException.ThrowIfNull(getter);
@@ -166,6 +174,7 @@ public sealed class TweenRunner
         return new Tween(tween);
     }
 
+    /// <summary>Drives any 3D vector through a getter and a setter.</summary>
     public Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration, object? target = null)
     {
         ArgumentNullException.ThrowIfNull(getter);
