@@ -1,0 +1,22 @@
+namespace Furrow.Desktop.Hosting;
+
+/// <summary>How the window host runs: size, limits, screenshot and the frame rate policy.</summary>
+public sealed record WindowOptions
+{
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public string Title { get; init; } = "Furrow";
+
+    public RunLimits Limits { get; init; }
+
+    /// <summary>Full path of the PNG written from the last frame, if any.</summary>
+    public string? Screenshot { get; init; }
+
+    /// <summary>Ignore the scene's target frame rate and draw as fast as possible (benchmarks).</summary>
+    public bool Uncapped { get; init; }
+
+    /// <summary>Multisampling; costly on software GL, so the benchmark can turn it off.</summary>
+    public bool Multisample { get; init; } = true;
+}
