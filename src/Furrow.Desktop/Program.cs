@@ -104,13 +104,18 @@ public static class Program
 
     private static int RunBenchmark(Furrow.Engine.Core.Scene scene, CommandLineOptions options, ShutdownSignal signal)
     {
-        var bench = new RenderBenchmark();
+        var camera = scene.Rendering.MainCamera!;
+        var bench = new RenderBenchmark(
+        [
+            ("farm camera", 600, () => RenderBenchScene.UseFarmCamera(camera)),
+            ("whole field in view", 300, () => RenderBenchScene.UseWholeFieldCamera(camera)),
+        ]);
         var windowOptions = new WindowOptions
         {
             Limits = new RunLimits(options.Frames ?? bench.TotalFrames, options.Seconds),
             Screenshot = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot),
             Uncapped = true,
-            Multisample = Environment.GetEnvironmentVariable("FURROW_BENCH_MSAA") == "1",
+            Multisample = WindowOptions.MultisampleByDefault,
         };
         var window = new WindowHost(windowOptions) { FrameEnded = bench.OnFrame };
         var code = window.Run(scene, signal);

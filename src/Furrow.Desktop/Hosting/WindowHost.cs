@@ -80,6 +80,8 @@ public sealed class WindowHost
         string? stopReason = null;
         while (true)
         {
+            long tickStart;
+            long tickTicks = 0;
             if (signal.Requested)
             {
                 stopReason = signal.Reason;
@@ -95,7 +97,9 @@ public sealed class WindowHost
                 HandleWindowKeys();
                 WatchFocus(saver, ref focused, ref minimised);
                 _input.Fill(scene.Input);
+                tickStart = Stopwatch.GetTimestamp();
                 scene.Tick(Raylib.GetFrameTime());
+                tickTicks = Stopwatch.GetTimestamp() - tickStart;
                 frames++;
                 if (_options.Limits.Reached(frames, scene.Time))
                 {
@@ -104,15 +108,19 @@ public sealed class WindowHost
             }
 
             var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            var drawStart = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             renderer.Draw(scene, screen);
+            Rlgl.DrawRenderBatchActive();
+            var presentStart = Stopwatch.GetTimestamp();
             if (stopReason is not null && _options.Screenshot is { } path && !SaveScreenshot(path))
             {
                 exitCode = ExitFailed;
             }
 
             Raylib.EndDrawing();
-            FrameEnded?.Invoke(new FrameReport(frames, Stopwatch.GetTimestamp(), renderer.Stats));
+            var end = Stopwatch.GetTimestamp();
+            FrameEnded?.Invoke(new FrameReport(frames, end, tickTicks, presentStart - drawStart, end - presentStart, renderer.Stats));
             if (stopReason is not null)
             {
                 break;

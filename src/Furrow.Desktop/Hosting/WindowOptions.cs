@@ -17,6 +17,13 @@ public sealed record WindowOptions
     /// <summary>Ignore the scene's target frame rate and draw as fast as possible (benchmarks).</summary>
     public bool Uncapped { get; init; }
 
-    /// <summary>Multisampling; costly on software GL, so the benchmark can turn it off.</summary>
-    public bool Multisample { get; init; } = true;
+    /// <summary>Multisampling: on where a GPU is present, off on software GL, where it would cost a lot.</summary>
+    public bool Multisample { get; init; } = MultisampleByDefault;
+
+    /// <summary>
+    /// Whether to ask for multisampling before the window exists. On Linux a machine with no render node
+    /// under /dev/dri draws with software GL; elsewhere a GPU is assumed.
+    /// </summary>
+    public static bool MultisampleByDefault =>
+        !OperatingSystem.IsLinux() || (Directory.Exists("/dev/dri") && Directory.EnumerateFiles("/dev/dri", "renderD*").Any());
 }

@@ -5,38 +5,80 @@ using GpuMesh = Raylib_cs.Mesh;
 
 namespace Furrow.Desktop.Rendering;
 
-/// <summary>Uploads each engine mesh once, by its identity, in OpenGL space; frees them all on dispose.</summary>
+/// <summary>
+/// Uploads each engine mesh once, by its identity, in OpenGL space, together with its coarser levels of
+/// detail (<see cref="LevelCount"/> in all; a level that would not save enough repeats the finer one).
+/// Frees them all on dispose.
+/// </summary>
 internal sealed unsafe class GpuMeshCache : IDisposable
 {
-    private readonly Dictionary<int, GpuMesh> _meshes = [];
+    /// <summary>Levels of detail per mesh: the mesh itself, then two clustered copies.</summary>
+    public const int LevelCount = 3;
+    private static readonly int[] ClusterCells = [0, 4, 3];
+    private readonly Dictionary<int, Level[]> _meshes = [];
 
     public int Count => _meshes.Count;
 
-    /// <summary>The uploaded mesh, uploading it on first sight; false for a mesh with nothing to draw.</summary>
-    public bool TryGet(EngineMesh mesh, out GpuMesh gpu)
+    /// <summary>The uploaded mesh at a level of detail, uploading it on first sight; false for a mesh with nothing to draw.</summary>
+    public bool TryGet(EngineMesh mesh, int level, out GpuMesh gpu, out int triangles)
     {
-        if (_meshes.TryGetValue(mesh.Id, out gpu))
+        if (!_meshes.TryGetValue(mesh.Id, out var levels))
         {
-            return gpu.VertexCount > 0;
+            levels = UploadLevels(mesh.Data);
+            _meshes[mesh.Id] = levels;
         }
 
-        gpu = Upload(mesh.Data);
-        _meshes[mesh.Id] = gpu;
+        var chosen = levels[Math.Clamp(level, 0, LevelCount - 1)];
+        gpu = chosen.Mesh;
+        triangles = chosen.Triangles;
         return gpu.VertexCount > 0;
     }
 
+    public bool TryGet(EngineMesh mesh, out GpuMesh gpu) => TryGet(mesh, 0, out gpu, out _);
+
     public void Dispose()
     {
-        foreach (var mesh in _meshes.Values)
+        foreach (var levels in _meshes.Values)
         {
-            if (mesh.VertexCount > 0)
+            for (var i = 0; i < levels.Length; i++)
             {
-                Raylib.UnloadMesh(mesh);
+                // Levels that repeat a finer one share its upload.
+                if (levels[i].Mesh.VertexCount > 0 && (i == 0 || levels[i].Mesh.VaoId != levels[i - 1].Mesh.VaoId))
+                {
+                    Raylib.UnloadMesh(levels[i].Mesh);
+                }
             }
         }
 
         _meshes.Clear();
     }
+
+    private static Level[] UploadLevels(MeshData data)
+    {
+        var levels = new Level[LevelCount];
+        levels[0] = new Level(Upload(data), data.TriangleCount);
+        for (var i = 1; i < LevelCount; i++)
+        {
+            levels[i] = levels[i - 1];
+
+            // Textured meshes keep their one level: clustering does not carry texture coordinates.
+            if (data.Uvs is not null || data.TriangleCount < 24)
+            {
+                continue;
+            }
+
+            // The coarsest level also lets colours run together: it is only a few pixels big.
+            var coarse = MeshSimplifier.Cluster(data, ClusterCells[i], keepColors: i < LevelCount - 1);
+            if (coarse.TriangleCount >= 4 && coarse.TriangleCount <= levels[i - 1].Triangles * 0.7f)
+            {
+                levels[i] = new Level(Upload(coarse), coarse.TriangleCount);
+            }
+        }
+
+        return levels;
+    }
+
+    private readonly record struct Level(GpuMesh Mesh, int Triangles);
 
     private static GpuMesh Upload(MeshData data)
     {

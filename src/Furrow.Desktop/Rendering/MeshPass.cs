@@ -20,23 +20,30 @@ internal sealed unsafe class MeshPass : IDisposable
     public const string TextureProperty = "_MainTex";
 
     private static readonly EngineMaterial FallbackMaterial = new("default", EngineColor.White);
+
+    /// <summary>Below these on-screen radii, in pixels, a renderer draws with the next coarser level of detail.</summary>
+    private static readonly float[] LevelPixelRadius = [30f, 14f];
     private readonly Dictionary<GroupKey, Group> _groups = [];
     private readonly List<Group> _opaque = [];
     private readonly List<Group> _transparent = [];
     private readonly GpuMeshCache _meshes;
     private readonly GpuTextureCache _textures;
     private readonly MeshShaders _shaders;
-    private readonly GpuMaterial[] _materials = new GpuMaterial[3];
+    private readonly GpuMaterial[] _materials = new GpuMaterial[MeshShaders.Count];
 
     public MeshPass(GpuMeshCache meshes, GpuTextureCache textures, MeshShaders shaders)
     {
         _meshes = meshes;
         _textures = textures;
         _shaders = shaders;
-        for (var i = 0; i < _materials.Length; i++)
+        foreach (var kind in (ShaderKind[])[ShaderKind.Lit, ShaderKind.Unlit, ShaderKind.Tree])
         {
-            _materials[i] = Raylib.LoadMaterialDefault();
-            _materials[i].Shader = shaders[(ShaderKind)i];
+            foreach (var textured in (bool[])[false, true])
+            {
+                var i = MeshShaders.Index(kind, textured);
+                _materials[i] = Raylib.LoadMaterialDefault();
+                _materials[i].Shader = shaders[kind, textured];
+            }
         }
     }
 
@@ -59,7 +66,7 @@ internal sealed unsafe class MeshPass : IDisposable
         {
             var renderer = renderers[i];
             var mesh = renderer.Mesh;
-            if (mesh is null || !_meshes.TryGet(mesh, out var gpu))
+            if (mesh is null)
             {
                 continue;
             }
@@ -69,6 +76,12 @@ internal sealed unsafe class MeshPass : IDisposable
             var center = Vector3.Transform(local.Center, matrix);
             var radius = local.Extents.Length() * MaxScale(matrix);
             if (!frustum.Visible(center, radius))
+            {
+                continue;
+            }
+
+            var level = LevelFor(frustum.PixelRadius(center, radius));
+            if (!_meshes.TryGet(mesh, level, out var gpu, out var triangles))
             {
                 continue;
             }
@@ -94,10 +107,10 @@ internal sealed unsafe class MeshPass : IDisposable
                 groupTint = Vector4.One;
             }
 
-            var key = new GroupKey(mesh.Id, shader, texture?.Id ?? 0, transparent, groupTint);
+            var key = new GroupKey(mesh.Id, level, shader, texture?.Id ?? 0, transparent, groupTint);
             if (!_groups.TryGetValue(key, out var g))
             {
-                g = new Group(gpu, shader, texture, transparent, groupTint, mesh.Data.TriangleCount);
+                g = new Group(gpu, shader, texture, transparent, groupTint, triangles);
                 _groups[key] = g;
             }
 
@@ -127,7 +140,7 @@ internal sealed unsafe class MeshPass : IDisposable
     {
         foreach (var group in groups)
         {
-            var material = _materials[(int)group.Shader];
+            var material = _materials[MeshShaders.Index(group.Shader, group.Texture is not null)];
             material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(group.Texture);
             material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(group.Tint);
             fixed (Matrix4x4* transforms = group.Transforms)
@@ -192,7 +205,18 @@ internal sealed unsafe class MeshPass : IDisposable
         return new Raylib_cs.Color(r, g, b, a);
     }
 
-    private readonly record struct GroupKey(int MeshId, ShaderKind Shader, int TextureId, bool Transparent, Vector4 Tint);
+    private static int LevelFor(float pixelRadius)
+    {
+        var level = 0;
+        while (level < LevelPixelRadius.Length && pixelRadius < LevelPixelRadius[level])
+        {
+            level++;
+        }
+
+        return level;
+    }
+
+    private readonly record struct GroupKey(int MeshId, int Level, ShaderKind Shader, int TextureId, bool Transparent, Vector4 Tint);
 
     private sealed class Group(GpuMesh mesh, ShaderKind shader, Furrow.Engine.Rendering.Texture? texture, bool transparent, Vector4 tint, int triangles)
     {

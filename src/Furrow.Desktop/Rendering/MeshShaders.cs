@@ -5,20 +5,31 @@ using Raylib_cs;
 
 namespace Furrow.Desktop.Rendering;
 
-/// <summary>The lit, unlit and tree mesh shaders, loaded once the window exists, with the scene light.</summary>
+/// <summary>The lit, unlit and tree mesh shaders, each with and without a texture, loaded once the window exists, with the scene light.</summary>
 internal sealed unsafe class MeshShaders : IDisposable
 {
-    private readonly Shader[] _shaders = new Shader[3];
+    /// <summary>Shader programs in all: three kinds, each untextured and textured.</summary>
+    public const int Count = 6;
+    private readonly Shader[] _shaders = new Shader[Count];
 
     public MeshShaders()
     {
-        _shaders[(int)ShaderKind.Lit] = Load("lit", ShaderSources.Vertex(tree: false), ShaderSources.Fragment(lit: true));
-        _shaders[(int)ShaderKind.Unlit] = Load("unlit", ShaderSources.Vertex(tree: false), ShaderSources.Fragment(lit: false));
-        _shaders[(int)ShaderKind.Tree] = Load("tree", ShaderSources.Vertex(tree: true), ShaderSources.Fragment(lit: true));
+        for (var textured = 0; textured < 2; textured++)
+        {
+            var t = textured == 1;
+            _shaders[Index(ShaderKind.Lit, t)] = Load("lit", ShaderSources.Vertex(tree: false, t), ShaderSources.Fragment(lit: true, t));
+            _shaders[Index(ShaderKind.Unlit, t)] = Load("unlit", ShaderSources.Vertex(tree: false, t), ShaderSources.Fragment(lit: false, t));
+            _shaders[Index(ShaderKind.Tree, t)] = Load("tree", ShaderSources.Vertex(tree: true, t), ShaderSources.Fragment(lit: true, t));
+        }
+
         SetLight(SceneLight.Default);
     }
 
-    public Shader this[ShaderKind kind] => _shaders[(uint)kind < (uint)_shaders.Length ? (int)kind : 0];
+    public Shader this[ShaderKind kind, bool textured] => _shaders[Index(kind, textured)];
+
+    /// <summary>Where a shader variant sits in the table (unknown kinds draw lit).</summary>
+    public static int Index(ShaderKind kind, bool textured) =>
+        ((kind is ShaderKind.Lit or ShaderKind.Unlit or ShaderKind.Tree ? (int)kind : 0) * 2) + (textured ? 1 : 0);
 
     /// <summary>Sends the light to every shader; the direction is in world space, towards the light.</summary>
     public void SetLight(SceneLight light)

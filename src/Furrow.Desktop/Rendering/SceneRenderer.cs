@@ -18,7 +18,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly MeshShaders _shaders = new();
     private readonly MeshPass _meshPass;
     private readonly SpritePass _spritePass;
-    private readonly BlobShadowPass _shadowPass = new();
+    private readonly BlobShadowPass _shadowPass;
     private readonly LabelPass _labelPass;
     private readonly ViewFrustum _frustum = new();
     private readonly QuadBatch _quads;
@@ -29,6 +29,7 @@ public sealed class SceneRenderer : IDisposable
     {
         _meshPass = new MeshPass(_meshes, _textures, _shaders);
         _spritePass = new SpritePass(_textures);
+        _shadowPass = new BlobShadowPass(_meshes, _shaders);
         _labelPass = new LabelPass(fonts);
         _quads = new QuadBatch(Stats);
         _frame = new RenderFrame(Stats, _quads, fonts, _frustum, _textures.Get) { Coin = _labelPass.Coin };
@@ -106,7 +107,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         _spritePass.Draw(rendering.Sprites, _frustum, _quads);
-        _shadowPass.Draw(scene, _frustum, _quads);
+        _shadowPass.Draw(scene, _frustum, Stats);
         _meshPass.DrawTransparent(Stats);
         RunPasses(RenderStage.AfterTransparent);
         _quads.Flush();

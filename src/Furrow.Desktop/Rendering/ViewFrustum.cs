@@ -16,6 +16,7 @@ public sealed class ViewFrustum
     private Vector3 _bottomPlane;
     private float _near;
     private float _far;
+    private float _pixelsPerUnitAtDepthOne;
 
     public Matrix4x4 View { get; private set; } = Matrix4x4.Identity;
 
@@ -47,6 +48,7 @@ public sealed class ViewFrustum
 
         _worldToView = camera.WorldToView;
         var tanV = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+        _pixelsPerUnitAtDepthOne = screenSize.Y / (2f * MathF.Max(tanV, 1e-4f));
         var tanH = tanV * aspect;
         _rightPlane = Vector3.Normalize(new Vector3(1f, 0f, -tanH));
         _leftPlane = Vector3.Normalize(new Vector3(-1f, 0f, -tanH));
@@ -65,6 +67,10 @@ public sealed class ViewFrustum
             && Vector3.Dot(_topPlane, p) <= radius
             && Vector3.Dot(_bottomPlane, p) <= radius;
     }
+
+    /// <summary>About how many pixels the radius of a sphere covers on screen, for choosing a level of detail.</summary>
+    public float PixelRadius(Vector3 worldCenter, float radius) =>
+        radius * _pixelsPerUnitAtDepthOne / MathF.Max(Depth(worldCenter), _near);
 
     /// <summary>Distance along the view axis, for back-to-front sorting.</summary>
     public float Depth(Vector3 worldPoint) => Vector3.Dot(worldPoint - Position, Forward);

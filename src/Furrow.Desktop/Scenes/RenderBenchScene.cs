@@ -7,13 +7,20 @@ namespace Furrow.Desktop.Scenes;
 /// <summary>
 /// The render benchmark's scene: 2,000 plant-sized objects of ten kinds in a field, each with its own
 /// colour variation, and ten figures walking among them, seen from a high farm camera tilted 50 degrees.
+/// The benchmark also looks at it from far enough away to have the whole field in view.
 /// </summary>
 public static class RenderBenchScene
 {
     public const int PlantCount = 2000;
     public const int WalkerCount = 10;
 
-    public static void Build(Scene scene)
+    /// <summary>The farm camera: 20 m from the middle of the field, tilted 50 degrees down and turned 45 degrees.</summary>
+    public static void UseFarmCamera(Camera camera) => Place(camera, new Vector3(2f, 0f, 2f), 20f, 50f, 45f);
+
+    /// <summary>Far back and straight along z, so all 2,000 plants are on screen at once.</summary>
+    public static void UseWholeFieldCamera(Camera camera) => Place(camera, Vector3.Zero, 44f, 50f, 0f);
+
+    public static Camera Build(Scene scene)
     {
         var random = new Random(20240611);
         var plants = SampleArt.Plants();
@@ -48,6 +55,15 @@ public static class RenderBenchScene
             SceneKit.AddWalker(scene, parts, center, 1.5f + ((float)random.NextDouble() * 3f), 1.2f + (float)random.NextDouble(), i, shirt, Color.FromHex("#34495E"));
         }
 
-        SceneKit.AddCamera(scene, Vector3.Zero, 44f, 50f);
+        var camera = SceneKit.AddCamera(scene, Vector3.Zero, 20f, 50f, fieldOfView: 50f);
+        UseFarmCamera(camera);
+        return camera;
+    }
+
+    private static void Place(Camera camera, Vector3 target, float distance, float tilt, float pan)
+    {
+        var rotation = Rotations.FromEuler(tilt, pan, 0f);
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        camera.Transform.SetPositionAndRotation(target - (forward * distance), rotation);
     }
 }
