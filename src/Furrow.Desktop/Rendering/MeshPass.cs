@@ -110,7 +110,7 @@ internal sealed unsafe class MeshPass : IDisposable
             var key = new GroupKey(mesh.Id, level, shader, texture?.Id ?? 0, transparent, groupTint);
             if (!_groups.TryGetValue(key, out var g))
             {
-                g = new Group(gpu, shader, texture, transparent, groupTint, triangles);
+                g = new Group(gpu, shader, texture, transparent, groupTint, triangles, mesh.LocalBounds.Extents.Length());
                 _groups[key] = g;
             }
 
@@ -123,7 +123,15 @@ internal sealed unsafe class MeshPass : IDisposable
         }
     }
 
-    public void DrawOpaque(DrawStats stats) => Draw(_opaque, stats);
+    /// <summary>
+    /// Draws the opaque groups, small things first: big meshes such as the ground come last, so the
+    /// depth test throws away the ground hidden under plants before it is shaded.
+    /// </summary>
+    public void DrawOpaque(DrawStats stats)
+    {
+        _opaque.Sort(static (a, b) => a.Radius.CompareTo(b.Radius));
+        Draw(_opaque, stats);
+    }
 
     public void DrawTransparent(DrawStats stats) => Draw(_transparent, stats);
 
@@ -218,8 +226,11 @@ internal sealed unsafe class MeshPass : IDisposable
 
     private readonly record struct GroupKey(int MeshId, int Level, ShaderKind Shader, int TextureId, bool Transparent, Vector4 Tint);
 
-    private sealed class Group(GpuMesh mesh, ShaderKind shader, Furrow.Engine.Rendering.Texture? texture, bool transparent, Vector4 tint, int triangles)
+    private sealed class Group(GpuMesh mesh, ShaderKind shader, Furrow.Engine.Rendering.Texture? texture, bool transparent, Vector4 tint, int triangles, float radius)
     {
+        /// <summary>Half the diagonal of the mesh's own box: how big one instance is.</summary>
+        public float Radius { get; } = radius;
+
         public GpuMesh Mesh { get; } = mesh;
 
         public ShaderKind Shader { get; } = shader;

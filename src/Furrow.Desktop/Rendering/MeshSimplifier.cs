@@ -11,8 +11,8 @@ namespace Furrow.Desktop.Rendering;
 public static class MeshSimplifier
 {
     /// <summary>
-    /// A copy of <paramref name="data"/> clustered on a grid with <paramref name="cells"/> cells along its
-    /// longest side; without <paramref name="keepColors"/> vertices of different colours merge too, taking the average.
+    /// A copy of <paramref name="data"/> clustered on a grid with <paramref name="cells"/> cells along each
+    /// side of its box; without <paramref name="keepColors"/> vertices of different colours merge too, taking the average.
     /// </summary>
     public static MeshData Cluster(MeshData data, int cells, bool keepColors = true)
     {
@@ -23,7 +23,8 @@ public static class MeshSimplifier
             return data;
         }
 
-        var cell = longest / cells;
+        // Each axis gets its own cell size, so thin parts (petals, leaves) keep some shape.
+        var cell = Vector3.Max(bounds.Size / cells, new Vector3(longest / (cells * 8f)));
         var min = bounds.Min;
         var clusterOf = new int[data.Positions.Length];
         var lookup = new Dictionary<(int, int, int, Color), int>();
