@@ -40,9 +40,10 @@ public static class Program
         string dataDir;
         try
         {
-            dataDir = DataFolder.Open(options.DataDir);
+            dataDir = DataFolder.Resolve(options.DataDir);
+            Directory.CreateDirectory(dataDir);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or InvalidOperationException)
         {
             Console.Error.WriteLine($"furrow: cannot use the data folder: {e.Message}");
             return ExitUsage;
@@ -79,8 +80,7 @@ public static class Program
             Log.Warning("--autoplay: the autopilot is not in this build yet; nothing steers the player");
         }
 
-        // The store on disk arrives with the persistence work; until then preferences live for one run.
-        IPreferenceStore preferences = new MemoryPreferenceStore();
+        using var preferences = new FilePreferenceStore(dataDir);
         using var signal = new ShutdownSignal();
         var scene = SceneSetup.Create(options, preferences);
         var limits = new RunLimits(options.Frames, options.Seconds);

@@ -18,6 +18,7 @@ public sealed class HeadlessHost
         {
             scene.Input.ClearEdges();
             scene.Tick(FrameSeconds);
+            scene.Preferences.Pump();
             frames++;
             if (limits.Reached(frames, scene.Time))
             {

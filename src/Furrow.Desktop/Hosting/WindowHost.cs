@@ -99,6 +99,7 @@ public sealed class WindowHost
                 _input.Fill(scene.Input);
                 tickStart = Stopwatch.GetTimestamp();
                 scene.Tick(Raylib.GetFrameTime());
+                scene.Preferences.Pump();
                 tickTicks = Stopwatch.GetTimestamp() - tickStart;
                 frames++;
                 if (_options.Limits.Reached(frames, scene.Time))
