@@ -1,6 +1,7 @@
 using System.Numerics;
 using Furrow.Engine.Core;
 using Furrow.Engine.Rendering;
+using Furrow.Game.Util;
 
 namespace Furrow.Desktop.Rendering;
 
@@ -19,7 +20,14 @@ public sealed class MeshBlobShadowSource : IBlobShadowSource
     private readonly Dictionary<object, int> _slots = new(ReferenceEqualityComparer.Instance);
     private readonly List<Bounds> _bounds = [];
 
-    public MeshBlobShadowSource(Func<MeshRenderer, object?>? ownerOf = null) => _ownerOf = ownerOf ?? DefaultOwner;
+    public MeshBlobShadowSource(Func<MeshRenderer, object?>? ownerOf = null) => _ownerOf = ownerOf ?? MarkedOrDefaultOwner;
+
+    /// <summary>
+    /// The game's rule: an object marked with <see cref="BlobShadow"/> casts one shadow under all of its
+    /// parts; anything unmarked falls back to <see cref="DefaultOwner"/>.
+    /// </summary>
+    public static object? MarkedOrDefaultOwner(MeshRenderer renderer) =>
+        (object?)renderer.GetComponentInParent<BlobShadow>() ?? DefaultOwner(renderer);
 
     /// <summary>A renderer flagged to cast shadows owns one, unless it is flat (then it is ground, not a thing on it).</summary>
     public static object? DefaultOwner(MeshRenderer renderer)

@@ -3,6 +3,7 @@ using Furrow.Desktop.Rendering;
 using Furrow.Desktop.Scenes;
 using Furrow.Engine.Core;
 using Furrow.Engine.Rendering;
+using Furrow.Game.Util;
 
 namespace Furrow.Desktop.Tests.Behavior;
 
@@ -44,6 +45,23 @@ public sealed class MeshBlobShadowSourceTests
         var shadow = Assert.Single(shadows);
         Assert.Equal(0f, shadow.Ground.X, 3);
         Assert.True(shadow.Radii.X > shadow.Radii.Y, "the shadow spans both parts sideways");
+    }
+
+    [Fact]
+    public void BlobShadowMarker_GivesItsWholeObjectOneShadow_EvenOverOptedOutParts()
+    {
+        var scene = new Scene();
+        var marked = scene.CreateObject("cow");
+        marked.AddComponent<BlobShadow>();
+        Add(scene, Cube, new Vector3(-1f, 0f, 0f), marked.Transform).CastShadows = false;
+        Add(scene, Cube, new Vector3(1f, 0f, 0f), marked.Transform);
+        Add(scene, Cube, new Vector3(6f, 0f, 0f));
+        var shadows = new List<BlobShadowCaster>();
+
+        new MeshBlobShadowSource().Collect(scene, shadows);
+
+        Assert.Equal(2, shadows.Count);
+        Assert.Contains(shadows, s => MathF.Abs(s.Ground.X) < 0.001f && s.Radii.X > s.Radii.Y);
     }
 
     private static MeshRenderer Add(Scene scene, Mesh mesh, Vector3 position, Transform? parent = null)
