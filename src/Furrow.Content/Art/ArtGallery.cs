@@ -142,7 +142,7 @@ public static class ArtGallery
         }
 
         widest = MathF.Max(widest, x);
-        var grass = FlatSprite("Grass", library.Sprites.GrassGround, new Vector2(widest + 8f, z + 4f), SpriteDrawMode.Simple);
+        var grass = FlatSprite("Grass", library.Sprites.GrassGround, new Vector2(widest + 8f, z + 4f), SpriteDrawMode.Tiled);
         grass.GetComponent<SpriteRenderer>()!.SortingOrder = -10;
         grass.Transform.LocalPosition = new Vector3((widest / 2f) - 1f, 0f, (z / 2f) - 2.5f);
         grass.Transform.SetParent(root.Transform, false);

@@ -16,8 +16,13 @@ public sealed class ArtSprites
 
     internal ArtSprites(Func<string, Func<Sprite>, Sprite> cached) => _cached = cached;
 
-    /// <summary>Tileable grass, 4 units a tile.</summary>
-    public Sprite GrassGround => Make("Grass Ground", SpritePainter.Grass, 32f);
+    /// <summary>Tileable grass, 4 units a tile; its texture repeats, so draw it tiled over any area.</summary>
+    public Sprite GrassGround => _cached("Grass Ground", () =>
+    {
+        var sprite = new Sprite("Grass Ground", SpritePainter.Grass().ToTexture("Grass Ground"), 32f);
+        sprite.Texture.Repeat = true;
+        return sprite;
+    });
 
     /// <summary>Tilled field soil in furrows with a raised rim (sliced).</summary>
     public Sprite TilledGround => Sliced("Tilled Ground", SpritePainter.Tilled, 64f);

@@ -38,8 +38,8 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         _textures.Clear();
     }
 
-    /// <summary>Uploads RGBA8 pixels that the caller owns (rows from the top) as a clamped texture.</summary>
-    public static Texture2D Upload(byte[] pixels, int width, int height, bool smooth, bool mipmaps = false)
+    /// <summary>Uploads RGBA8 pixels that the caller owns (rows from the top), clamped unless asked to repeat.</summary>
+    public static Texture2D Upload(byte[] pixels, int width, int height, bool smooth, bool mipmaps = false, bool repeat = false)
     {
         Texture2D gpu;
         fixed (byte* data = pixels)
@@ -53,10 +53,12 @@ internal sealed unsafe class GpuTextureCache : IDisposable
             Raylib.GenTextureMipmaps(ref gpu);
         }
 
-        Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
+        Raylib.SetTextureWrap(gpu, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         Raylib.SetTextureFilter(gpu, !smooth ? TextureFilter.Point : mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         return gpu;
     }
 
-    private static Texture2D Upload(EngineTexture texture) => Upload(texture.Pixels, texture.Width, texture.Height, texture.Smooth);
+    // Repeating ground is seen far and at a slant: mipmaps keep it from shimmering.
+    private static Texture2D Upload(EngineTexture texture) =>
+        Upload(texture.Pixels, texture.Width, texture.Height, texture.Smooth, mipmaps: texture.Repeat, repeat: texture.Repeat);
 }

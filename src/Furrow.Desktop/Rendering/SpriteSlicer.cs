@@ -15,6 +15,16 @@ public static class SpriteSlicer
     {
         var halfW = size.X * 0.5f;
         var halfH = size.Y * 0.5f;
+        if (mode == SpriteDrawMode.Tiled)
+        {
+            // One quad whose texture coordinates run past 1: the texture's repeat wrap does the tiling.
+            var natural = sprite.Size;
+            var tilesX = natural.X > 0f ? MathF.Abs(size.X) / natural.X : 1f;
+            var tilesY = natural.Y > 0f ? MathF.Abs(size.Y) / natural.Y : 1f;
+            slices.Add(Flip(new SpriteSlice(new Vector4(-halfW, -halfH, halfW, halfH), new Vector4(0f, 0f, tilesX, tilesY)), flipX, flipY));
+            return;
+        }
+
         if (mode != SpriteDrawMode.Sliced || !sprite.IsSliced)
         {
             slices.Add(Flip(new SpriteSlice(new Vector4(-halfW, -halfH, halfW, halfH), new Vector4(0f, 0f, 1f, 1f)), flipX, flipY));

@@ -8,4 +8,7 @@ public enum SpriteDrawMode
 
     /// <summary>Nine-slice: borders keep their world size, the middle stretches.</summary>
     Sliced = 1,
+
+    /// <summary>The sprite repeated at its natural size over the drawn size (its texture should repeat).</summary>
+    Tiled = 2,
 }

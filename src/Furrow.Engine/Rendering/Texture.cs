@@ -38,6 +38,9 @@ public sealed class Texture
     /// <summary>Smooth (bilinear) or crisp (nearest) sampling.</summary>
     public bool Smooth { get; set; } = true;
 
+    /// <summary>Whether sampling past an edge wraps round (for tiled ground) instead of clamping.</summary>
+    public bool Repeat { get; set; }
+
     public void SetPixel(int x, int y, Color color)
     {
         if ((uint)x >= (uint)Width || (uint)y >= (uint)Height)
