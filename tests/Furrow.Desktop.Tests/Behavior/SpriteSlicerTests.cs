@@ -20,6 +20,16 @@ public sealed class SpriteSlicerTests
     }
 
     [Fact]
+    public void Tiled_IsOneQuadWhoseTextureRepeatsAtNaturalSize()
+    {
+        var slices = Slice(Panel, new Vector2(7f, 3f), SpriteDrawMode.Tiled);
+
+        var slice = Assert.Single(slices);
+        Assert.Equal(new Vector4(-3.5f, -1.5f, 3.5f, 1.5f), slice.Local);
+        Assert.Equal(new Vector4(0f, 0f, 3.5f, 1.5f), slice.Uv);
+    }
+
+    [Fact]
     public void Sliced_KeepsBordersAtTheirNaturalSize()
     {
         var slices = Slice(Panel, new Vector2(6f, 3f), SpriteDrawMode.Sliced);
