@@ -1,0 +1,103 @@
+using Furrow.Engine.Logging;
+using Furrow.Game.Core;
+
+namespace Furrow.Game.Characters;
+
+/// <summary>
+/// What one character carries: one line per item kind, kept in the order the kinds were first acquired
+/// (the sell rotation, the save and the HUD all follow that order).
+/// </summary>
+public sealed class ControllerInventory
+{
+    private readonly Dictionary<HarvestItemData, InventoryItem> _itemTable = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>A line appeared; raised after it was added.</summary>
+    public event Action<InventoryItem>? OnInventoryItemCreated;
+
+    /// <summary>A line's count changed and the line stays.</summary>
+    public event Action<InventoryItem>? OnInventoryItemUpdated;
+
+    /// <summary>A line reached 0 through a removal and was taken out.</summary>
+    public event Action<InventoryItem>? OnInventoryItemDeleted;
+
+    /// <summary>The lines in order of first acquisition.</summary>
+    public List<InventoryItem> ItemsList { get; } = [];
+
+    public bool HasAnyItem => ItemsList.Count > 0;
+
+    public bool CheckItemExists(HarvestItem harvestItem) => _itemTable.ContainsKey(harvestItem.itemData);
+
+    public int GetItemCount(HarvestItem harvestItem) => _itemTable.TryGetValue(harvestItem.itemData, out var line) ? line.count : 0;
+
+    public int GetTotalItemCount()
+    {
+        var total = 0;
+        foreach (var line in ItemsList)
+        {
+            total += line.count;
+        }
+
+        return total;
+    }
+
+    /// <summary>Adds units of the item's kind, opening a line at the end when the kind is new.</summary>
+    public void AddItem(HarvestItem harvestItem, int count)
+    {
+        if (_itemTable.TryGetValue(harvestItem.itemData, out var line))
+        {
+            line.count += count;
+            OnInventoryItemUpdated?.Invoke(line);
+            return;
+        }
+
+        line = Append(harvestItem.itemData, count);
+        OnInventoryItemCreated?.Invoke(line);
+    }
+
+    /// <summary>Takes units away; a line that reaches 0 is removed. Asking for more than is carried changes nothing.</summary>
+    public void RemoveItem(HarvestItem harvestItem, int count)
+    {
+        if (!_itemTable.TryGetValue(harvestItem.itemData, out var line))
+        {
+            Log.Error("Inventory does not have the item named : " + harvestItem.GameObject.Name);
+            return;
+        }
+
+        if (count > line.count)
+        {
+            Log.Error("Inventory does not have enough count to remove for the item named : " + harvestItem.GameObject.Name);
+            return;
+        }
+
+        line.count -= count;
+        if (line.count == 0)
+        {
+            ItemsList.Remove(line);
+            _itemTable.Remove(line.harvestItemData);
+            OnInventoryItemDeleted?.Invoke(line);
+            return;
+        }
+
+        OnInventoryItemUpdated?.Invoke(line);
+    }
+
+    /// <summary>Restores a saved line without events; only used before the HUD exists.</summary>
+    public void SetItem(HarvestItemData itemData, int count)
+    {
+        if (_itemTable.TryGetValue(itemData, out var line))
+        {
+            line.count = count;
+            return;
+        }
+
+        Append(itemData, count);
+    }
+
+    private InventoryItem Append(HarvestItemData itemData, int count)
+    {
+        var line = new InventoryItem(itemData, count);
+        ItemsList.Add(line);
+        _itemTable.Add(itemData, line);
+        return line;
+    }
+}
