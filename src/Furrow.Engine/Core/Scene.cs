@@ -5,6 +5,7 @@ using Furrow.Engine.Physics;
 using Furrow.Engine.Preferences;
 using Furrow.Engine.Rendering;
 using Furrow.Engine.Tweening;
+using Furrow.Engine.UI;
 
 namespace Furrow.Engine.Core;
 
@@ -32,6 +33,7 @@ public sealed class Scene
         Tweens = new TweenRunner(Time);
         Physics = new PhysicsWorld(this);
         Preferences = preferences ?? new MemoryPreferenceStore();
+        UI = new UIWorld(this);
     }
 
     public GameTime Time { get; }
@@ -55,6 +57,9 @@ public sealed class Scene
 
     /// <summary>What the scene draws: renderers and cameras, for the host's renderer.</summary>
     public RenderWorld Rendering { get; } = new();
+
+    /// <summary>The scene's canvases, pointer hit-testing and UI draw list.</summary>
+    public UIWorld UI { get; }
 
     /// <summary>Objects at the top of the scene's hierarchy, in the order they joined.</summary>
     public IReadOnlyList<GameObject> Roots => _roots;

@@ -1,0 +1,102 @@
+using System.Numerics;
+using Furrow.Engine.Core;
+
+namespace Furrow.Engine.UI;
+
+/// <summary>
+/// One layout pass over a UI tree: sizes are measured children first (so a group knows its children's
+/// sizes and fitters resize before their parents look), then groups place their children parents first
+/// (so a group is sized before it places). Running it again with nothing changed changes nothing.
+/// </summary>
+internal static class UILayout
+{
+    public static void Run(RectTransform root)
+    {
+        Measure(root.Transform);
+        Arrange(root.Transform);
+    }
+
+    private static void Measure(Transform node)
+    {
+        var gameObject = node.GameObject;
+        if (!gameObject.ActiveInHierarchy || gameObject.DestroyQueued)
+        {
+            return;
+        }
+
+        for (var i = 0; i < node.ChildCount; i++)
+        {
+            Measure(node.GetChild(i));
+        }
+
+        var rect = gameObject.GetComponent<RectTransform>();
+        if (rect is null)
+        {
+            return;
+        }
+
+        Vector2 min = default, preferred = default, flexible = default;
+        var group = gameObject.GetComponent<LayoutGroup>();
+        if (group is { IsActiveAndEnabled: true })
+        {
+            group.CalculateSizes(rect.Size, out min, out preferred);
+        }
+        else
+        {
+            var components = gameObject.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Graphic { IsActiveAndEnabled: true } graphic)
+                {
+                    preferred = Vector2.Max(preferred, graphic.PreferredSize);
+                }
+            }
+        }
+
+        if (gameObject.GetComponent<LayoutElement>() is { IsActiveAndEnabled: true } element)
+        {
+            min = new Vector2(Pick(element.MinWidth, min.X), Pick(element.MinHeight, min.Y));
+            preferred = new Vector2(Pick(element.PreferredWidth, preferred.X), Pick(element.PreferredHeight, preferred.Y));
+            flexible = new Vector2(Pick(element.FlexibleWidth, 0f), Pick(element.FlexibleHeight, 0f));
+        }
+
+        rect.LayoutMinSize = min;
+        rect.LayoutPreferredSize = preferred;
+        rect.LayoutFlexibleSize = flexible;
+
+        if (gameObject.GetComponent<ContentSizeFitter>() is { IsActiveAndEnabled: true } fitter)
+        {
+            Fit(rect, RectAxis.Horizontal, fitter.HorizontalFit, min.X, preferred.X);
+            Fit(rect, RectAxis.Vertical, fitter.VerticalFit, min.Y, preferred.Y);
+        }
+    }
+
+    private static void Arrange(Transform node)
+    {
+        var gameObject = node.GameObject;
+        if (!gameObject.ActiveInHierarchy || gameObject.DestroyQueued)
+        {
+            return;
+        }
+
+        if (gameObject.GetComponent<LayoutGroup>() is { IsActiveAndEnabled: true } group && gameObject.GetComponent<RectTransform>() is { } rect)
+        {
+            group.Arrange(rect.Size);
+        }
+
+        for (var i = 0; i < node.ChildCount; i++)
+        {
+            Arrange(node.GetChild(i));
+        }
+    }
+
+    private static void Fit(RectTransform rect, RectAxis axis, FitMode mode, float min, float preferred)
+    {
+        if (mode != FitMode.Unconstrained)
+        {
+            rect.SetSizeWithCurrentAnchors(axis, mode == FitMode.MinSize ? min : preferred);
+        }
+    }
+
+    private static float Pick(float authored, float computed) => authored >= 0f ? authored : computed;
+}

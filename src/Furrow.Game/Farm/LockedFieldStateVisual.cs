@@ -1,0 +1,32 @@
+using System.Globalization;
+using System.Numerics;
+using Furrow.Engine.Core;
+using Furrow.Engine.Rendering;
+
+namespace Furrow.Game.Farm;
+
+/// <summary>The overlay of a locked field: its ground, an icon and the player level it waits for.</summary>
+public sealed class LockedFieldStateVisual : FieldStateVisual
+{
+    public SpriteRenderer groundRenderer = null!;
+
+    public Transform contentContainer = null!;
+
+    public SpriteRenderer itemIconImage = null!;
+
+    public TextLabel requiredLevelText = null!;
+
+    public override void ShowVisual(SpriteRenderer spriteRenderer, Sprite? itemIcon, int priceOrLevel)
+    {
+        contentContainer.Rotation = Quaternion.Identity;
+        groundRenderer.Size = spriteRenderer.Size;
+        itemIconImage.Sprite = itemIcon;
+        requiredLevelText.Text = string.Format(CultureInfo.InvariantCulture, "Level {0}", priceOrLevel);
+        GameObject.SetActive(true);
+    }
+
+    public override void HideVisual() => GameObject.SetActive(false);
+
+    public override void UpdatePriceOrLevel(int priceOrLevel) =>
+        requiredLevelText.Text = string.Format(CultureInfo.InvariantCulture, "<sprite=0>{0}", priceOrLevel);
+}

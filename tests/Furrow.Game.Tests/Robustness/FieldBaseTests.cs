@@ -1,0 +1,26 @@
+using System.Numerics;
+using Furrow.Engine.Core;
+using Furrow.Game.Core;
+using Furrow.Game.Farm;
+using Furrow.Game.Tests.Support;
+
+namespace Furrow.Game.Tests.Robustness;
+
+public sealed class FieldBaseTests
+{
+    [Fact]
+    public void GetCoinTransferForPurchase_StillAcquires_WhenAnInstalmentOverpays()
+    {
+        var scene = new Scene(3);
+        var settings = new GameplaySettings();
+        var crop = FarmTemplates.Crop(FarmTemplates.Item(1, "wheat"));
+        var field = scene.AddPlantField(LonePlants.Settings(crop, 15f, 20f), new Vector2(2f, 2f), Vector3.Zero);
+        field.Initialize(settings, FieldState.Buyable);
+
+        field.GetCoinTransferForPurchase(7);
+        field.GetCoinTransferForPurchase(7);
+
+        Assert.Equal(FieldState.Acquired, field.FieldState);
+        Assert.Equal(0, field.CoinLeftToPurchase);
+    }
+}
