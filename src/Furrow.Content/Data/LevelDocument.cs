@@ -23,9 +23,9 @@ public sealed class LevelDocument
 
     public required List<TaskDocument> Tasks { get; init; }
 
-    public List<SceneryDocument> Scenery { get; init; } = [];
+    public List<SceneryDocument> Scenery { get; set; } = [];
 
-    public List<LineDocument> Paths { get; init; } = [];
+    public List<LineDocument> Paths { get; set; } = [];
 
-    public List<LineDocument> Fences { get; init; } = [];
+    public List<LineDocument> Fences { get; set; } = [];
 }

@@ -8,5 +8,5 @@ public sealed class LineDocument
     public required float[] To { get; init; }
 
     /// <summary>Width of a path; fences ignore it.</summary>
-    public float Width { get; init; } = 1.5f;
+    public float Width { get; set; } = 1.5f;
 }

@@ -9,5 +9,5 @@ public sealed class SceneryDocument
 
     public float Rotation { get; init; }
 
-    public float Scale { get; init; } = 1f;
+    public float Scale { get; set; } = 1f;
 }
