@@ -3,6 +3,7 @@ using Furrow.Engine.Rendering;
 using Furrow.Game.Characters;
 using Furrow.Game.Core;
 using Furrow.Game.Farm;
+using Furrow.Game.Level;
 
 namespace Furrow.Content.Templates;
 
@@ -62,12 +63,24 @@ public sealed class TemplateRegistry
         {
             _scenery[SceneryPrefix + name] = SceneryTemplates.Piece(art, name);
         }
+
+        BuyableOverlay = FieldTemplates.BuyableOverlay(art);
+        LockedOverlay = FieldTemplates.LockedOverlay(art);
+        PriceTile = BarnTemplates.PriceTile(art);
     }
 
     /// <summary>The registry the shipped game builds with.</summary>
     public static TemplateRegistry Shipped => s_shipped.Value;
 
     public IFarmArt Art { get; }
+
+    /// <summary>The overlay every buyable field shows; one template, shared by all fields.</summary>
+    public Prefab<FieldStateVisual> BuyableOverlay { get; }
+
+    public Prefab<FieldStateVisual> LockedOverlay { get; }
+
+    /// <summary>The market's price tile.</summary>
+    public Prefab<MarketSellAreaItem> PriceTile { get; }
 
     public IEnumerable<string> IconNames => _icons.Keys;
 

@@ -1,0 +1,140 @@
+using System.Numerics;
+using Furrow.Content.Data;
+using Furrow.Content.Loading;
+using Furrow.Content.Templates;
+using Furrow.Engine.Core;
+using Furrow.Engine.Physics;
+using Furrow.Engine.Rendering;
+using Furrow.Game.Level;
+
+namespace Furrow.Content.Levels;
+
+/// <summary>
+/// Turns a checked level file into the level's template: the <see cref="Level"/> root with its grass,
+/// spawn point, barn, fields (direct children of the fields container, in file order) and scenery.
+/// </summary>
+public static class LevelTemplates
+{
+    /// <summary>Fence posts stand about this far apart.</summary>
+    public const float FencePostSpacing = 2f;
+
+    public static Prefab<Level> Create(LevelDefinition definition, TemplateRegistry templates) =>
+        new("level/" + definition.Name, () => Build(definition, templates));
+
+    private static GameObject Build(LevelDefinition definition, TemplateRegistry templates)
+    {
+        var art = templates.Art;
+        var document = definition.Document;
+        var root = new GameObject("Level " + definition.Name);
+        var level = root.AddComponent<Level>();
+        level.levelID = document.LevelId;
+        level.fastForwardDuration = document.FastForwardDuration;
+
+        var spawn = FieldTemplates.Child(root, "SpawnPoint", Ground(document.SpawnPoint));
+        spawn.Transform.LocalRotation = Rotations.AngleAxis(document.SpawnRotation, Vector3.UnitY);
+        level.mainPlayerSpawnPoint = spawn.Transform;
+
+        var grass = FieldTemplates.Child(root, "Grass", Vector3.Zero);
+        grass.Transform.LocalRotation = FieldTemplates.Flat;
+        var grassSprite = grass.AddComponent<SpriteRenderer>();
+        grassSprite.Sprite = art.Ground(GroundSprite.Grass);
+        grassSprite.Size = new Vector2(document.GroundSize[0], document.GroundSize[1]);
+        grassSprite.SortingOrder = -10;
+
+        level.mainBarn = BarnTemplates.Barn(art, document.Barn, templates.PriceTile);
+        level.mainBarn.Transform.SetParent(root.Transform, false);
+
+        var fields = FieldTemplates.Child(root, "Fields", Vector3.Zero);
+        level.fieldsContainer = fields.Transform;
+        foreach (var field in definition.Fields)
+        {
+            var d = field.Document;
+            var plantField = FieldTemplates.PlantField(
+                art, field.Settings, d.Id, Flat(d.Position), Flat(d.Size), d.Rotation, d.Price, d.StartAsAcquired,
+                templates.BuyableOverlay, templates.LockedOverlay);
+            plantField.Transform.SetParent(fields.Transform, false);
+        }
+
+        foreach (var task in definition.Tasks)
+        {
+            level.requirementLevels.Add(new LevelRequirement
+            {
+                coinReward = task.CoinReward,
+                items = [.. task.Lines.Select(line => new LevelRequirementItem { harvestItem = line.Item.Prefab, requiredCount = line.Count })],
+            });
+        }
+
+        var environment = FieldTemplates.Child(root, "Environment", Vector3.Zero);
+        level.environmentContainer = environment.Transform;
+        BuildScenery(environment, document, templates);
+        return root;
+    }
+
+    private static void BuildScenery(GameObject environment, LevelDocument document, TemplateRegistry templates)
+    {
+        var art = templates.Art;
+        foreach (var path in document.Paths)
+        {
+            var (from, to) = (Flat(path.From), Flat(path.To));
+            var strip = FieldTemplates.Child(environment, "Path", Ground(Vector2.Lerp(from, to, 0.5f), 0.005f));
+            strip.Transform.LocalRotation = Yaw(to - from) * FieldTemplates.Flat;
+            var sprite = strip.AddComponent<SpriteRenderer>();
+            sprite.Sprite = art.Ground(GroundSprite.Path);
+            sprite.Size = new Vector2(path.Width, Vector2.Distance(from, to));
+            sprite.SortingOrder = -5;
+        }
+
+        foreach (var piece in document.Scenery)
+        {
+            templates.TryGetScenery(piece.Template, out var template);
+            var node = template.Build();
+            node.Transform.SetLocalPositionAndRotation(Ground(piece.Position), Rotations.AngleAxis(piece.Rotation, Vector3.UnitY));
+            node.Transform.LocalScale = new Vector3(piece.Scale);
+            node.Transform.SetParent(environment.Transform, false);
+        }
+
+        for (var i = 0; i < document.Fences.Count; i++)
+        {
+            BuildFence(environment, art, document.Fences[i], i);
+        }
+    }
+
+    /// <summary>Posts spaced evenly from end to end with a rail between each pair, and one solid box along the run.</summary>
+    private static void BuildFence(GameObject environment, IFarmArt art, LineDocument line, int index)
+    {
+        var (from, to) = (Flat(line.From), Flat(line.To));
+        var length = Vector2.Distance(from, to);
+        var yaw = Yaw(to - from);
+        var fence = FieldTemplates.Child(environment, "Fence " + index, Ground(from));
+        fence.Transform.LocalRotation = yaw;
+
+        var spans = Math.Max(1, (int)MathF.Round(length / FencePostSpacing));
+        var spacing = length / spans;
+        for (var i = 0; i <= spans; i++)
+        {
+            var post = art.FencePost();
+            post.Transform.LocalPosition = new Vector3(0f, 0f, i * spacing);
+            post.Transform.SetParent(fence.Transform, false);
+            if (i < spans)
+            {
+                var rail = art.FenceRail();
+                rail.Transform.LocalPosition = new Vector3(0f, 0f, i * spacing);
+                rail.Transform.LocalScale = new Vector3(1f, 1f, spacing);
+                rail.Transform.SetParent(fence.Transform, false);
+            }
+        }
+
+        var wall = fence.AddComponent<BoxCollider>();
+        wall.Center = new Vector3(0f, 0.6f, length / 2f);
+        wall.Size = new Vector3(0.3f, 1.2f, length);
+    }
+
+    private static Quaternion Yaw(Vector2 direction) =>
+        Rotations.AngleAxis(MathF.Atan2(direction.X, direction.Y) * 180f / MathF.PI, Vector3.UnitY);
+
+    private static Vector2 Flat(float[] pair) => new(pair[0], pair[1]);
+
+    private static Vector3 Ground(float[] point) => new(point[0], 0f, point[1]);
+
+    private static Vector3 Ground(Vector2 point, float height = 0f) => new(point.X, height, point.Y);
+}
