@@ -1,6 +1,7 @@
 using Furrow.Engine.Core;
 using Furrow.Game.Characters;
 using Furrow.Game.Core;
+using GameLevel = Furrow.Game.Level.Level;
 
 namespace Furrow.Game.Farm;
 
@@ -21,11 +22,15 @@ public abstract class PlantBase : Component
     /// <summary>The settings of the field the plant grows in.</summary>
     public PlantFieldSettings Settings { get; private set; } = null!;
 
+    /// <summary>The level the plant grows in, whose active task sets a growth boost; null outside a level.</summary>
+    public GameLevel? Level { get; private set; }
+
     /// <summary>Called by the field right after creating the plant.</summary>
     public void Initialize(GameplaySettings gameplaySettings, PlantFieldSettings settings)
     {
         GameplaySettings = gameplaySettings;
         Settings = settings;
+        Level = GameObject.GetComponentInParent<GameLevel>(includeInactive: true);
         OnInitialize();
     }
 
@@ -87,7 +92,8 @@ public abstract class PlantBase : Component
     }
 
     /// <summary>The divisor of growth durations: the level's task multiplier times the settings' cheat multiplier.</summary>
-    protected float GetGrowSpeedMultiplier() => GameplaySettings.harvestGrowSpeedMultiplier;
+    protected float GetGrowSpeedMultiplier() =>
+        (Level?.GetLevelTaskBasedGrowSpeedMultiplier() ?? 1f) * GameplaySettings.harvestGrowSpeedMultiplier;
 
     protected sealed override void Update() => OnUpdate();
 

@@ -45,6 +45,40 @@ public sealed class ToolHarvestTests
     }
 
     [Fact]
+    public void ToolWalkingThroughALevel_HarvestsEveryRipePlantOfItsFields()
+    {
+        _settings.fastForwardTimeInSec = 150f;
+        static PlantField Field(int id, Prefab<PlantBase> plant, float width, float x)
+        {
+            var field = FieldTemplates.PlantField(LonePlants.Settings(plant, 100f, 100f), new Vector2(width, 1f), id, startAsAcquired: true);
+            field.Transform.Position = new Vector3(x, 0f, 0f);
+            return field;
+        }
+
+        var level = LevelTemplates.Level(_scene, [Field(1, FarmTemplates.Crop(_wheat), 2f, 0f), Field(2, FarmTemplates.Root(_carrot), 2f, 6f), Field(3, FarmTemplates.Tree(_apple, 3), 1f, 12f)]);
+        level.Initialize(0);
+        var (farmer, _) = FarmTemplates.Character(_scene, new Vector3(-3f, 0f, 0f), _settings, new Vector3(1.5f, 2f, 1.5f));
+
+        // Walk along the fields at 3 units a second, standing 2.5 s on each.
+        foreach (var stop in new[] { 0f, 6f, 12f })
+        {
+            while (farmer.Transform.Position.X < stop)
+            {
+                farmer.Transform.Position += new Vector3(MathF.Min(3f * FarmTemplates.Frame, stop - farmer.Transform.Position.X), 0f, 0f);
+                _scene.Frames(1);
+            }
+
+            _scene.Run(2.5f);
+        }
+
+        _scene.Run(2f);
+        Assert.Equal(4, farmer.Inventory.GetItemCount(_wheat.Prefab.Template));
+        Assert.Equal(4, farmer.Inventory.GetItemCount(_carrot.Prefab.Template));
+        Assert.Equal(6, farmer.Inventory.GetItemCount(_apple.Prefab.Template));
+        Assert.Equal([_wheat, _carrot, _apple], farmer.Inventory.ItemsList.Select(l => l.harvestItemData));
+    }
+
+    [Fact]
     public void Crop_RipeningUnderATool_IsPoppedInTheSameFrame()
     {
         var crop = _scene.Plant<CropPlant>(FarmTemplates.Crop(_wheat), Vector3.Zero, _settings, 10f, 10f);

@@ -1,0 +1,223 @@
+using System.Globalization;
+using Furrow.Engine.Core;
+using Furrow.Engine.Logging;
+using Furrow.Game.Core;
+using Furrow.Game.Farm;
+using Furrow.Game.Services;
+
+namespace Furrow.Game.Level;
+
+/// <summary>
+/// The root of one farm map: the registry of its fields (by ID) and of the item kinds they yield (by ID),
+/// the ordered task list with the active task, the barn, and the optional locked areas. It turns barn sales
+/// into task progress and coins, relays field, task and coin events, and pays a task's reward on level-up.
+/// </summary>
+public sealed class Level : Component
+{
+    /// <summary>The level's identity in analytics events.</summary>
+    public int levelID;
+
+    /// <summary>Where the player appears; centre of the fake AI spawn disc; target of the teleport to the barn.</summary>
+    public Transform mainPlayerSpawnPoint = null!;
+
+    /// <summary>Head start of growth for fields Acquired at initialisation, before the settings' own is added.</summary>
+    public float fastForwardDuration;
+
+    /// <summary>The ordered task list; task i is the task of player level i + 1.</summary>
+    public List<LevelRequirement> requirementLevels = [];
+
+    /// <summary>The locked areas of the map; none when absent.</summary>
+    public LevelLockedAreaController? lockedAreaController;
+
+    public MainBarn mainBarn = null!;
+
+    /// <summary>Parent whose direct children are the level's fields.</summary>
+    public Transform fieldsContainer = null!;
+
+    /// <summary>Parent of the scenery.</summary>
+    public Transform environmentContainer = null!;
+
+    private readonly Dictionary<int, FieldBase> _fieldIDTable = [];
+    private readonly Dictionary<int, HarvestItemData> _harvestItemDataTable = [];
+    private Action<LevelRequirementItem>? _onRequirementItemUpdated;
+    private Action<bool>? _onAllRequirementsCompleted;
+
+    /// <summary>The registered fields, in the child order of <see cref="fieldsContainer"/>.</summary>
+    public List<FieldBase> AllFields { get; } = [];
+
+    /// <summary>Item kinds the fields produce, in first-seen order.</summary>
+    public List<HarvestItemData> AllHarvestItemDatas { get; } = [];
+
+    /// <summary>Index of the active task; −1 before initialisation, the task count once all are done.</summary>
+    public int ActiveLevelRequirementIndex { get; private set; } = -1;
+
+    /// <summary>The settings record the level was initialised with.</summary>
+    public GameplaySettings GameplaySettings { get; private set; } = null!;
+
+    /// <summary>The task at the active index, or null when the index lies outside the list.</summary>
+    public LevelRequirement? ActiveLevelRequirement =>
+        ActiveLevelRequirementIndex >= 0 && ActiveLevelRequirementIndex < requirementLevels.Count
+            ? requirementLevels[ActiveLevelRequirementIndex]
+            : null;
+
+    /// <summary>Coins earned: a batch arrived at the barn, or a task reward is paid.</summary>
+    public event Action<int>? OnCoinEarn;
+
+    /// <summary>A line of the active task was applied to.</summary>
+    public event Action<LevelRequirementItem>? OnRequirementItemUpdated;
+
+    /// <summary>The active task became complete; true when restoring saved progress.</summary>
+    public event Action<bool>? OnAllRequirementsCompleted;
+
+    /// <summary>The active task index was set (true) or advanced (false).</summary>
+    public event Action<bool>? OnLevelRequirementsChanged;
+
+    /// <summary>A field changed state (not silently).</summary>
+    public event Action<FieldBase, FieldState>? OnFieldStateChanged;
+
+    /// <summary>
+    /// Sets the level up once, after its owner subscribed to its events. The settings are the run-time copy:
+    /// <paramref name="gameplaySettings"/>, else <see cref="GameplaySettings.Instance"/>.
+    /// </summary>
+    public void Initialize(int levelRequirementIndex, GameplaySettings? gameplaySettings = null)
+    {
+        GameplaySettings = gameplaySettings ?? GameplaySettings.Instance
+            ?? throw new InvalidOperationException("the level needs the run-time settings: call GameplaySettings.Initialize() on the copy first");
+        var settings = GameplaySettings;
+
+        CreateFieldsList();
+
+        mainBarn.Initialize();
+        mainBarn.sellArea.SetVisualsVisibility(!settings.hideBarnSellArea);
+        mainBarn.OnItemSold += MainBarn_OnItemSold;
+        mainBarn.OnItemSellStart += MainBarn_OnItemSellStart;
+
+        SetActiveLevelRequirement(levelRequirementIndex);
+
+        AllHarvestItemDatas.Clear();
+        _harvestItemDataTable.Clear();
+        foreach (var field in AllFields)
+        {
+            field.Initialize(settings, GetInitialFieldState(field));
+            field.OnFieldStateChanged += Field_OnFieldStateChanged;
+            if (field is PlantField plantField && field.FieldType == FieldType.Plant)
+            {
+                var itemData = plantField.plantFieldSettings.PlantPrefab.Template.GetHarvestItemData();
+                mainBarn.ProcessHarvestItemData(itemData);
+                ProcessHarvestItemData(itemData);
+                plantField.FastForwardTime(fastForwardDuration + settings.fastForwardTimeInSec);
+            }
+        }
+
+        if (lockedAreaController is not null)
+        {
+            lockedAreaController.Initialize(this);
+            lockedAreaController.LockAreas(levelRequirementIndex + 1);
+        }
+    }
+
+    /// <summary>Registers the direct children of <see cref="fieldsContainer"/> that are fields; a repeated ID is left out.</summary>
+    public void CreateFieldsList()
+    {
+        AllFields.Clear();
+        _fieldIDTable.Clear();
+        for (var i = 0; i < fieldsContainer.ChildCount; i++)
+        {
+            var field = fieldsContainer.GetChild(i).GameObject.GetComponent<FieldBase>();
+            if (field is null)
+            {
+                continue;
+            }
+
+            if (!_fieldIDTable.TryAdd(field.fieldID, field))
+            {
+                Log.Error(string.Format(CultureInfo.InvariantCulture, "Duplicate field ID {0}!", field.fieldID));
+                continue;
+            }
+
+            AllFields.Add(field);
+        }
+    }
+
+    /// <summary>Acquired when the field or the settings ask for it; Buyable otherwise. The level never starts a field Locked.</summary>
+    public FieldState GetInitialFieldState(FieldBase field) =>
+        field.startAsAcquired || GameplaySettings.startAllFieldsAsAcquired ? FieldState.Acquired : FieldState.Buyable;
+
+    public FieldBase? GetFieldFromID(int fieldID) => _fieldIDTable.GetValueOrDefault(fieldID);
+
+    public HarvestItemData? GetHarvestItemFromID(int itemID) => _harvestItemDataTable.GetValueOrDefault(itemID);
+
+    /// <summary>Registers an item kind; the first record with an ID wins.</summary>
+    public void ProcessHarvestItemData(HarvestItemData itemData)
+    {
+        if (_harvestItemDataTable.TryAdd(itemData.ID, itemData))
+        {
+            AllHarvestItemDatas.Add(itemData);
+        }
+    }
+
+    /// <summary>Makes a task active at start-up; an index outside the list means no active task.</summary>
+    public void SetActiveLevelRequirement(int levelRequirementIndex)
+    {
+        UnsubscribeActiveRequirement();
+        ActiveLevelRequirementIndex = levelRequirementIndex;
+        SubscribeActiveRequirement();
+        OnLevelRequirementsChanged?.Invoke(true);
+    }
+
+    /// <summary>Pays the active task's reward times <paramref name="levelPassRewardMultiplier"/> (halves to even) and moves to the next task.</summary>
+    public void ChangeNextActiveLevelRequirement(float levelPassRewardMultiplier)
+    {
+        if (ActiveLevelRequirement is { } requirement)
+        {
+            var reward = (int)MathF.Round(requirement.coinReward * levelPassRewardMultiplier, MidpointRounding.ToEven);
+            OnCoinEarn?.Invoke(reward);
+            UnsubscribeActiveRequirement();
+        }
+
+        ActiveLevelRequirementIndex++;
+        SubscribeActiveRequirement();
+        OnLevelRequirementsChanged?.Invoke(false);
+    }
+
+    /// <summary>The remote multiplier of the active task; 1 past the end of the list.</summary>
+    public float GetLevelTaskBasedGrowSpeedMultiplier()
+    {
+        var multipliers = RemoteConfigs.LevelTaskBasedGrowBoostMultiplier;
+        var index = ActiveLevelRequirementIndex;
+        return multipliers is not null && index >= 0 && index < multipliers.Length ? multipliers[index] : 1f;
+    }
+
+    private void SubscribeActiveRequirement()
+    {
+        if (ActiveLevelRequirement is { } requirement)
+        {
+            requirement.OnRequirementItemUpdated += _onRequirementItemUpdated ??= ActiveLevelRequirement_OnRequirementItemUpdated;
+            requirement.OnAllRequirementsCompleted += _onAllRequirementsCompleted ??= ActiveLevelRequirement_OnAllRequirementsCompleted;
+        }
+    }
+
+    private void UnsubscribeActiveRequirement()
+    {
+        if (ActiveLevelRequirement is { } requirement)
+        {
+            requirement.OnRequirementItemUpdated -= _onRequirementItemUpdated;
+            requirement.OnAllRequirementsCompleted -= _onAllRequirementsCompleted;
+        }
+    }
+
+    private void MainBarn_OnItemSellStart(HarvestItemData itemData, int count) =>
+        ActiveLevelRequirement?.CheckAndApplyRequirement(itemData, count);
+
+    private void MainBarn_OnItemSold(HarvestItemData itemData, int count) => OnCoinEarn?.Invoke(count * itemData.Price);
+
+    private void ActiveLevelRequirement_OnRequirementItemUpdated(LevelRequirementItem item) => OnRequirementItemUpdated?.Invoke(item);
+
+    private void ActiveLevelRequirement_OnAllRequirementsCompleted(bool isInitialization)
+    {
+        mainBarn.PlaySuccessEffect();
+        OnAllRequirementsCompleted?.Invoke(isInitialization);
+    }
+
+    private void Field_OnFieldStateChanged(FieldBase field, FieldState state) => OnFieldStateChanged?.Invoke(field, state);
+}

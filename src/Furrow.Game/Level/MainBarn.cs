@@ -1,0 +1,83 @@
+using System.Numerics;
+using Furrow.Engine.Core;
+using Furrow.Engine.Particles;
+using Furrow.Game.Characters;
+using Furrow.Game.Core;
+
+namespace Furrow.Game.Level;
+
+/// <summary>
+/// The barn where items are sold. A sale sends one flying item for the whole batch: the start is reported at
+/// once (the task counts it), the arrival when the item lands (the coins are paid).
+/// </summary>
+public sealed class MainBarn : Component
+{
+    private static readonly GameplaySettings s_fallbackSettings = new();
+
+    public MarketSellArea sellArea = null!;
+
+    /// <summary>Where sold items fly to.</summary>
+    public Transform sellCollectPoint = null!;
+
+    /// <summary>The world point the task widget follows and the barn pointer aims at.</summary>
+    public Transform requirementsUIPoint = null!;
+
+    /// <summary>Played when a task is completed.</summary>
+    public List<ParticleSystem> successParticles = [];
+
+    /// <summary>Sales are accepted; true after <see cref="Initialize"/>.</summary>
+    public bool IsSellItemEnabled { get; private set; }
+
+    /// <summary>A batch left the character.</summary>
+    public event Action<HarvestItemData, int>? OnItemSellStart;
+
+    /// <summary>A batch arrived in the barn.</summary>
+    public event Action<HarvestItemData, int>? OnItemSold;
+
+    public void Initialize()
+    {
+        IsSellItemEnabled = true;
+        sellArea.Initialize();
+    }
+
+    /// <summary>Adds a price tile for an item kind the level produces.</summary>
+    public void ProcessHarvestItemData(HarvestItemData itemData) => sellArea.AddItem(itemData);
+
+    public void SetSellItemEnabled(bool enabled) => IsSellItemEnabled = enabled;
+
+    /// <summary>Takes a batch of <paramref name="count"/> units from <paramref name="startPos"/>; false while selling is off.</summary>
+    public bool SellItem(Vector3 startPos, HarvestItemData itemData, int count)
+    {
+        if (!IsSellItemEnabled)
+        {
+            return false;
+        }
+
+        var item = CreateHarvestItem(itemData.Prefab, startPos);
+        var motion = (GameplaySettings.Instance ?? s_fallbackSettings).SellItemMotionType;
+        item.StartMoveToTarget(motion, sellCollectPoint, 1f, arrived =>
+        {
+            arrived.GameObject.Destroy();
+            OnItemSold?.Invoke(itemData, count);
+        });
+        // After the flight has begun and before returning: a batch that completes the task stops the next sale.
+        OnItemSellStart?.Invoke(itemData, count);
+        return true;
+    }
+
+    /// <summary>A copy of the item template with no parent, at <paramref name="position"/>.</summary>
+    public HarvestItem CreateHarvestItem(Prefab<HarvestItem> template, Vector3 position)
+    {
+        var item = Scene.Instantiate(template);
+        item.Transform.Position = position;
+        return item;
+    }
+
+    public void PlaySuccessEffect()
+    {
+        foreach (var particles in successParticles)
+        {
+            particles.Play();
+        }
+    }
+}
