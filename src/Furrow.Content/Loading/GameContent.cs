@@ -1,6 +1,9 @@
+using Furrow.Content.Levels;
 using Furrow.Content.Templates;
+using Furrow.Engine.Core;
 using Furrow.Game.Core;
 using Furrow.Game.Farm;
+using Furrow.Game.Level;
 
 namespace Furrow.Content.Loading;
 
@@ -9,6 +12,7 @@ public sealed class GameContent
 {
     private readonly Dictionary<string, HarvestItemData> _itemsByName;
     private readonly Dictionary<string, LevelDefinition> _levels;
+    private readonly Dictionary<string, Prefab<Level>> _levelTemplates = new(StringComparer.Ordinal);
 
     internal GameContent(
         TemplateRegistry templates,
@@ -44,4 +48,16 @@ public sealed class GameContent
 
     public LevelDefinition Level(string name) =>
         _levels.TryGetValue(name, out var level) ? level : throw new KeyNotFoundException($"no level named '{name}'");
+
+    /// <summary>The template of a level; every build is a fresh level with fresh task progress.</summary>
+    public Prefab<Level> LevelTemplate(string name)
+    {
+        if (!_levelTemplates.TryGetValue(name, out var template))
+        {
+            template = LevelTemplates.Create(Level(name), Templates);
+            _levelTemplates[name] = template;
+        }
+
+        return template;
+    }
 }

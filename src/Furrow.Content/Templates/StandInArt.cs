@@ -12,6 +12,7 @@ public sealed class StandInArt : IFarmArt
 {
     private readonly Dictionary<string, Mesh> _meshes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
+    private readonly Lock _gate = new();
     private readonly Material _lit = new("Stand-in Lit", Color.White);
     private readonly Material _tree = new("Stand-in Tree", Color.White, ShaderKind.Tree);
 
@@ -149,6 +150,8 @@ public sealed class StandInArt : IFarmArt
 
     private Mesh Box(string key, Vector3 size, Color color)
     {
+        // Templates are built from any thread that reads them first.
+        using var scope = _gate.EnterScope();
         if (_meshes.TryGetValue(key, out var mesh))
         {
             return mesh;
@@ -168,6 +171,7 @@ public sealed class StandInArt : IFarmArt
 
     private Sprite SolidSprite(string key, Color color, bool sliced = false)
     {
+        using var scope = _gate.EnterScope();
         if (_sprites.TryGetValue(key, out var sprite))
         {
             return sprite;
