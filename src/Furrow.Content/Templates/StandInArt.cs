@@ -52,9 +52,10 @@ public sealed class StandInArt : IFarmArt
         var root = new GameObject("Tree " + kind);
         var crown = Part(root, ArtParts.Crown, Box("tree", new Vector3(1.4f, 2.2f, 1.4f), new Color(0.25f, 0.55f, 0.2f)), new Vector3(0f, 1.1f, 0f));
         crown.GetComponent<MeshRenderer>()!.SharedMaterial = _tree;
-        for (var i = 0; i < 4; i++)
+        // Six fruits, as the real trees carry.
+        for (var i = 0; i < 6; i++)
         {
-            var angle = i * MathF.Tau / 4f;
+            var angle = i * MathF.Tau / 6f;
             Part(root, ArtParts.FruitPrefix + i, Box("item/" + kind, new Vector3(0.3f), ColorOf(kind)), new Vector3(MathF.Cos(angle) * 0.75f, 1.4f, MathF.Sin(angle) * 0.75f));
         }
 
