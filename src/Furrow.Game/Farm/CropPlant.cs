@@ -18,6 +18,9 @@ public class CropPlant : PlantBase
     /// <summary>Authored child: the visible stalk.</summary>
     public Transform plantVisual = null!;
 
+    /// <summary>Effect played from the particle pool at the plant when it is harvested; optional.</summary>
+    public Prefab<ParticlePoolItem>? harvestParticlePrefab;
+
     private bool _isHarvestable;
     private float _growStartTime;
     private Sequence _plantSequence;
@@ -96,6 +99,11 @@ public class CropPlant : PlantBase
 
         if (IsToolInteracting && _isHarvestable)
         {
+            if (harvestParticlePrefab is not null)
+            {
+                ParticlePool.CreateParticle(harvestParticlePrefab, Transform.Position);
+            }
+
             PopHarvestItem(CollectingTool!);
             plantVisual.GameObject.SetActive(false);
         }

@@ -20,6 +20,9 @@ public class RootPlant : PlantBase
     /// <summary>Authored child: the mound of earth, authored at unit scale.</summary>
     public Transform landBump = null!;
 
+    /// <summary>Effect played from the particle pool at the plant when it is harvested; optional.</summary>
+    public Prefab<ParticlePoolItem>? harvestParticlePrefab;
+
     private bool _isHarvestable;
     private float _growStartTime;
     private Sequence _landBumpSequence;
@@ -105,6 +108,11 @@ public class RootPlant : PlantBase
 
         if (IsToolInteracting && _isHarvestable)
         {
+            if (harvestParticlePrefab is not null)
+            {
+                ParticlePool.CreateParticle(harvestParticlePrefab, Transform.Position);
+            }
+
             FlattenLandBump();
             PopHarvestItem(CollectingTool!);
         }

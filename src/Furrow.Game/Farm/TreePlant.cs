@@ -199,8 +199,7 @@ public class TreePlant : PlantBase
         if (IsToolInteracting && harvestItems.Length > 0 && now - _lastHarvestTime >= FullHarvestDuration / harvestItems.Length
             && GetRandomHarvestableItem() is { } fruit)
         {
-            var tool = CollectingTool!;
-            fruit.StartMoveToTarget(MovementType.Magnet, tool.collectPoint, 5f, item => HarvestItem_OnHarvestFinished(tool, item));
+            StartFruitFlight(fruit, CollectingTool!);
             _lastHarvestTime = now;
         }
     }
@@ -228,6 +227,10 @@ public class TreePlant : PlantBase
             _harvestItemGrowTimes[index] = Time.Time + (duration / GetGrowSpeedMultiplier());
         }
     }
+
+    // Its own method: a closure in the per-frame update would be allocated on every frame.
+    private void StartFruitFlight(HarvestItem fruit, ToolBase tool) =>
+        fruit.StartMoveToTarget(MovementType.Magnet, tool.collectPoint, 5f, item => HarvestItem_OnHarvestFinished(tool, item));
 
     // A hidden fruit is always growing and so always has a due time, even one that lies in the past
     // (fast-forward, or a save's spread): such a fruit ripens on the next frame.

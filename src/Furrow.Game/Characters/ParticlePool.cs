@@ -1,0 +1,88 @@
+using System.Numerics;
+using Furrow.Engine.Core;
+using Furrow.Engine.Logging;
+using Furrow.Engine.Pooling;
+
+namespace Furrow.Game.Characters;
+
+/// <summary>
+/// The scene's store of one-shot effects: one object pool per listed template, instances living as
+/// children of this object, reused after they finish. At most <see cref="maxPoolSize"/> stay stored per template.
+/// </summary>
+public sealed class ParticlePool : Component
+{
+    /// <summary>The effect templates the pool serves.</summary>
+    public Prefab<ParticlePoolItem>[] poolPrefabs = [];
+
+    /// <summary>Most hidden instances of one template kept for reuse.</summary>
+    public int maxPoolSize = 10;
+
+    private readonly Dictionary<Prefab, ObjectPool<ParticlePoolItem>> _poolTable = [];
+
+    /// <summary>The pool of the running scene; set when the pool starts.</summary>
+    public static ParticlePool? Instance { get; private set; }
+
+    /// <summary>Plays an effect of <paramref name="template"/> at a world position; it returns to the pool by itself. Null when the template is not pooled.</summary>
+    public static ParticlePoolItem? CreateParticle(Prefab<ParticlePoolItem> template, Vector3 position)
+    {
+        if (Instance is null || !Instance._poolTable.TryGetValue(template, out var pool))
+        {
+            // Content names an effect the pool does not serve: the game goes on without it.
+            Log.Error($"Particle pool has no template named {template.Name}");
+            return null;
+        }
+
+        var item = pool.Get();
+        item.Transform.Position = position;
+        return item;
+    }
+
+    /// <summary>The object pool of a template; null when the template is not listed.</summary>
+    public ObjectPool<ParticlePoolItem>? GetPool(Prefab<ParticlePoolItem> template) => _poolTable.GetValueOrDefault(template);
+
+    public ParticlePoolItem CreatePooledItem(Prefab<ParticlePoolItem> poolPrefab, ObjectPool<ParticlePoolItem> pool)
+    {
+        var item = Scene.Instantiate(poolPrefab, Transform);
+        item.PoolInitialize(pool);
+        return item;
+    }
+
+    public static void OnTakeFromPool(ParticlePoolItem item) => item.GameObject.SetActive(true);
+
+    public static void OnReturnedToPool(ParticlePoolItem item) => item.GameObject.SetActive(false);
+
+    public static void OnDestroyPoolObject(ParticlePoolItem item) => item.GameObject.Destroy();
+
+    protected override void Start()
+    {
+        Instance = this;
+        _poolTable.Clear();
+        foreach (var template in poolPrefabs)
+        {
+            if (_poolTable.ContainsKey(template))
+            {
+                Log.Error($"Particle pool lists template {template.Name} twice; the second entry is ignored");
+                continue;
+            }
+
+            ObjectPool<ParticlePoolItem>? pool = null;
+            pool = new ObjectPool<ParticlePoolItem>(
+                () => CreatePooledItem(template, pool!),
+                OnTakeFromPool,
+                OnReturnedToPool,
+                OnDestroyPoolObject,
+                collectionCheck: true,
+                defaultCapacity: 5,
+                maxSize: maxPoolSize);
+            _poolTable.Add(template, pool);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+}
