@@ -67,6 +67,9 @@ public static class LevelTemplates
         var environment = FieldTemplates.Child(root, "Environment", Vector3.Zero);
         level.environmentContainer = environment.Transform;
         BuildScenery(environment, document, templates);
+
+        // The level brings the pool its plants' harvest puffs are played from.
+        EffectTemplates.AddParticlePool(root, templates.PooledEffects);
         return root;
     }
 

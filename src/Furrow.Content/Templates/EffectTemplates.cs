@@ -2,6 +2,7 @@ using System.Numerics;
 using Furrow.Engine.Core;
 using Furrow.Engine.Particles;
 using Furrow.Engine.Rendering;
+using Furrow.Game.Characters;
 
 namespace Furrow.Content.Templates;
 
@@ -60,5 +61,22 @@ public static class EffectTemplates
         particles.SimulationSpace = ParticleSpace.World;
         particles.StopAction = ParticleStopAction.Callback;
         return particles;
+    }
+
+    /// <summary>A pooled harvest puff of <paramref name="color"/>; the pool shows it where a plant was picked.</summary>
+    public static Prefab<ParticlePoolItem> HarvestPuff(string name, Color color) => new("effect/" + name, () =>
+    {
+        var root = new GameObject("HarvestPuff " + name);
+        AddHarvestBurst(root, color);
+        root.AddComponent<ParticlePoolItem>();
+        return root;
+    });
+
+    /// <summary>The scene's particle pool, serving <paramref name="templates"/>.</summary>
+    public static ParticlePool AddParticlePool(GameObject parent, IEnumerable<Prefab<ParticlePoolItem>> templates)
+    {
+        var pool = FieldTemplates.Child(parent, "ParticlePool", Vector3.Zero).AddComponent<ParticlePool>();
+        pool.poolPrefabs = [.. templates];
+        return pool;
     }
 }

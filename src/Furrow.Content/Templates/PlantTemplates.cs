@@ -14,23 +14,25 @@ namespace Furrow.Content.Templates;
 /// </summary>
 public static class PlantTemplates
 {
-    public static Prefab<PlantBase> Crop(IFarmArt art, string kind, HarvestItemData item) => new("crop/" + kind, () =>
+    public static Prefab<PlantBase> Crop(IFarmArt art, string kind, HarvestItemData item, Prefab<ParticlePoolItem>? harvestParticle) => new("crop/" + kind, () =>
     {
         var root = art.Crop(kind);
         AddPlantCollider(root, new Vector3(0.8f, 1f, 0.8f));
         var crop = root.AddComponent<CropPlant>();
         crop.plantVisual = ArtParts.Require(root, ArtParts.Stalk);
         crop.harvestItem = AddItem(ArtParts.Require(root, ArtParts.Item), item);
+        crop.harvestParticlePrefab = harvestParticle;
         return root;
     });
 
-    public static Prefab<PlantBase> Root(IFarmArt art, string kind, HarvestItemData item) => new("root/" + kind, () =>
+    public static Prefab<PlantBase> Root(IFarmArt art, string kind, HarvestItemData item, Prefab<ParticlePoolItem>? harvestParticle) => new("root/" + kind, () =>
     {
         var root = art.Root(kind);
         AddPlantCollider(root, new Vector3(0.8f, 0.8f, 0.8f));
         var plant = root.AddComponent<RootPlant>();
         plant.landBump = ArtParts.Require(root, ArtParts.Mound);
         plant.harvestItem = AddItem(ArtParts.Require(root, ArtParts.Item), item);
+        plant.harvestParticlePrefab = harvestParticle;
         return root;
     });
 

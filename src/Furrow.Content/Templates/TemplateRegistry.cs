@@ -38,6 +38,8 @@ public sealed class TemplateRegistry
     public TemplateRegistry(IFarmArt art)
     {
         Art = art;
+        ChaffPuff = EffectTemplates.HarvestPuff("chaff", new Color(0.95f, 0.85f, 0.45f));
+        SoilPuff = EffectTemplates.HarvestPuff("soil", new Color(0.55f, 0.38f, 0.22f));
         foreach (var kind in CropKinds.Concat(RootKinds).Concat(TreeKinds).Concat(ProductKinds))
         {
             _icons[IconPrefix + kind] = () => art.ItemIcon(kind);
@@ -46,12 +48,12 @@ public sealed class TemplateRegistry
 
         foreach (var kind in CropKinds)
         {
-            _plants[CropPrefix + kind] = data => PlantTemplates.Crop(art, kind, data);
+            _plants[CropPrefix + kind] = data => PlantTemplates.Crop(art, kind, data, ChaffPuff);
         }
 
         foreach (var kind in RootKinds)
         {
-            _plants[RootPrefix + kind] = data => PlantTemplates.Root(art, kind, data);
+            _plants[RootPrefix + kind] = data => PlantTemplates.Root(art, kind, data, SoilPuff);
         }
 
         foreach (var kind in TreeKinds)
@@ -78,6 +80,15 @@ public sealed class TemplateRegistry
     public Prefab<FieldStateVisual> BuyableOverlay { get; }
 
     public Prefab<FieldStateVisual> LockedOverlay { get; }
+
+    /// <summary>The puff of a crop's harvest.</summary>
+    public Prefab<ParticlePoolItem> ChaffPuff { get; }
+
+    /// <summary>The puff of a root's harvest.</summary>
+    public Prefab<ParticlePoolItem> SoilPuff { get; }
+
+    /// <summary>Every pooled effect a plant may ask the particle pool for.</summary>
+    public IEnumerable<Prefab<ParticlePoolItem>> PooledEffects => [ChaffPuff, SoilPuff];
 
     /// <summary>The market's price tile.</summary>
     public Prefab<MarketSellAreaItem> PriceTile { get; }
