@@ -1,0 +1,80 @@
+using System.Numerics;
+
+using Furrow.Content.Art.Painting;
+using Furrow.Content.Art.Pieces;
+using Furrow.Engine.Rendering;
+
+namespace Furrow.Content.Art;
+
+/// <summary>
+/// The library's ground, overlay and interface sprites, painted on first use. Sliced ones carry a 9-slice
+/// border (left, bottom, right, top, pixels) so they can be drawn at any size.
+/// </summary>
+public sealed class ArtSprites
+{
+    private readonly Func<string, Func<Sprite>, Sprite> _cached;
+
+    internal ArtSprites(Func<string, Func<Sprite>, Sprite> cached) => _cached = cached;
+
+    /// <summary>Tileable grass, 4 units a tile.</summary>
+    public Sprite GrassGround => Make("Grass Ground", SpritePainter.Grass, 32f);
+
+    /// <summary>Tilled field soil in furrows with a raised rim (sliced).</summary>
+    public Sprite TilledGround => Sliced("Tilled Ground", SpritePainter.Tilled, 64f);
+
+    /// <summary>The ground of a buyable field's overlay: translucent with a dashed border (sliced).</summary>
+    public Sprite BuyableGround => Sliced("Buyable Ground", SpritePainter.Buyable, 64f);
+
+    /// <summary>The ground of a locked field's overlay: darker with a solid border (sliced).</summary>
+    public Sprite LockedGround => Sliced("Locked Ground", SpritePainter.Locked, 64f);
+
+    /// <summary>The market mat in front of the barn (sliced).</summary>
+    public Sprite SellPad => Sliced("Sell Pad", SpritePainter.SellPad, 64f);
+
+    /// <summary>The market mat painted for the barn's 5 by 3 sell area, drawn stretched over its scaled unit quad.</summary>
+    public Sprite SellMat => Make("Sell Mat", () => SpritePainter.Mat(320, 192), 320f);
+
+    /// <summary>The marking of a feed or product area, one unit square.</summary>
+    public Sprite AreaMarking => Make("Area Marking", SpritePainter.AreaMarking, 128f);
+
+    /// <summary>The price tag a buyable field shows (2 by 1 units).</summary>
+    public Sprite PriceTag => Make("Price Tag", SpritePainter.PriceTag, 128f);
+
+    /// <summary>A rounded interface panel (sliced).</summary>
+    public Sprite Panel => Sliced("Panel", SpritePainter.Panel, 100f);
+
+    /// <summary>A rounded green button (sliced).</summary>
+    public Sprite Button => Sliced("Button", SpritePainter.Button, 100f);
+
+    /// <summary>The off-screen pointer's arrow, pointing up the texture.</summary>
+    public Sprite Arrow => Make("Arrow", SpritePainter.Arrow, 100f);
+
+    public Sprite JoystickRing => Make("Joystick Ring", SpritePainter.JoystickRing, 100f);
+
+    public Sprite JoystickKnob => Make("Joystick Knob", SpritePainter.JoystickKnob, 100f);
+
+    /// <summary>The track of a fill bar (sliced).</summary>
+    public Sprite FillBarBack => Sliced("Fill Bar Back", SpritePainter.FillBarBack, 100f);
+
+    /// <summary>The fill of a fill bar (sliced).</summary>
+    public Sprite FillBar => Sliced("Fill Bar", SpritePainter.FillBar, 100f);
+
+    /// <summary>Every sprite above, for galleries and checks.</summary>
+    public IEnumerable<Sprite> All =>
+    [
+        GrassGround, TilledGround, BuyableGround, LockedGround, SellPad, SellMat, AreaMarking, PriceTag,
+        Panel, Button, Arrow, JoystickRing, JoystickKnob, FillBarBack, FillBar,
+    ];
+
+    private Sprite Make(string name, Func<PixelCanvas> paint, float pixelsPerUnit) =>
+        _cached(name, () => new Sprite(name, paint().ToTexture(name), pixelsPerUnit));
+
+    private Sprite Sliced(string name, PaintSliced paint, float pixelsPerUnit) =>
+        _cached(name, () =>
+        {
+            var canvas = paint(out var border);
+            return new Sprite(name, canvas.ToTexture(name), pixelsPerUnit, border);
+        });
+
+    private delegate PixelCanvas PaintSliced(out Vector4 border);
+}
