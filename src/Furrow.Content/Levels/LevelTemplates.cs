@@ -15,8 +15,11 @@ namespace Furrow.Content.Levels;
 /// </summary>
 public static class LevelTemplates
 {
-    /// <summary>Fence posts stand about this far apart.</summary>
+    /// <summary>Fence side pieces are about half this long.</summary>
     public const float FencePostSpacing = 2f;
+
+    /// <summary>How far a corner piece's rails reach along each edge.</summary>
+    public const float FenceCornerReach = 0.9f;
 
     public static Prefab<Level> Create(LevelDefinition definition, TemplateRegistry templates) =>
         new("level/" + definition.Name, () => Build(definition, templates));
@@ -37,7 +40,7 @@ public static class LevelTemplates
         var grass = FieldTemplates.Child(root, "Grass", Vector3.Zero);
         grass.Transform.LocalRotation = FieldTemplates.Flat;
         var grassSprite = grass.AddComponent<SpriteRenderer>();
-        grassSprite.Sprite = art.Ground(GroundSprite.Grass);
+        grassSprite.Sprite = art.Grass;
         grassSprite.Size = new Vector2(document.GroundSize[0], document.GroundSize[1]);
         grassSprite.SortingOrder = -10;
 
@@ -82,7 +85,7 @@ public static class LevelTemplates
             var strip = FieldTemplates.Child(environment, "Path", Ground(Vector2.Lerp(from, to, 0.5f), 0.005f));
             strip.Transform.LocalRotation = Yaw(to - from) * FieldTemplates.Flat;
             var sprite = strip.AddComponent<SpriteRenderer>();
-            sprite.Sprite = art.Ground(GroundSprite.Path);
+            sprite.Sprite = art.Path;
             sprite.Size = new Vector2(path.Width, Vector2.Distance(from, to));
             sprite.SortingOrder = -5;
         }
@@ -102,34 +105,35 @@ public static class LevelTemplates
         }
     }
 
-    /// <summary>Posts spaced evenly from end to end with a rail between each pair, and one solid box along the run.</summary>
+    /// <summary>
+    /// A corner post at the start of the run and side pieces filling the rest in equal slots, each scaled to
+    /// its slot; one solid box along the run keeps walkers in. A closed loop drawn counter-clockwise (seen from
+    /// above) gets each corner's second rail along the run that arrives there.
+    /// </summary>
     private static void BuildFence(GameObject environment, IFarmArt art, LineDocument line, int index)
     {
         var (from, to) = (Flat(line.From), Flat(line.To));
         var length = Vector2.Distance(from, to);
-        var yaw = Yaw(to - from);
+        var direction = (to - from) / length;
         var fence = FieldTemplates.Child(environment, "Fence " + index, Ground(from));
-        fence.Transform.LocalRotation = yaw;
+        // The pieces run along their local x: turn x onto the run's direction.
+        fence.Transform.LocalRotation = Rotations.AngleAxis(MathF.Atan2(-direction.Y, direction.X) * 180f / MathF.PI, Vector3.UnitY);
+        art.FenceCorner().Transform.SetParent(fence.Transform, false);
 
-        var spans = Math.Max(1, (int)MathF.Round(length / FencePostSpacing));
-        var spacing = length / spans;
-        for (var i = 0; i <= spans; i++)
+        var span = length - FenceCornerReach;
+        var slots = Math.Max(1, (int)MathF.Round(span / FencePostSpacing * 2f));
+        var slot = span / slots;
+        for (var i = 0; i < slots; i++)
         {
-            var post = art.FencePost();
-            post.Transform.LocalPosition = new Vector3(0f, 0f, i * spacing);
-            post.Transform.SetParent(fence.Transform, false);
-            if (i < spans)
-            {
-                var rail = art.FenceRail();
-                rail.Transform.LocalPosition = new Vector3(0f, 0f, i * spacing);
-                rail.Transform.LocalScale = new Vector3(1f, 1f, spacing);
-                rail.Transform.SetParent(fence.Transform, false);
-            }
+            var side = art.FenceSide();
+            side.Transform.LocalPosition = new Vector3(FenceCornerReach + (slot * (i + 0.5f)), 0f, 0f);
+            side.Transform.LocalScale = new Vector3(slot, 1f, 1f);
+            side.Transform.SetParent(fence.Transform, false);
         }
 
         var wall = fence.AddComponent<BoxCollider>();
-        wall.Center = new Vector3(0f, 0.6f, length / 2f);
-        wall.Size = new Vector3(0.3f, 1.2f, length);
+        wall.Center = new Vector3(length / 2f, 0.6f, 0f);
+        wall.Size = new Vector3(length, 1.2f, 0.3f);
     }
 
     private static Quaternion Yaw(Vector2 direction) =>

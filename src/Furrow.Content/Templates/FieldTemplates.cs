@@ -1,4 +1,5 @@
 using System.Numerics;
+using Furrow.Content.Art.Models;
 using Furrow.Engine.Core;
 using Furrow.Engine.Rendering;
 using Furrow.Game.Farm;
@@ -17,28 +18,24 @@ public static class FieldTemplates
     /// <summary>The "for sale" overlay: the patch, the icon of what the field yields and the coins still to pay.</summary>
     public static Prefab<FieldStateVisual> BuyableOverlay(IFarmArt art) => new("overlay/buyable", () =>
     {
-        var root = new GameObject("BuyableOverlay");
+        var root = art.BuyableOverlay();
         var visual = root.AddComponent<BuyableFieldStateVisual>();
-        visual.groundRenderer = Ground(root, art.Ground(GroundSprite.ForSale));
-        var content = Child(root, "Content", Vector3.Zero);
-        visual.contentContainer = content.Transform;
-        visual.itemIconImage = Icon(content, new Vector3(0f, 0.06f, 0.35f), 1.3f);
-        visual.priceText = Label(content, new Vector3(0f, 0.5f, -0.75f));
+        visual.groundRenderer = BarnTemplates.Require<SpriteRenderer>(root, PartNames.Ground);
+        visual.contentContainer = ModelBuilder.RequirePart(root, PartNames.Content);
+        visual.itemIconImage = BarnTemplates.Require<SpriteRenderer>(root, PartNames.Icon);
+        visual.priceText = BarnTemplates.Require<TextLabel>(root, PartNames.Price);
         return root;
     });
 
     /// <summary>The locked overlay: a grey patch with the padlock, the icon and the level that opens the field.</summary>
     public static Prefab<FieldStateVisual> LockedOverlay(IFarmArt art) => new("overlay/locked", () =>
     {
-        var root = new GameObject("LockedOverlay");
+        var root = art.LockedOverlay();
         var visual = root.AddComponent<LockedFieldStateVisual>();
-        visual.groundRenderer = Ground(root, art.Ground(GroundSprite.Locked));
-        var content = Child(root, "Content", Vector3.Zero);
-        visual.contentContainer = content.Transform;
-        visual.itemIconImage = Icon(content, new Vector3(0.5f, 0.06f, 0.35f), 1f);
-        var padlock = Icon(content, new Vector3(-0.6f, 0.06f, 0.35f), 0.9f);
-        padlock.Sprite = art.PadlockIcon;
-        visual.requiredLevelText = Label(content, new Vector3(0f, 0.5f, -0.75f));
+        visual.groundRenderer = BarnTemplates.Require<SpriteRenderer>(root, PartNames.Ground);
+        visual.contentContainer = ModelBuilder.RequirePart(root, PartNames.Content);
+        visual.itemIconImage = BarnTemplates.Require<SpriteRenderer>(root, PartNames.Icon);
+        visual.requiredLevelText = BarnTemplates.Require<TextLabel>(root, PartNames.RequiredLevel);
         return root;
     });
 
@@ -69,40 +66,11 @@ public static class FieldTemplates
         ground.Layer = FieldBase.FieldLayer;
         ground.Transform.LocalRotation = Flat;
         var sprite = ground.AddComponent<SpriteRenderer>();
-        sprite.Sprite = art.Ground(GroundSprite.Soil);
+        sprite.Sprite = art.Soil;
         sprite.DrawMode = SpriteDrawMode.Sliced;
         sprite.Size = size;
         field.spriteRenderer = sprite;
         return field;
-    }
-
-    private static SpriteRenderer Ground(GameObject overlay, Sprite sprite)
-    {
-        var ground = Child(overlay, "Ground", new Vector3(0f, 0.02f, 0f));
-        ground.Transform.LocalRotation = Flat;
-        var renderer = ground.AddComponent<SpriteRenderer>();
-        renderer.Sprite = sprite;
-        renderer.DrawMode = SpriteDrawMode.Sliced;
-        return renderer;
-    }
-
-    private static SpriteRenderer Icon(GameObject content, Vector3 position, float size)
-    {
-        var icon = Child(content, "Icon", position);
-        icon.Transform.LocalRotation = Flat;
-        var renderer = icon.AddComponent<SpriteRenderer>();
-        renderer.Size = new Vector2(size, size);
-        renderer.SortingOrder = 2;
-        return renderer;
-    }
-
-    private static TextLabel Label(GameObject content, Vector3 position)
-    {
-        var label = Child(content, "Price", position).AddComponent<TextLabel>();
-        label.FontSize = 0.6f;
-        label.Alignment = TextAlignment.Center;
-        label.SortingOrder = 3;
-        return label;
     }
 
     internal static GameObject Child(GameObject parent, string name, Vector3 position)

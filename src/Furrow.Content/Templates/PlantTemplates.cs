@@ -1,4 +1,5 @@
 using System.Numerics;
+using Furrow.Content.Art.Models;
 using Furrow.Engine.Core;
 using Furrow.Engine.Physics;
 using Furrow.Engine.Rendering;
@@ -19,8 +20,8 @@ public static class PlantTemplates
         var root = art.Crop(kind);
         AddPlantCollider(root, new Vector3(0.8f, 1f, 0.8f));
         var crop = root.AddComponent<CropPlant>();
-        crop.plantVisual = ArtParts.Require(root, ArtParts.Stalk);
-        crop.harvestItem = AddItem(ArtParts.Require(root, ArtParts.Item), item);
+        crop.plantVisual = ModelBuilder.RequirePart(root, PartNames.Stalk);
+        crop.harvestItem = AddItem(ModelBuilder.RequirePart(root, PartNames.Item), item);
         crop.harvestParticlePrefab = harvestParticle;
         return root;
     });
@@ -30,8 +31,8 @@ public static class PlantTemplates
         var root = art.Root(kind);
         AddPlantCollider(root, new Vector3(0.8f, 0.8f, 0.8f));
         var plant = root.AddComponent<RootPlant>();
-        plant.landBump = ArtParts.Require(root, ArtParts.Mound);
-        plant.harvestItem = AddItem(ArtParts.Require(root, ArtParts.Item), item);
+        plant.landBump = ModelBuilder.RequirePart(root, PartNames.Mound);
+        plant.harvestItem = AddItem(ModelBuilder.RequirePart(root, PartNames.Item), item);
         plant.harvestParticlePrefab = harvestParticle;
         return root;
     });
@@ -42,9 +43,9 @@ public static class PlantTemplates
         // Tools sweep at ground level, so the trunk's box reaches down to the ground and out to the crown.
         AddPlantCollider(root, new Vector3(1.6f, 2f, 1.6f));
         var tree = root.AddComponent<TreePlant>();
-        tree.treeMeshRenderer = ArtParts.Require(root, ArtParts.Crown).GameObject.GetComponent<MeshRenderer>();
+        tree.treeMeshRenderer = ModelBuilder.RequirePart(root, PartNames.Crown).GameObject.GetComponent<MeshRenderer>();
         var fruits = new List<HarvestItem>();
-        for (var i = 0; ArtParts.Find(root, ArtParts.FruitPrefix + i) is { } fruit; i++)
+        for (var i = 0; ModelBuilder.FindPart(root, PartNames.Fruit(i)) is { } fruit; i++)
         {
             fruits.Add(AddItem(fruit, item));
         }

@@ -12,8 +12,8 @@ public static class SceneryTemplates
         var root = art.Scenery(name) ?? throw new InvalidOperationException($"the art has no scenery piece '{name}'");
         var blocker = name switch
         {
-            "tree" or "pine" => new Vector3(0.6f, 2f, 0.6f),
-            "rock" => new Vector3(0.9f, 1f, 0.7f),
+            "tree" or "bigtree" => new Vector3(0.6f, 2f, 0.6f),
+            "rock" or "logs" => new Vector3(1.4f, 1f, 1.4f),
             _ => Vector3.Zero,
         };
         if (blocker != Vector3.Zero)

@@ -26,9 +26,9 @@ public sealed class TemplateRegistry
     public static readonly IReadOnlyList<string> RootKinds = ["carrot", "beetroot", "potato"];
     public static readonly IReadOnlyList<string> TreeKinds = ["apple", "orange", "peach"];
     public static readonly IReadOnlyList<string> ProductKinds = ["egg", "milk", "truffle"];
-    public static readonly IReadOnlyList<string> SceneryNames = ["tree", "pine", "rock", "bush", "flowers"];
+    public static readonly IReadOnlyList<string> SceneryNames = ["tree", "bigtree", "rock", "bush", "logs"];
 
-    private static readonly Lazy<TemplateRegistry> s_shipped = new(() => new TemplateRegistry(new StandInArt()));
+    private static readonly Lazy<TemplateRegistry> s_shipped = new(() => new TemplateRegistry(new LibraryFarmArt(Furrow.Content.Art.ArtLibrary.Shared)));
 
     private readonly Dictionary<string, Func<Sprite>> _icons = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Func<HarvestItemData, Prefab<HarvestItem>>> _items = new(StringComparer.Ordinal);

@@ -47,7 +47,7 @@ public class ContentLoaderTests
         ["task without lines"] = (Farm, d => d["tasks"]![2]!["items"] = new JsonArray(), "$.tasks[2].items", "a task needs at least one item line"),
         ["task line of no units"] = (Farm, d => d["tasks"]![0]!["items"]![0]!["count"] = 0, "$.tasks[0].items[0].count", "a line must ask for at least one unit, not 0"),
         ["negative reward"] = (Farm, d => d["tasks"]![0]!["coinReward"] = -5, "$.tasks[0].coinReward", "a reward cannot be negative (-5)"),
-        ["sell area narrower than a tile"] = (Farm, d => d["barn"]!["sellArea"]!["size"] = new JsonArray(1, 3), "$.barn.sellArea.size", "the sell area is narrower than one price tile"),
+        ["sell area narrower than a tile"] = (Farm, d => d["barn"]!["sellArea"]!["size"] = new JsonArray(0.5, 3), "$.barn.sellArea.size", "the sell area is narrower than one price tile"),
         ["unknown scenery"] = (Farm, d => d["scenery"]![0]!["template"] = "scenery/castle", "$.scenery[0].template", "unknown scenery template 'scenery/castle'"),
     };
 
