@@ -21,4 +21,9 @@ public interface IPreferenceStore
 
     /// <summary>Writes pending changes to storage now; stores in memory do nothing.</summary>
     void Save();
+
+    /// <summary>Called by the host once per frame; a store on disk writes from here, at most about once a second.</summary>
+    void Pump()
+    {
+    }
 }

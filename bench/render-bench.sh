@@ -1,0 +1,18 @@
+#!/usr/bin/env bash
+# Render benchmark: 2,000 plants of ten kinds and ten walking figures at 1280x720 under Xvfb's software GL,
+# drawn uncapped from a farm camera and from far enough back to see the whole field.
+# Prints the median frame time and the draw calls per frame of each view. Extra arguments go to the game
+# (for example --frames 300 for a shorter run).
+set -euo pipefail
+cd "$(dirname "$0")/.."
+
+if ! command -v xvfb-run >/dev/null 2>&1; then
+  echo "xvfb-run not found: install Debian's xvfb (and xauth) to run the render benchmark" >&2
+  exit 2
+fi
+
+dotnet build -c Release src/Furrow.Desktop -v quiet -nologo >/dev/null
+data_dir="$(mktemp -d)"
+trap 'rm -rf "$data_dir"' EXIT
+xvfb-run -a -s "-screen 0 1280x720x24" \
+  dotnet src/Furrow.Desktop/bin/Release/net10.0/Furrow.Desktop.dll --bench-render --data-dir "$data_dir" "$@"

@@ -1,0 +1,127 @@
+using System.Globalization;
+
+namespace Furrow.Desktop.Cli;
+
+/// <summary>Reads the command line; every option accepts "--name value" and "--name=value".</summary>
+public static class CommandLine
+{
+    public const string Usage = """
+        usage: Furrow.Desktop [options]
+
+          --data-dir DIR      where prefs, logs and service files live
+                              (default: $XDG_DATA_HOME/furrow, else ~/.local/share/furrow)
+          --seed N            seed the shared random generator, for a reproducible run
+          --headless          run the game without a window, as fast as it can (1/60 s per frame)
+          --seconds S         stop after S seconds of game time
+          --frames N          stop after N frames
+          --screenshot FILE   save a PNG of the last frame before exiting (needs the window)
+          --autoplay          the player is steered by the built-in autopilot
+                              (accepted; the autopilot is not in this build yet, so nothing steers)
+          --gallery           show the art gallery instead of the game
+          --bench-render      render the benchmark scene uncapped and print the median frame time
+                              and draw calls per frame
+          --help              show this help and exit
+
+        Keys: F11 or Alt+Enter toggles fullscreen. Escape never quits; close the window to quit.
+        """;
+
+    public static CommandLineOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new CommandLineOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string name;
+            string? inline = null;
+            var eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+            else
+            {
+                name = arg;
+            }
+
+            options = name switch
+            {
+                "--help" or "-h" => options with { Help = Flag(name, inline) },
+                "--headless" => options with { Headless = Flag(name, inline) },
+                "--autoplay" => options with { Autoplay = Flag(name, inline) },
+                "--gallery" => options with { Gallery = Flag(name, inline) },
+                "--bench-render" => options with { BenchRender = Flag(name, inline) },
+                "--data-dir" => options with { DataDir = Text(name, Value(args, ref i, name, inline)) },
+                "--screenshot" => options with { Screenshot = Text(name, Value(args, ref i, name, inline)) },
+                "--seed" => options with { Seed = Int(name, Value(args, ref i, name, inline), int.MinValue) },
+                "--frames" => options with { Frames = Int(name, Value(args, ref i, name, inline), 1) },
+                "--seconds" => options with { Seconds = Seconds(name, Value(args, ref i, name, inline)) },
+                _ when name.StartsWith('-') => throw new CommandLineException($"unknown option '{name}'"),
+                _ => throw new CommandLineException($"unexpected argument '{arg}'"),
+            };
+        }
+
+        if (options.Help)
+        {
+            return options;
+        }
+
+        if (options.Headless && options.Screenshot is not null)
+        {
+            throw new CommandLineException("--screenshot needs the window; it cannot be used with --headless");
+        }
+
+        if (options.Headless && options.BenchRender)
+        {
+            throw new CommandLineException("--bench-render measures the window; it cannot be used with --headless");
+        }
+
+        if (options.Gallery && options.BenchRender)
+        {
+            throw new CommandLineException("choose one of --gallery and --bench-render");
+        }
+
+        return options;
+    }
+
+    private static bool Flag(string name, string? inline) =>
+        inline is null ? true : throw new CommandLineException($"{name} takes no value");
+
+    private static string Value(IReadOnlyList<string> args, ref int i, string name, string? inline)
+    {
+        if (inline is not null)
+        {
+            return inline;
+        }
+
+        if (i + 1 >= args.Count || (args[i + 1].StartsWith("--", StringComparison.Ordinal) && args[i + 1].Length > 2))
+        {
+            throw new CommandLineException($"{name} needs a value");
+        }
+
+        return args[++i];
+    }
+
+    private static string Text(string name, string value) =>
+        value.Length > 0 ? value : throw new CommandLineException($"{name} needs a value");
+
+    private static int Int(string name, string value, int minimum)
+    {
+        if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number))
+        {
+            throw new CommandLineException($"{name} needs a whole number, not '{value}'");
+        }
+
+        return number >= minimum ? number : throw new CommandLineException($"{name} must be at least {minimum}, not {number}");
+    }
+
+    private static float Seconds(string name, string value)
+    {
+        if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || !float.IsFinite(seconds))
+        {
+            throw new CommandLineException($"{name} needs a number of seconds, not '{value}'");
+        }
+
+        return seconds > 0f ? seconds : throw new CommandLineException($"{name} must be more than 0, not {value}");
+    }
+}

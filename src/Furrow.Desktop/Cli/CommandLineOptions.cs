@@ -1,0 +1,26 @@
+namespace Furrow.Desktop.Cli;
+
+/// <summary>What the player asked for on the command line.</summary>
+public sealed record CommandLineOptions
+{
+    public string? DataDir { get; init; }
+
+    public int? Seed { get; init; }
+
+    public bool Headless { get; init; }
+
+    /// <summary>Stop after this many seconds of the game's clock (unscaled, so a paused game still stops).</summary>
+    public float? Seconds { get; init; }
+
+    public int? Frames { get; init; }
+
+    public string? Screenshot { get; init; }
+
+    public bool Autoplay { get; init; }
+
+    public bool Gallery { get; init; }
+
+    public bool BenchRender { get; init; }
+
+    public bool Help { get; init; }
+}

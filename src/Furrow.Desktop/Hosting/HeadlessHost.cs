@@ -1,0 +1,34 @@
+using Furrow.Engine.Core;
+using Furrow.Engine.Logging;
+
+namespace Furrow.Desktop.Hosting;
+
+/// <summary>Runs the scene without a window, as fast as it goes, each frame 1/60 s long.</summary>
+public sealed class HeadlessHost
+{
+    public const float FrameSeconds = 1f / 60f;
+
+    /// <summary>Runs frames until the limits are reached or a signal asks to quit; returns the exit code.</summary>
+    public static int Run(Scene scene, RunLimits limits, ShutdownSignal signal)
+    {
+        var saver = new PreferenceSaver(scene.Preferences);
+        signal.Fallback = saver.Save;
+        var frames = 0;
+        while (!signal.Requested)
+        {
+            scene.Input.ClearEdges();
+            scene.Tick(FrameSeconds);
+            scene.Preferences.Pump();
+            frames++;
+            if (limits.Reached(frames, scene.Time))
+            {
+                break;
+            }
+        }
+
+        saver.Save(signal.Requested ? signal.Reason : "run finished");
+        Log.Info($"headless run ended after {frames} frames, {scene.Time.UnscaledTime:0.###} s");
+        signal.MarkFinished();
+        return 0;
+    }
+}

@@ -1,0 +1,206 @@
+using System.Diagnostics;
+using System.Numerics;
+using Furrow.Desktop.Input;
+using Furrow.Desktop.Rendering;
+using Furrow.Engine.Core;
+using Furrow.Engine.Logging;
+using Raylib_cs;
+
+namespace Furrow.Desktop.Hosting;
+
+/// <summary>
+/// The game's window: opens it, runs one frame per loop (input, scene tick, draw), keeps the frame rate
+/// the scene asks for, toggles borderless fullscreen on F11 or Alt+Enter, saves the preferences when the
+/// window loses focus, is minimised or closed, or a signal arrives, and shuts everything down in order.
+/// </summary>
+public sealed class WindowHost
+{
+    public const int DefaultFrameRate = 60;
+    public const int ExitOk = 0;
+    public const int ExitFailed = 1;
+    public const int ExitNoDisplay = 2;
+
+    private readonly WindowOptions _options;
+    private readonly RaylibInput _input = new();
+
+    public WindowHost(WindowOptions options) => _options = options;
+
+    /// <summary>Runs once the renderer exists, before the first frame: the place to add passes or a shadow source.</summary>
+    public Action<SceneRenderer>? ConfigureRenderer { get; init; }
+
+    /// <summary>Runs after every frame shown, with its draw statistics.</summary>
+    public Action<FrameReport>? FrameEnded { get; init; }
+
+    /// <summary>Opens the window and runs until it is closed, a limit is reached or a signal asks to quit.</summary>
+    public int Run(Scene scene, ShutdownSignal signal)
+    {
+        RaylibLog.Install();
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+        if (_options.Multisample)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine(DisplayCheck.NoDisplayLine);
+            return ExitNoDisplay;
+        }
+
+        var saver = new PreferenceSaver(scene.Preferences);
+        signal.Fallback = saver.Save;
+        var exitCode = ExitOk;
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(320, 180);
+            using var fonts = FontSet.Load();
+            using var renderer = new SceneRenderer(fonts);
+            ConfigureRenderer?.Invoke(renderer);
+            exitCode = Loop(scene, renderer, saver, signal);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+            signal.MarkFinished();
+        }
+
+        return exitCode;
+    }
+
+    private int Loop(Scene scene, SceneRenderer renderer, PreferenceSaver saver, ShutdownSignal signal)
+    {
+        var frames = 0;
+        var frameRate = -1;
+        bool focused = Raylib.IsWindowFocused();
+        bool minimised = Raylib.IsWindowMinimized();
+        var exitCode = ExitOk;
+        string? stopReason = null;
+        while (true)
+        {
+            long tickStart;
+            long tickTicks = 0;
+            if (signal.Requested)
+            {
+                stopReason = signal.Reason;
+            }
+            else if (Raylib.WindowShouldClose())
+            {
+                stopReason = "window closed";
+            }
+
+            if (stopReason is null)
+            {
+                frameRate = KeepFrameRate(scene, frameRate);
+                HandleWindowKeys();
+                WatchFocus(saver, ref focused, ref minimised);
+                _input.Fill(scene.Input);
+                tickStart = Stopwatch.GetTimestamp();
+                scene.Tick(Raylib.GetFrameTime());
+                scene.Preferences.Pump();
+                tickTicks = Stopwatch.GetTimestamp() - tickStart;
+                frames++;
+                if (_options.Limits.Reached(frames, scene.Time))
+                {
+                    stopReason = "run finished";
+                }
+            }
+
+            var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            var drawStart = Stopwatch.GetTimestamp();
+            Raylib.BeginDrawing();
+            renderer.Draw(scene, screen);
+            Rlgl.DrawRenderBatchActive();
+            var presentStart = Stopwatch.GetTimestamp();
+            if (stopReason is not null && _options.Screenshot is { } path && !SaveScreenshot(path))
+            {
+                exitCode = ExitFailed;
+            }
+
+            Raylib.EndDrawing();
+            var end = Stopwatch.GetTimestamp();
+            FrameEnded?.Invoke(new FrameReport(frames, end, tickTicks, presentStart - drawStart, end - presentStart, renderer.Stats));
+            if (stopReason is not null)
+            {
+                break;
+            }
+        }
+
+        saver.Save(stopReason);
+        Log.Info($"window closed after {frames} frames ({stopReason})");
+        return exitCode;
+    }
+
+    private int KeepFrameRate(Scene scene, int current)
+    {
+        var wanted = _options.Uncapped ? 0 : scene.Time.TargetFrameRate > 0 ? scene.Time.TargetFrameRate : DefaultFrameRate;
+        if (wanted != current)
+        {
+            Raylib.SetTargetFPS(wanted);
+        }
+
+        return wanted;
+    }
+
+    private static void HandleWindowKeys()
+    {
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        var enter = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && enter))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+    }
+
+    private static void WatchFocus(PreferenceSaver saver, ref bool focused, ref bool minimised)
+    {
+        // Saved on the edge only: raylib keeps polling while minimised (always-run), but the player may never come back.
+        bool nowFocused = Raylib.IsWindowFocused();
+        bool nowMinimised = Raylib.IsWindowMinimized();
+        if (nowMinimised && !minimised)
+        {
+            saver.Save("window minimised");
+        }
+        else if (!nowFocused && focused)
+        {
+            saver.Save("focus lost");
+        }
+
+        focused = nowFocused;
+        minimised = nowMinimised;
+    }
+
+    private static bool SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var folder = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            if (Raylib.ExportImage(image, path))
+            {
+                Log.Info($"screenshot saved to {path}");
+                return true;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"could not save the screenshot to {path}: {e.Message}");
+            return false;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+
+        Log.Warning($"could not save the screenshot to {path}");
+        return false;
+    }
+}

@@ -1,0 +1,62 @@
+using Raylib_cs;
+using EngineTexture = Furrow.Engine.Rendering.Texture;
+
+namespace Furrow.Desktop.Rendering;
+
+/// <summary>Uploads each engine texture once, by its identity; frees them all on dispose.</summary>
+internal sealed unsafe class GpuTextureCache : IDisposable
+{
+    private readonly Dictionary<int, Texture2D> _textures = [];
+
+    /// <summary>raylib's 1x1 white texture: what an untextured quad or mesh samples.</summary>
+    public static Texture2D White => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
+    public Texture2D Get(EngineTexture? texture)
+    {
+        if (texture is null)
+        {
+            return White;
+        }
+
+        if (_textures.TryGetValue(texture.Id, out var gpu))
+        {
+            return gpu;
+        }
+
+        gpu = Upload(texture);
+        _textures[texture.Id] = gpu;
+        return gpu;
+    }
+
+    public void Dispose()
+    {
+        foreach (var texture in _textures.Values)
+        {
+            Raylib.UnloadTexture(texture);
+        }
+
+        _textures.Clear();
+    }
+
+    /// <summary>Uploads RGBA8 pixels that the caller owns (rows from the top) as a clamped texture.</summary>
+    public static Texture2D Upload(byte[] pixels, int width, int height, bool smooth, bool mipmaps = false)
+    {
+        Texture2D gpu;
+        fixed (byte* data = pixels)
+        {
+            var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            gpu = Raylib.LoadTextureFromImage(image);
+        }
+
+        if (mipmaps)
+        {
+            Raylib.GenTextureMipmaps(ref gpu);
+        }
+
+        Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
+        Raylib.SetTextureFilter(gpu, !smooth ? TextureFilter.Point : mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        return gpu;
+    }
+
+    private static Texture2D Upload(EngineTexture texture) => Upload(texture.Pixels, texture.Width, texture.Height, texture.Smooth);
+}

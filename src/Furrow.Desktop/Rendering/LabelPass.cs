@@ -1,0 +1,175 @@
+using System.Numerics;
+using Furrow.Engine.Rendering;
+using Raylib_cs;
+
+namespace Furrow.Desktop.Rendering;
+
+/// <summary>
+/// World-space labels: text turned to the camera (or lying in the label's own x-y plane), with an
+/// outline and inline coins. Drawn over the world, far labels first, so they stay readable.
+/// </summary>
+internal sealed class LabelPass : IDisposable
+{
+    private const int CacheLimit = 1024;
+    private readonly Dictionary<string, TextRun[]> _runCache = new(StringComparer.Ordinal);
+    private readonly List<TextRun> _runs = [];
+    private readonly List<PlacedGlyph> _glyphs = [];
+    private readonly List<(TextLabel Label, float Depth)> _visible = [];
+    private readonly List<Quad> _outline = [];
+    private readonly List<Quad> _text = [];
+    private readonly List<Quad> _icons = [];
+    private readonly FontSet _fonts;
+
+    public LabelPass(FontSet fonts)
+    {
+        _fonts = fonts;
+        Coin = GpuTextureCache.Upload(CoinIcon.Draw(), CoinIcon.Size, CoinIcon.Size, smooth: true, mipmaps: true);
+    }
+
+    /// <summary>The coin of the inline sprite tag; the UI draws it too.</summary>
+    public Texture2D Coin { get; }
+
+    public void Draw(IReadOnlyList<TextLabel> labels, ViewFrustum frustum, QuadBatch quads)
+    {
+        _visible.Clear();
+        foreach (var label in labels)
+        {
+            if (label.Text.Length == 0 || label.Color.A <= 0f)
+            {
+                continue;
+            }
+
+            var position = label.Transform.Position;
+            if (frustum.Visible(position, label.FontSize * MathF.Max(1, label.Text.Length)))
+            {
+                _visible.Add((label, frustum.Depth(position)));
+            }
+        }
+
+        _visible.Sort(static (a, b) =>
+        {
+            var order = a.Label.SortingOrder.CompareTo(b.Label.SortingOrder);
+            return order != 0 ? order : b.Depth.CompareTo(a.Depth);
+        });
+
+        _outline.Clear();
+        _text.Clear();
+        _icons.Clear();
+        var font = _fonts.Largest;
+        foreach (var (label, _) in _visible)
+        {
+            Layout(label, font, frustum);
+        }
+
+        foreach (var q in _outline)
+        {
+            quads.WorldQuad(font.Texture, q.A, q.B, q.C, q.D, q.Uv, q.Color);
+        }
+
+        foreach (var q in _text)
+        {
+            quads.WorldQuad(font.Texture, q.A, q.B, q.C, q.D, q.Uv, q.Color);
+        }
+
+        foreach (var q in _icons)
+        {
+            quads.WorldQuad(Coin, q.A, q.B, q.C, q.D, q.Uv, q.Color);
+        }
+
+        quads.Flush();
+    }
+
+    public void Dispose() => Raylib.UnloadTexture(Coin);
+
+    private void Layout(TextLabel label, Font font, ViewFrustum frustum)
+    {
+        _glyphs.Clear();
+        var runs = Runs(label.Text);
+        var block = TextLayout.Layout(font, runs, label.Alignment, _glyphs);
+        var scale = label.FontSize / font.BaseSize;
+        Vector3 right;
+        Vector3 up;
+        if (label.FaceCamera)
+        {
+            var s = label.Transform.LossyScale;
+            var k = MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
+            right = frustum.Right * (scale * k);
+            up = frustum.Up * (scale * k);
+        }
+        else
+        {
+            right = label.Transform.TransformDirection(Vector3.UnitX) * (scale * label.Transform.LossyScale.X);
+            up = label.Transform.TransformDirection(Vector3.UnitY) * (scale * label.Transform.LossyScale.Y);
+        }
+
+        // The position is the middle of the block's height; alignment decides which edge it holds sideways.
+        var left = label.Alignment switch
+        {
+            TextAlignment.Left => 0f,
+            TextAlignment.Right => -block.X,
+            _ => -block.X * 0.5f,
+        };
+        var origin = label.Transform.Position + (right * left) + (up * (block.Y * 0.5f));
+        var color = ToRaylib(label.Color);
+        var outline = ToRaylib(label.OutlineColor.WithAlpha(label.OutlineColor.A * label.Color.A));
+        var outlineWidth = font.BaseSize * 0.07f;
+        foreach (var g in _glyphs)
+        {
+            if (g.IsIcon)
+            {
+                var iconColor = new Raylib_cs.Color((byte)255, (byte)255, (byte)255, color.A);
+                _icons.Add(Make(origin, right, up, g.Rect, g.Uv, iconColor));
+                continue;
+            }
+
+            if (outline.A > 0)
+            {
+                for (var o = 0; o < 4; o++)
+                {
+                    var dx = (o & 1) == 0 ? -outlineWidth : outlineWidth;
+                    var dy = (o & 2) == 0 ? -outlineWidth : outlineWidth;
+                    _outline.Add(Make(origin, right, up, g.Rect + new Vector4(dx, dy, 0f, 0f), g.Uv, outline));
+                }
+            }
+
+            _text.Add(Make(origin, right, up, g.Rect, g.Uv, color));
+        }
+    }
+
+    private IReadOnlyList<TextRun> Runs(string text)
+    {
+        if (_runCache.TryGetValue(text, out var cached))
+        {
+            return cached;
+        }
+
+        if (_runCache.Count >= CacheLimit)
+        {
+            _runCache.Clear();
+        }
+
+        _runs.Clear();
+        InlineText.Parse(text, _runs);
+        var runs = _runs.ToArray();
+        _runCache[text] = runs;
+        return runs;
+    }
+
+    private static Quad Make(Vector3 origin, Vector3 right, Vector3 up, Vector4 rect, Vector4 uv, Raylib_cs.Color color)
+    {
+        // Layout y runs down from the block's top; the world's up runs the other way.
+        var x0 = right * rect.X;
+        var x1 = right * (rect.X + rect.Z);
+        var y0 = up * -(rect.Y + rect.W);
+        var y1 = up * -rect.Y;
+        return new Quad(origin + x0 + y0, origin + x1 + y0, origin + x1 + y1, origin + x0 + y1, uv, color);
+    }
+
+    private static Raylib_cs.Color ToRaylib(Furrow.Engine.Rendering.Color c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new Raylib_cs.Color(r, g, b, a);
+    }
+
+    private readonly record struct Quad(Vector3 A, Vector3 B, Vector3 C, Vector3 D, Vector4 Uv, Raylib_cs.Color Color);
+}

@@ -1,0 +1,262 @@
+using System.Numerics;
+using Furrow.Engine.Rendering;
+using Raylib_cs;
+using EngineColor = Furrow.Engine.Rendering.Color;
+using EngineMaterial = Furrow.Engine.Rendering.Material;
+using GpuMaterial = Raylib_cs.Material;
+using GpuMesh = Raylib_cs.Mesh;
+
+namespace Furrow.Desktop.Rendering;
+
+/// <summary>
+/// Draws the scene's mesh renderers. Renderers are grouped by mesh, shader and texture, and each group
+/// goes out as one instanced draw; colours (and, for trees, the bend) travel per instance, so copies of
+/// a material and property blocks do not split a group. See-through renderers (alpha below 1) form
+/// groups of their own, drawn after the opaque ones.
+/// </summary>
+internal sealed unsafe class MeshPass : IDisposable
+{
+    public const string BendProperty = "_BendDirection";
+    public const string TextureProperty = "_MainTex";
+
+    private static readonly EngineMaterial FallbackMaterial = new("default", EngineColor.White);
+
+    /// <summary>Below these on-screen radii, in pixels, a renderer draws with the next coarser level of detail.</summary>
+    private static readonly float[] LevelPixelRadius = [30f, 14f];
+    private readonly Dictionary<GroupKey, Group> _groups = [];
+    private readonly List<Group> _opaque = [];
+    private readonly List<Group> _transparent = [];
+    private readonly GpuMeshCache _meshes;
+    private readonly GpuTextureCache _textures;
+    private readonly MeshShaders _shaders;
+    private readonly GpuMaterial[] _materials = new GpuMaterial[MeshShaders.Count];
+
+    public MeshPass(GpuMeshCache meshes, GpuTextureCache textures, MeshShaders shaders)
+    {
+        _meshes = meshes;
+        _textures = textures;
+        _shaders = shaders;
+        foreach (var kind in (ShaderKind[])[ShaderKind.Lit, ShaderKind.Unlit, ShaderKind.Tree])
+        {
+            foreach (var textured in (bool[])[false, true])
+            {
+                var i = MeshShaders.Index(kind, textured);
+                _materials[i] = Raylib.LoadMaterialDefault();
+                _materials[i].Shader = shaders[kind, textured];
+            }
+        }
+    }
+
+    /// <summary>Runs once per frame before drawing: sorts every visible renderer into its group.</summary>
+    public void Collect(IReadOnlyList<MeshRenderer> renderers, ViewFrustum frustum)
+    {
+        foreach (var group in _opaque)
+        {
+            group.Count = 0;
+        }
+
+        foreach (var group in _transparent)
+        {
+            group.Count = 0;
+        }
+
+        _opaque.Clear();
+        _transparent.Clear();
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            var mesh = renderer.Mesh;
+            if (mesh is null)
+            {
+                continue;
+            }
+
+            var matrix = renderer.Transform.LocalToWorldMatrix;
+            var local = mesh.LocalBounds;
+            var center = Vector3.Transform(local.Center, matrix);
+            var radius = local.Extents.Length() * MaxScale(matrix);
+            if (!frustum.Visible(center, radius))
+            {
+                continue;
+            }
+
+            var level = LevelFor(frustum.PixelRadius(center, radius));
+            if (!_meshes.TryGet(mesh, level, out var gpu, out var triangles))
+            {
+                continue;
+            }
+
+            var material = renderer.EffectiveMaterial(0) ?? FallbackMaterial;
+            var block = renderer.GetPropertyBlock(0);
+            var color = Resolve(block, material, EngineMaterial.ColorProperty, material.Color.ToVector4());
+            var texture = ResolveTexture(block, material);
+            var shader = material.Shader is ShaderKind.Lit or ShaderKind.Unlit or ShaderKind.Tree ? material.Shader : ShaderKind.Lit;
+            var transparent = color.W < 0.999f;
+            Vector4 extra;
+            Vector4 groupTint;
+            if (shader == ShaderKind.Tree)
+            {
+                var bend = Resolve(block, material, BendProperty, Vector4.Zero);
+                var glBend = GlSpace.FromWorld(new Vector3(bend.X, bend.Y, bend.Z));
+                extra = new Vector4(glBend, PackRgb(color));
+                groupTint = new Vector4(1f, 1f, 1f, color.W);
+            }
+            else
+            {
+                extra = color;
+                groupTint = Vector4.One;
+            }
+
+            var key = new GroupKey(mesh.Id, level, shader, texture?.Id ?? 0, transparent, groupTint);
+            if (!_groups.TryGetValue(key, out var g))
+            {
+                g = new Group(gpu, shader, texture, transparent, groupTint, triangles, mesh.LocalBounds.Extents.Length());
+                _groups[key] = g;
+            }
+
+            if (g.Count == 0)
+            {
+                (transparent ? _transparent : _opaque).Add(g);
+            }
+
+            g.Add(PackInstance(matrix, extra));
+        }
+    }
+
+    /// <summary>
+    /// Draws the opaque groups, small things first: big meshes such as the ground come last, so the
+    /// depth test throws away the ground hidden under plants before it is shaded.
+    /// </summary>
+    public void DrawOpaque(DrawStats stats)
+    {
+        _opaque.Sort(static (a, b) => a.Radius.CompareTo(b.Radius));
+        Draw(_opaque, stats);
+    }
+
+    public void DrawTransparent(DrawStats stats) => Draw(_transparent, stats);
+
+    public void Dispose()
+    {
+        foreach (var material in _materials)
+        {
+            // The shaders belong to MeshShaders; only the map table is ours.
+            Raylib.MemFree(material.Maps);
+        }
+    }
+
+    private void Draw(List<Group> groups, DrawStats stats)
+    {
+        foreach (var group in groups)
+        {
+            var material = _materials[MeshShaders.Index(group.Shader, group.Texture is not null)];
+            material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(group.Texture);
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(group.Tint);
+            fixed (Matrix4x4* transforms = group.Transforms)
+            {
+                Raylib.DrawMeshInstanced(group.Mesh, material, transforms, group.Count);
+            }
+
+            stats.CountDraw(group.Triangles * group.Count, group.Count);
+        }
+    }
+
+    private static Matrix4x4 PackInstance(Matrix4x4 localToWorld, Vector4 extra)
+    {
+        var m = GlSpace.ModelMatrix(localToWorld);
+        // The bottom row of a pose is always (0, 0, 0, 1); the shader reads the extra vector there and restores it.
+        m.M41 = extra.X;
+        m.M42 = extra.Y;
+        m.M43 = extra.Z;
+        m.M44 = extra.W;
+        return m;
+    }
+
+    /// <summary>Red, green and blue as bytes in one float, exact because it stays below 2^24.</summary>
+    private static float PackRgb(Vector4 color)
+    {
+        var (r, g, b, _) = EngineColor.FromVector4(color).ToBytes();
+        return r + (g * 256f) + (b * 65536f);
+    }
+
+    private static float MaxScale(Matrix4x4 m)
+    {
+        var x = (m.M11 * m.M11) + (m.M12 * m.M12) + (m.M13 * m.M13);
+        var y = (m.M21 * m.M21) + (m.M22 * m.M22) + (m.M23 * m.M23);
+        var z = (m.M31 * m.M31) + (m.M32 * m.M32) + (m.M33 * m.M33);
+        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
+    }
+
+    private static Vector4 Resolve(MaterialPropertyBlock? block, EngineMaterial material, string property, Vector4 fallback)
+    {
+        // A property block overrides the material value; it does not blend with it.
+        if (block is not null && block.TryGet(property, out var own) && own.Kind is MaterialValueKind.Color or MaterialValueKind.Vector)
+        {
+            return own.Vector;
+        }
+
+        return material.TryGet(property, out var shared) && shared.Kind is MaterialValueKind.Color or MaterialValueKind.Vector ? shared.Vector : fallback;
+    }
+
+    private static Furrow.Engine.Rendering.Texture? ResolveTexture(MaterialPropertyBlock? block, EngineMaterial material)
+    {
+        if (block is not null && block.TryGet(TextureProperty, out var own) && own.Kind == MaterialValueKind.Texture)
+        {
+            return own.Texture;
+        }
+
+        return material.TryGet(TextureProperty, out var shared) && shared.Kind == MaterialValueKind.Texture ? shared.Texture : null;
+    }
+
+    private static Raylib_cs.Color ToRaylib(Vector4 c)
+    {
+        var (r, g, b, a) = EngineColor.FromVector4(c).ToBytes();
+        return new Raylib_cs.Color(r, g, b, a);
+    }
+
+    private static int LevelFor(float pixelRadius)
+    {
+        var level = 0;
+        while (level < LevelPixelRadius.Length && pixelRadius < LevelPixelRadius[level])
+        {
+            level++;
+        }
+
+        return level;
+    }
+
+    private readonly record struct GroupKey(int MeshId, int Level, ShaderKind Shader, int TextureId, bool Transparent, Vector4 Tint);
+
+    private sealed class Group(GpuMesh mesh, ShaderKind shader, Furrow.Engine.Rendering.Texture? texture, bool transparent, Vector4 tint, int triangles, float radius)
+    {
+        /// <summary>Half the diagonal of the mesh's own box: how big one instance is.</summary>
+        public float Radius { get; } = radius;
+
+        public GpuMesh Mesh { get; } = mesh;
+
+        public ShaderKind Shader { get; } = shader;
+
+        public Furrow.Engine.Rendering.Texture? Texture { get; } = texture;
+
+        public bool Transparent { get; } = transparent;
+
+        public Vector4 Tint { get; } = tint;
+
+        public int Triangles { get; } = triangles;
+
+        public Matrix4x4[] Transforms { get; private set; } = new Matrix4x4[16];
+
+        public int Count { get; set; }
+
+        public void Add(Matrix4x4 transform)
+        {
+            if (Count == Transforms.Length)
+            {
+                var grown = Transforms;
+                Array.Resize(ref grown, Count * 2);
+                Transforms = grown;
+            }
+
+            Transforms[Count++] = transform;
+        }
+    }
+}

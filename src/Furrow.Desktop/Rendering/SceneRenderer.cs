@@ -1,0 +1,149 @@
+using System.Numerics;
+using Furrow.Engine.Core;
+using Raylib_cs;
+
+namespace Furrow.Desktop.Rendering;
+
+/// <summary>
+/// Draws a scene's rendering model each frame, in this order: opaque meshes, extra passes at
+/// <see cref="RenderStage.AfterOpaque"/>, sprites, blob shadows, see-through meshes, extra passes at
+/// <see cref="RenderStage.AfterTransparent"/> (particles), world labels, then the screen overlays
+/// (<see cref="RenderStage.Overlay"/>: the UI canvas). Create it after the window is open.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    private static readonly Raylib_cs.Color NoCameraBackground = new(30, 34, 40, 255);
+    private readonly GpuMeshCache _meshes = new();
+    private readonly GpuTextureCache _textures = new();
+    private readonly MeshShaders _shaders = new();
+    private readonly MeshPass _meshPass;
+    private readonly SpritePass _spritePass;
+    private readonly BlobShadowPass _shadowPass;
+    private readonly LabelPass _labelPass;
+    private readonly ViewFrustum _frustum = new();
+    private readonly QuadBatch _quads;
+    private readonly RenderFrame _frame;
+    private SceneLight _light = SceneLight.Default;
+
+    public SceneRenderer(FontSet fonts)
+    {
+        _meshPass = new MeshPass(_meshes, _textures, _shaders);
+        _spritePass = new SpritePass(_textures);
+        _shadowPass = new BlobShadowPass(_meshes, _shaders);
+        _labelPass = new LabelPass(fonts);
+        _quads = new QuadBatch(Stats);
+        _frame = new RenderFrame(Stats, _quads, fonts, _frustum, _textures.Get) { Coin = _labelPass.Coin };
+    }
+
+    /// <summary>The cost of the last frame drawn.</summary>
+    public DrawStats Stats { get; } = new();
+
+    /// <summary>Extra passes (particles, the UI canvas, overlays), run at their stage in the order added.</summary>
+    public List<IRenderPass> Passes { get; } = [];
+
+    /// <summary>Which objects get blob shadows; by default mesh renderers that cast shadows and are not flat.</summary>
+    public IBlobShadowSource ShadowSource
+    {
+        get => _shadowPass.Source;
+        set => _shadowPass.Source = value;
+    }
+
+    public SceneLight Light
+    {
+        get => _light;
+        set
+        {
+            _light = value;
+            _shaders.SetLight(value);
+        }
+    }
+
+    /// <summary>Runs between BeginDrawing and EndDrawing, once per frame.</summary>
+    public void Draw(Scene scene, Vector2 screenSize)
+    {
+        Stats.Reset();
+        _frame.Scene = scene;
+        _frame.ScreenSize = screenSize;
+        var camera = scene.Rendering.MainCamera;
+        _frame.HasCamera = camera is not null;
+        if (camera is null)
+        {
+            Raylib.ClearBackground(NoCameraBackground);
+        }
+        else
+        {
+            var (r, g, b, _) = camera.Background.ToBytes();
+            Raylib.ClearBackground(new Raylib_cs.Color(r, g, b, (byte)255));
+            camera.ScreenSize = screenSize;
+            _frustum.Update(camera, screenSize);
+            DrawWorld(scene);
+        }
+
+        RunPasses(RenderStage.Overlay);
+        _quads.Flush();
+    }
+
+    public void Dispose()
+    {
+        _labelPass.Dispose();
+        _shadowPass.Dispose();
+        _meshPass.Dispose();
+        _shaders.Dispose();
+        _textures.Dispose();
+        _meshes.Dispose();
+    }
+
+    private void DrawWorld(Scene scene)
+    {
+        var rendering = scene.Rendering;
+        BeginWorld();
+
+        _meshPass.Collect(rendering.Meshes, _frustum);
+        _meshPass.DrawOpaque(Stats);
+        RunPasses(RenderStage.AfterOpaque);
+
+        // Flat things on the ground: blended, depth-tested against the meshes, writing no depth.
+        _quads.Flush();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        _spritePass.Draw(rendering.Sprites, _frustum, _quads);
+        _shadowPass.Draw(scene, _frustum, Stats);
+        _meshPass.DrawTransparent(Stats);
+        RunPasses(RenderStage.AfterTransparent);
+        _quads.Flush();
+
+        // Labels stay readable over whatever stands in front of them.
+        Rlgl.DisableDepthTest();
+        _labelPass.Draw(rendering.Labels, _frustum, _quads);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        EndWorld();
+    }
+
+    private void BeginWorld()
+    {
+        // raylib's 3D mode with our own matrices: the camera's near and far planes and the mirrored z.
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 45f, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(_frustum.Projection);
+        Rlgl.SetMatrixModelView(_frustum.View);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void EndWorld()
+    {
+        _quads.Flush();
+        Raylib.EndMode3D();
+    }
+
+    private void RunPasses(RenderStage stage)
+    {
+        foreach (var pass in Passes)
+        {
+            if (pass.Stage == stage)
+            {
+                pass.Draw(_frame);
+            }
+        }
+    }
+}

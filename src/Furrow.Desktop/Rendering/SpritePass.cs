@@ -1,0 +1,75 @@
+using System.Numerics;
+using Furrow.Engine.Rendering;
+
+namespace Furrow.Desktop.Rendering;
+
+/// <summary>
+/// Sprites as textured quads in their objects' local x-y planes, lower sorting orders first and, within
+/// one order, far before near, so nearer ones blend over farther ones.
+/// </summary>
+internal sealed class SpritePass
+{
+    private readonly List<(SpriteRenderer Renderer, float Depth)> _visible = [];
+    private readonly List<SpriteSlice> _slices = [];
+    private readonly GpuTextureCache _textures;
+
+    public SpritePass(GpuTextureCache textures) => _textures = textures;
+
+    public void Draw(IReadOnlyList<SpriteRenderer> sprites, ViewFrustum frustum, QuadBatch quads)
+    {
+        _visible.Clear();
+        for (var i = 0; i < sprites.Count; i++)
+        {
+            var sprite = sprites[i];
+            if (sprite.Sprite is null || sprite.Color.A <= 0f)
+            {
+                continue;
+            }
+
+            var center = sprite.Transform.Position;
+            var size = sprite.Size * MaxScale(sprite.Transform.LossyScale);
+            if (frustum.Visible(center, size.Length() * 0.5f))
+            {
+                _visible.Add((sprite, frustum.Depth(center)));
+            }
+        }
+
+        _visible.Sort(static (a, b) =>
+        {
+            var order = a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder);
+            return order != 0 ? order : b.Depth.CompareTo(a.Depth);
+        });
+
+        foreach (var (renderer, _) in _visible)
+        {
+            DrawSprite(renderer, quads);
+        }
+
+        quads.Flush();
+    }
+
+    private void DrawSprite(SpriteRenderer renderer, QuadBatch quads)
+    {
+        var sprite = renderer.Sprite!;
+        var texture = _textures.Get(sprite.Texture);
+        var matrix = renderer.Transform.LocalToWorldMatrix;
+        var (r, g, b, a) = renderer.Color.ToBytes();
+        var color = new Raylib_cs.Color(r, g, b, a);
+        _slices.Clear();
+        SpriteSlicer.Slice(sprite, renderer.Size, renderer.DrawMode, renderer.FlipX, renderer.FlipY, _slices);
+        foreach (var slice in _slices)
+        {
+            var l = slice.Local;
+            quads.WorldQuad(
+                texture,
+                Vector3.Transform(new Vector3(l.X, l.Y, 0f), matrix),
+                Vector3.Transform(new Vector3(l.Z, l.Y, 0f), matrix),
+                Vector3.Transform(new Vector3(l.Z, l.W, 0f), matrix),
+                Vector3.Transform(new Vector3(l.X, l.W, 0f), matrix),
+                slice.Uv,
+                color);
+        }
+    }
+
+    private static float MaxScale(Vector3 scale) => MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+}

@@ -1,0 +1,46 @@
+using Furrow.Desktop.Cli;
+
+namespace Furrow.Desktop.Tests.Behavior;
+
+public sealed class CommandLineTests
+{
+    [Fact]
+    public void Parse_ReadsEveryOption_InBothSpellings()
+    {
+        var options = CommandLine.Parse(["--data-dir", "/tmp/x", "--seed=-4", "--seconds", "2.5", "--frames=9", "--screenshot", "a.png", "--autoplay", "--gallery"]);
+
+        Assert.Equal("/tmp/x", options.DataDir);
+        Assert.Equal(-4, options.Seed);
+        Assert.Equal(2.5f, options.Seconds);
+        Assert.Equal(9, options.Frames);
+        Assert.Equal("a.png", options.Screenshot);
+        Assert.True(options.Autoplay);
+        Assert.True(options.Gallery);
+        Assert.False(options.Headless);
+    }
+
+    [Theory]
+    [InlineData("unknown option '--fast'", "--fast")]
+    [InlineData("--frames needs a value", "--frames")]
+    [InlineData("--frames needs a value", "--frames", "--headless")]
+    [InlineData("--frames must be at least 1, not -3", "--frames", "-3")]
+    [InlineData("--seconds must be more than 0, not 0", "--seconds", "0")]
+    [InlineData("--seconds needs a number of seconds, not 'NaN'", "--seconds", "NaN")]
+    [InlineData("--headless takes no value", "--headless=yes")]
+    [InlineData("--data-dir needs a value", "--data-dir=")]
+    [InlineData("unexpected argument 'play'", "play")]
+    [InlineData("--bench-render measures the window; it cannot be used with --headless", "--bench-render", "--headless")]
+    [InlineData("choose one of --gallery and --bench-render", "--gallery", "--bench-render")]
+    public void Parse_RejectsWithAClearMessage(string message, params string[] args)
+    {
+        var error = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
+
+        Assert.Equal(message, error.Message);
+    }
+
+    [Fact]
+    public void Parse_HelpWinsOverOtherwiseConflictingOptions()
+    {
+        Assert.True(CommandLine.Parse(["--headless", "--screenshot", "x.png", "--help"]).Help);
+    }
+}

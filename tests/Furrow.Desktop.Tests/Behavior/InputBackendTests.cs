@@ -1,0 +1,62 @@
+using System.Numerics;
+using Furrow.Desktop.Input;
+using Furrow.Engine.Input;
+
+namespace Furrow.Desktop.Tests.Behavior;
+
+/// <summary>The parts of the input backend that do not need a window: pointer edges, coordinates, density, key names.</summary>
+public sealed class InputBackendTests
+{
+    [Fact]
+    public void Pointer_ReportsDownHeldUp_AcrossFrames()
+    {
+        var pointer = new PointerTracker();
+        var seen = new List<string>();
+        (bool Pressed, bool Down, bool Released, bool Touch)[] frames =
+        [
+            (false, false, false, false),
+            (true, true, false, false),
+            (false, true, false, false),
+            (false, false, true, false),
+            (true, false, true, false),
+            (false, false, false, true),
+            (false, false, false, true),
+            (false, false, false, false),
+        ];
+
+        foreach (var f in frames)
+        {
+            pointer.Update(f.Pressed, f.Down, f.Released, f.Touch);
+            seen.Add($"{(pointer.Down ? "D" : "-")}{(pointer.Held ? "H" : "-")}{(pointer.Up ? "U" : "-")}");
+        }
+
+        // A click inside one frame still shows both edges; a touch acts as the pointer when the mouse is idle.
+        Assert.Equal(["---", "DH-", "-H-", "--U", "D-U", "DH-", "-H-", "--U"], seen);
+    }
+
+    [Fact]
+    public void PointerPosition_CountsFromTheBottomLeft()
+    {
+        Assert.Equal(new Vector2(10f, 710f), RaylibInput.ToGamePixels(new Vector2(10f, 10f), 720f));
+        Assert.Equal(new Vector2(1279f, 0f), RaylibInput.ToGamePixels(new Vector2(1279f, 720f), 720f));
+    }
+
+    [Theory]
+    [InlineData(1f, 1f, 96f)]
+    [InlineData(2f, 2f, 192f)]
+    [InlineData(0f, 0f, 96f)]
+    [InlineData(float.NaN, float.NaN, 96f)]
+    public void DotsPerInch_FollowsTheWindowScale_OrDefaults(float x, float y, float expected)
+    {
+        Assert.Equal(expected, RaylibInput.DotsPerInch(new Vector2(x, y)));
+    }
+
+    [Fact]
+    public void KeyMap_GivesEveryNamedKeyAPhysicalKey()
+    {
+        foreach (var key in Enum.GetValues<Key>().Where(k => k != Key.None))
+        {
+            Assert.NotEmpty(KeyMap.For(key));
+        }
+    }
+}

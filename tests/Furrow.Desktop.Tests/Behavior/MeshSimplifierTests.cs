@@ -1,0 +1,70 @@
+using System.Numerics;
+using Furrow.Desktop.Rendering;
+using Furrow.Desktop.Scenes;
+using Furrow.Engine.Rendering;
+
+namespace Furrow.Desktop.Tests.Behavior;
+
+public sealed class MeshSimplifierTests
+{
+    public static TheoryData<int, bool> Levels => new() { { 4, true }, { 3, false }, { 2, false } };
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Cluster_MakesFewerWellFormedTriangles_InsideTheOriginalBounds(int cells, bool keepColors)
+    {
+        foreach (var mesh in SampleArt.Plants())
+        {
+            var coarse = MeshSimplifier.Cluster(mesh.Data, cells, keepColors);
+
+            Assert.True(coarse.TriangleCount <= mesh.Data.TriangleCount, mesh.Name);
+            for (var t = 0; t < coarse.Indices.Length; t += 3)
+            {
+                var (a, b, c) = (coarse.Indices[t], coarse.Indices[t + 1], coarse.Indices[t + 2]);
+                Assert.True(a != b && b != c && a != c, $"{mesh.Name}: a triangle lost a corner");
+            }
+
+            var outer = mesh.Data.LocalBounds;
+            var grown = new Bounds(outer.Center, outer.Size + new Vector3(1e-4f));
+            Assert.All(coarse.Positions, p => Assert.True(grown.Contains(p), mesh.Name));
+        }
+    }
+
+    [Fact]
+    public void Cluster_KeepingColours_NeverInventsOne()
+    {
+        var mesh = SampleArt.Plants()[4];
+        var original = mesh.Data.Colors.ToHashSet();
+
+        var coarse = MeshSimplifier.Cluster(mesh.Data, 4, keepColors: true);
+
+        Assert.All(coarse.Colors, c => Assert.Contains(c, original));
+    }
+
+    [Fact]
+    public void Cluster_KeepsTheWindingOfWhatSurvives()
+    {
+        // A flat grid seen from above: every surviving triangle must still face up.
+        var builder = new MeshBuilder();
+        for (var x = 0; x < 6; x++)
+        {
+            for (var z = 0; z < 6; z++)
+            {
+                builder.Quad(new Vector3(x, 0f, z), new Vector3(x + 1, 0f, z), new Vector3(x + 1, 0f, z + 1), new Vector3(x, 0f, z + 1), Color.White, Vector3.UnitY);
+            }
+        }
+
+        var coarse = MeshSimplifier.Cluster(builder.Build("grid").Data, 2);
+
+        Assert.NotEqual(0, coarse.TriangleCount);
+        for (var t = 0; t < coarse.Indices.Length; t += 3)
+        {
+            var a = coarse.Positions[coarse.Indices[t]];
+            var b = coarse.Positions[coarse.Indices[t + 1]];
+            var c = coarse.Positions[coarse.Indices[t + 2]];
+
+            // Seen counter-clockwise from above in this world, the numeric cross product points down.
+            Assert.True(Vector3.Cross(b - a, c - a).Y < 0f);
+        }
+    }
+}

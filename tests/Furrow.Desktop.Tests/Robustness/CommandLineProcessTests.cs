@@ -1,0 +1,116 @@
+using System.Diagnostics;
+using Furrow.Desktop.Tests.Support;
+
+namespace Furrow.Desktop.Tests.Robustness;
+
+/// <summary>The executable as a player meets it from a terminal: help, mistakes, no display, headless runs and signals.</summary>
+public sealed class CommandLineProcessTests
+{
+    [Fact]
+    public void Help_ListsEveryOptionAndExitsZero()
+    {
+        var result = DesktopProcess.Run(["--help"]);
+
+        Assert.Equal(0, result.ExitCode);
+        foreach (var option in (string[])["--data-dir", "--seed", "--headless", "--seconds", "--frames", "--screenshot", "--autoplay", "--gallery", "--bench-render", "--help"])
+        {
+            Assert.Contains(option, result.Stdout);
+        }
+    }
+
+    [Theory]
+    [InlineData("--frobnicate")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames")]
+    [InlineData("--seconds", "soon")]
+    [InlineData("--seed", "1.5")]
+    [InlineData("--headless", "--screenshot", "x.png")]
+    [InlineData("stray")]
+    public void BadOption_PrintsOneLineAndExitsTwo(params string[] args)
+    {
+        var result = DesktopProcess.Run(args);
+
+        Assert.Equal(2, result.ExitCode);
+        var line = Assert.Single(result.StderrLines);
+        Assert.StartsWith("furrow: ", line);
+        Assert.Empty(result.Stdout);
+    }
+
+    [Fact]
+    public void NoDisplay_PrintsTheOneLineAndExitsTwo()
+    {
+        using var folder = new TempFolder();
+
+        var result = DesktopProcess.Run(["--frames", "1", "--data-dir", folder.Path], info =>
+        {
+            info.Environment.Remove("DISPLAY");
+            info.Environment.Remove("WAYLAND_DISPLAY");
+        });
+
+        Assert.Equal(2, result.ExitCode);
+        Assert.Equal("no display: run under xvfb-run or set DISPLAY", Assert.Single(result.StderrLines));
+    }
+
+    [Fact]
+    public void Headless_RunsTheAskedFramesAndLogsToTheDataFolder()
+    {
+        using var folder = new TempFolder();
+
+        var result = DesktopProcess.Run(["--headless", "--frames", "30", "--seed", "7", "--data-dir", folder.Path], info => info.Environment.Remove("DISPLAY"));
+
+        Assert.True(result.ExitCode == 0, result.Stderr);
+        var log = File.ReadAllText(Path.Combine(folder.Path, "furrow.log"));
+        Assert.Contains("headless run ended after 30 frames", log);
+    }
+
+    [Fact]
+    public void Sigterm_SavesPreferencesAndExitsCleanly()
+    {
+        using var folder = new TempFolder();
+        var logPath = Path.Combine(folder.Path, "furrow.log");
+        var running = DesktopProcess.Start(["--headless", "--data-dir", folder.Path]);
+        try
+        {
+            WaitFor(() => File.Exists(logPath) && ReadShared(logPath).Contains("furrow starting"), TimeSpan.FromSeconds(60));
+
+            // Let the frame loop get going before the signal arrives.
+            Thread.Sleep(500);
+            using (var kill = Process.Start("kill", ["-TERM", running.Process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+            {
+                kill.WaitForExit();
+            }
+
+            var result = running.Finish(TimeSpan.FromSeconds(30));
+            Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Stderr}");
+            Assert.Contains("preferences saved (SIGTERM)", ReadShared(logPath));
+        }
+        finally
+        {
+            if (!running.Process.HasExited)
+            {
+                running.Process.Kill();
+            }
+        }
+    }
+
+    private static string ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
+
+    private static void WaitFor(Func<bool> condition, TimeSpan timeout)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (watch.Elapsed > timeout)
+            {
+                throw new TimeoutException("the desktop executable did not start in time");
+            }
+
+            Thread.Sleep(50);
+        }
+    }
+}
