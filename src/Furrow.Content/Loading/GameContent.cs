@@ -12,7 +12,7 @@ public sealed class GameContent
 {
     private readonly Dictionary<string, HarvestItemData> _itemsByName;
     private readonly Dictionary<string, LevelDefinition> _levels;
-    private readonly Dictionary<string, Prefab<Level>> _levelTemplates = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Prefab<Level>> _levelTemplates;
 
     internal GameContent(
         TemplateRegistry templates,
@@ -28,6 +28,8 @@ public sealed class GameContent
         Levels = levels;
         _itemsByName = items.ToDictionary(i => i.Name, StringComparer.Ordinal);
         _levels = levels.ToDictionary(l => l.Name, StringComparer.Ordinal);
+        // Made up front: a template is only a builder until first read, and readers may be on any thread.
+        _levelTemplates = levels.ToDictionary(l => l.Name, l => LevelTemplates.Create(l, templates), StringComparer.Ordinal);
     }
 
     public TemplateRegistry Templates { get; }
@@ -50,14 +52,6 @@ public sealed class GameContent
         _levels.TryGetValue(name, out var level) ? level : throw new KeyNotFoundException($"no level named '{name}'");
 
     /// <summary>The template of a level; every build is a fresh level with fresh task progress.</summary>
-    public Prefab<Level> LevelTemplate(string name)
-    {
-        if (!_levelTemplates.TryGetValue(name, out var template))
-        {
-            template = LevelTemplates.Create(Level(name), Templates);
-            _levelTemplates[name] = template;
-        }
-
-        return template;
-    }
+    public Prefab<Level> LevelTemplate(string name) =>
+        _levelTemplates.TryGetValue(name, out var template) ? template : throw new KeyNotFoundException($"no level named '{name}'");
 }
