@@ -1,0 +1,15 @@
+namespace Furrow.Content.Data;
+
+/// <summary>One item kind: identity, display name, icon and flying-item template names, sale price.</summary>
+public sealed class ItemDocument
+{
+    public required int Id { get; init; }
+
+    public required string Name { get; init; }
+
+    public required string Icon { get; init; }
+
+    public required string Template { get; init; }
+
+    public required int Price { get; init; }
+}

@@ -1,0 +1,31 @@
+namespace Furrow.Content.Data;
+
+/// <summary>
+/// A level file under levels/. Ground positions are [x, z] pairs and sizes [width, depth]; rotations are
+/// degrees about the up axis.
+/// </summary>
+public sealed class LevelDocument
+{
+    public required int LevelId { get; init; }
+
+    public required float[] SpawnPoint { get; init; }
+
+    public float SpawnRotation { get; init; }
+
+    public required float FastForwardDuration { get; init; }
+
+    /// <summary>Width and depth of the grass the farm stands on, centred on the origin.</summary>
+    public required float[] GroundSize { get; init; }
+
+    public required BarnDocument Barn { get; init; }
+
+    public required List<FieldDocument> Fields { get; init; }
+
+    public required List<TaskDocument> Tasks { get; init; }
+
+    public List<SceneryDocument> Scenery { get; set; } = [];
+
+    public List<LineDocument> Paths { get; set; } = [];
+
+    public List<LineDocument> Fences { get; set; } = [];
+}

@@ -1,0 +1,9 @@
+namespace Furrow.Content.Data;
+
+/// <summary>One task of a level: deliver the listed items to the barn for the reward.</summary>
+public sealed class TaskDocument
+{
+    public required int CoinReward { get; init; }
+
+    public required List<TaskLineDocument> Items { get; init; }
+}

@@ -1,0 +1,57 @@
+using Furrow.Content.Levels;
+using Furrow.Content.Templates;
+using Furrow.Engine.Core;
+using Furrow.Game.Core;
+using Furrow.Game.Farm;
+using Furrow.Game.Level;
+
+namespace Furrow.Content.Loading;
+
+/// <summary>Everything the data files describe, checked and resolved: the item catalogue, plant field settings, tuning and levels.</summary>
+public sealed class GameContent
+{
+    private readonly Dictionary<string, HarvestItemData> _itemsByName;
+    private readonly Dictionary<string, LevelDefinition> _levels;
+    private readonly Dictionary<string, Prefab<Level>> _levelTemplates;
+
+    internal GameContent(
+        TemplateRegistry templates,
+        IReadOnlyList<HarvestItemData> items,
+        IReadOnlyDictionary<string, PlantFieldSettings> plantFields,
+        GameplaySettings gameplay,
+        IReadOnlyList<LevelDefinition> levels)
+    {
+        Templates = templates;
+        Items = items;
+        PlantFields = plantFields;
+        Gameplay = gameplay;
+        Levels = levels;
+        _itemsByName = items.ToDictionary(i => i.Name, StringComparer.Ordinal);
+        _levels = levels.ToDictionary(l => l.Name, StringComparer.Ordinal);
+        // Made up front: a template is only a builder until first read, and readers may be on any thread.
+        _levelTemplates = levels.ToDictionary(l => l.Name, l => LevelTemplates.Create(l, templates), StringComparer.Ordinal);
+    }
+
+    public TemplateRegistry Templates { get; }
+
+    /// <summary>The catalogue, in file order.</summary>
+    public IReadOnlyList<HarvestItemData> Items { get; }
+
+    /// <summary>Plant field settings by name.</summary>
+    public IReadOnlyDictionary<string, PlantFieldSettings> PlantFields { get; }
+
+    /// <summary>The authored tuning record; gameplay works on a copy of it.</summary>
+    public GameplaySettings Gameplay { get; }
+
+    public IReadOnlyList<LevelDefinition> Levels { get; }
+
+    public HarvestItemData Item(string name) =>
+        _itemsByName.TryGetValue(name, out var item) ? item : throw new KeyNotFoundException($"no item named '{name}'");
+
+    public LevelDefinition Level(string name) =>
+        _levels.TryGetValue(name, out var level) ? level : throw new KeyNotFoundException($"no level named '{name}'");
+
+    /// <summary>The template of a level; every build is a fresh level with fresh task progress.</summary>
+    public Prefab<Level> LevelTemplate(string name) =>
+        _levelTemplates.TryGetValue(name, out var template) ? template : throw new KeyNotFoundException($"no level named '{name}'");
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Furrow.Content.Art.Models;
+using Furrow.Engine.Core;
+using Furrow.Engine.Rendering;
+using Furrow.Game.Farm;
+
+namespace Furrow.Content.Templates;
+
+/// <summary>
+/// Fields and their overlays. A field is a <see cref="PlantField"/> whose ground sprite child lies flat on
+/// the "Field" layer (the field's base adds the trigger to it); overlays are laid over that sprite.
+/// </summary>
+public static class FieldTemplates
+{
+    /// <summary>Ground sprites lie in their local x-y plane; this turn lays them flat, facing up.</summary>
+    public static readonly Quaternion Flat = Rotations.AngleAxis(90f, Vector3.UnitX);
+
+    /// <summary>The "for sale" overlay: the patch, the icon of what the field yields and the coins still to pay.</summary>
+    public static Prefab<FieldStateVisual> BuyableOverlay(IFarmArt art) => new("overlay/buyable", () =>
+    {
+        var root = art.BuyableOverlay();
+        var visual = root.AddComponent<BuyableFieldStateVisual>();
+        visual.groundRenderer = BarnTemplates.Require<SpriteRenderer>(root, PartNames.Ground);
+        visual.contentContainer = ModelBuilder.RequirePart(root, PartNames.Content);
+        visual.itemIconImage = BarnTemplates.Require<SpriteRenderer>(root, PartNames.Icon);
+        visual.priceText = BarnTemplates.Require<TextLabel>(root, PartNames.Price);
+        return root;
+    });
+
+    /// <summary>The locked overlay: a grey patch with the padlock, the icon and the level that opens the field.</summary>
+    public static Prefab<FieldStateVisual> LockedOverlay(IFarmArt art) => new("overlay/locked", () =>
+    {
+        var root = art.LockedOverlay();
+        var visual = root.AddComponent<LockedFieldStateVisual>();
+        visual.groundRenderer = BarnTemplates.Require<SpriteRenderer>(root, PartNames.Ground);
+        visual.contentContainer = ModelBuilder.RequirePart(root, PartNames.Content);
+        visual.itemIconImage = BarnTemplates.Require<SpriteRenderer>(root, PartNames.Icon);
+        visual.requiredLevelText = BarnTemplates.Require<TextLabel>(root, PartNames.RequiredLevel);
+        return root;
+    });
+
+    /// <summary>A plant field object as a level lays it out: placed and turned on the ground, not yet initialised.</summary>
+    public static PlantField PlantField(
+        IFarmArt art,
+        PlantFieldSettings settings,
+        int id,
+        Vector2 position,
+        Vector2 size,
+        float rotation,
+        int price,
+        bool startAsAcquired,
+        Prefab<FieldStateVisual> buyableOverlay,
+        Prefab<FieldStateVisual> lockedOverlay)
+    {
+        var root = new GameObject($"Field {id}");
+        root.Transform.SetLocalPositionAndRotation(new Vector3(position.X, 0f, position.Y), Rotations.AngleAxis(rotation, Vector3.UnitY));
+        var field = root.AddComponent<PlantField>();
+        field.fieldID = id;
+        field.purchasePrice = price;
+        field.startAsAcquired = startAsAcquired;
+        field.plantFieldSettings = settings;
+        field.buyableFieldStateVisualPrefab = buyableOverlay;
+        field.lockedFieldStateVisualPrefab = lockedOverlay;
+
+        var ground = Child(root, "Ground", new Vector3(0f, 0.01f, 0f));
+        ground.Layer = FieldBase.FieldLayer;
+        ground.Transform.LocalRotation = Flat;
+        var sprite = ground.AddComponent<SpriteRenderer>();
+        sprite.Sprite = art.Soil;
+        sprite.DrawMode = SpriteDrawMode.Sliced;
+        sprite.Size = size;
+        field.spriteRenderer = sprite;
+        return field;
+    }
+
+    internal static GameObject Child(GameObject parent, string name, Vector3 position)
+    {
+        var child = new GameObject(name);
+        child.Transform.SetParent(parent.Transform, false);
+        child.Transform.LocalPosition = position;
+        return child;
+    }
+}

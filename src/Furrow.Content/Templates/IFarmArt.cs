@@ -1,0 +1,59 @@
+using Furrow.Engine.Core;
+using Furrow.Engine.Rendering;
+
+namespace Furrow.Content.Templates;
+
+/// <summary>
+/// What the template builders take from the art: hierarchies with named parts, icons and ground sprites.
+/// Builders add behaviour to the parts; the art decides how things look. Kinds are lower-case item names
+/// ("wheat"); every call builds a fresh detached hierarchy that shares meshes and materials.
+/// </summary>
+public interface IFarmArt
+{
+    Sprite ItemIcon(string kind);
+
+    /// <summary>An item lying or flying: a root whose children draw it, origin at its bottom centre.</summary>
+    GameObject Item(string kind);
+
+    /// <summary>A crop: parts "Stalk" and "Item".</summary>
+    GameObject Crop(string kind);
+
+    /// <summary>A root vegetable: parts "Mound" (unit scale) and "Item".</summary>
+    GameObject Root(string kind);
+
+    /// <summary>A fruit tree: part "Crown" on the bending tree material and fruits "Fruit0", "Fruit1", …</summary>
+    GameObject Tree(string kind);
+
+    /// <summary>
+    /// The barn, facing −z: "SellCollectPoint", "RequirementsUIPoint", "SuccessPoint", and "SellArea" with a
+    /// unit "Area" sprite laid flat and an "ItemsContainer" turned a quarter about up.
+    /// </summary>
+    GameObject Barn();
+
+    /// <summary>A price tile with an "Icon" sprite and a "Price" label.</summary>
+    GameObject PriceTile();
+
+    /// <summary>The buyable overlay: "Ground" sprite and "Content" with "Icon" and "Price".</summary>
+    GameObject BuyableOverlay();
+
+    /// <summary>The locked overlay: "Ground" sprite and "Content" with "Icon" and "RequiredLevel".</summary>
+    GameObject LockedOverlay();
+
+    /// <summary>A piece of scenery standing on the ground at its origin; null when the art has no such piece.</summary>
+    GameObject? Scenery(string name);
+
+    /// <summary>A fence corner post on its origin, with rails 0.9 along +x and +z.</summary>
+    GameObject FenceCorner();
+
+    /// <summary>A fence side piece one unit long along x, centred on its origin.</summary>
+    GameObject FenceSide();
+
+    /// <summary>A field's tilled soil (sliced).</summary>
+    Sprite Soil { get; }
+
+    /// <summary>The grass the farm stands on (tiles).</summary>
+    Sprite Grass { get; }
+
+    /// <summary>A dirt path strip.</summary>
+    Sprite Path { get; }
+}

@@ -1,0 +1,76 @@
+using Furrow.Content.Art;
+using Furrow.Content.Art.Models;
+using Furrow.Engine.Core;
+using Furrow.Engine.Rendering;
+
+namespace Furrow.Content.Templates;
+
+/// <summary>The game's art library, seen the way the template builders ask for it.</summary>
+public sealed class LibraryFarmArt : IFarmArt
+{
+    private readonly ArtLibrary _library;
+    private readonly Lazy<Sprite> _path;
+
+    public LibraryFarmArt(ArtLibrary library)
+    {
+        _library = library;
+        _path = new Lazy<Sprite>(PathSprite.Paint);
+    }
+
+    public Sprite Soil => _library.Sprites.TilledGround;
+
+    public Sprite Grass => _library.Sprites.GrassGround;
+
+    public Sprite Path => _path.Value;
+
+    public Sprite ItemIcon(string kind) => _library.ItemIcon(Kind(kind));
+
+    public GameObject Item(string kind) => _library.Build(_library.ItemModel(Kind(kind)));
+
+    public GameObject Crop(string kind) => _library.Build(_library.Plant(Kind(kind)));
+
+    public GameObject Root(string kind) => _library.Build(_library.Plant(Kind(kind)));
+
+    public GameObject Tree(string kind) => _library.Build(_library.Plant(Kind(kind)));
+
+    public GameObject Barn() => _library.Build(_library.Barn);
+
+    public GameObject PriceTile() => _library.Build(_library.PriceTile);
+
+    public GameObject BuyableOverlay() => _library.Build(_library.BuyableOverlay);
+
+    public GameObject LockedOverlay() => _library.Build(_library.LockedOverlay);
+
+    public GameObject FenceCorner() => _library.Build(_library.FenceCorner);
+
+    public GameObject FenceSide() => _library.Build(_library.FenceSide);
+
+    public GameObject? Scenery(string name)
+    {
+        switch (name)
+        {
+            case "rock":
+                return _library.Build(_library.Blocker(ArtBlocker.Rock));
+            case "bush":
+                return _library.Build(_library.Blocker(ArtBlocker.Bush));
+            case "logs":
+                return _library.Build(_library.Blocker(ArtBlocker.LogPile));
+            case "tree":
+            case "bigtree":
+                // The orchard's crowns without their fruit make the woods around the farm.
+                var tree = _library.Build(_library.Plant(name == "tree" ? ArtItemKind.Apple : ArtItemKind.Peach));
+                for (var i = 0; ModelBuilder.FindPart(tree, PartNames.Fruit(i)) is { } fruit; i++)
+                {
+                    fruit.SetParent(null, false);
+                    fruit.GameObject.Destroy();
+                }
+
+                tree.Name = name;
+                return tree;
+            default:
+                return null;
+        }
+    }
+
+    private static ArtItemKind Kind(string kind) => Enum.Parse<ArtItemKind>(kind, ignoreCase: true);
+}

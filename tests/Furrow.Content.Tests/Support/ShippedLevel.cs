@@ -1,0 +1,56 @@
+using Furrow.Content.Loading;
+using Furrow.Engine.Core;
+using Furrow.Game.Farm;
+using Furrow.Game.Level;
+
+namespace Furrow.Content.Tests.Support;
+
+/// <summary>The shipped farm built into a fresh scene, the way gameplay builds it.</summary>
+internal static class ShippedLevel
+{
+    public const float Frame = 1f / 60f;
+
+    public static GameContent Content { get; } = ContentLoader.LoadShipped();
+
+    public static (Scene Scene, Level Level) Build(bool allAcquired = false, int seed = 1)
+    {
+        var scene = new Scene(seed);
+        var settings = Content.Gameplay.Copy();
+        settings.startAllFieldsAsAcquired = allAcquired;
+        settings.Initialize();
+        var level = scene.Instantiate(Content.LevelTemplate("farm"));
+        level.Initialize(0, settings);
+        scene.Tick(Frame);
+        return (scene, level);
+    }
+
+    public static void Run(this Scene scene, float seconds)
+    {
+        for (var i = 0; i < (int)MathF.Round(seconds / Frame); i++)
+        {
+            scene.Tick(Frame);
+        }
+    }
+
+    /// <summary>Ripe items on a field's plants, and the items the plants could carry.</summary>
+    public static (int Ripe, int Slots) Ripeness(PlantField field)
+    {
+        var (ripe, slots) = (0, 0);
+        foreach (var plant in field.PlantInstances)
+        {
+            slots += plant.GetHarvestItemCount();
+            ripe += plant switch
+            {
+                CropPlant crop => crop.IsHarvestable ? 1 : 0,
+                RootPlant root => root.IsHarvestable ? 1 : 0,
+                TreePlant tree => tree.CalculateHarvestableItemCount(),
+                _ => 0,
+            };
+        }
+
+        return (ripe, slots);
+    }
+
+    public static PlantField Field(this Level level, string settingsName) =>
+        level.AllFields.OfType<PlantField>().Single(f => f.plantFieldSettings == Content.PlantFields[settingsName]);
+}
