@@ -1,3 +1,4 @@
+using Furrow.Content.Loading;
 using Furrow.Desktop.Bench;
 using Furrow.Desktop.Cli;
 using Furrow.Desktop.Hosting;
@@ -57,6 +58,13 @@ public static class Program
         try
         {
             return Run(options, dataDir);
+        }
+        catch (ContentException e)
+        {
+            // Broken shipped content: the game does not start half-built, and the line says where to look.
+            fileLog.Write(LogLevel.Error, e.ToString());
+            Console.Error.WriteLine(e.Message);
+            return WindowHost.ExitFailed;
         }
         catch (Exception e)
         {

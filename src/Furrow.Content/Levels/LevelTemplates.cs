@@ -42,6 +42,7 @@ public static class LevelTemplates
         var grassSprite = grass.AddComponent<SpriteRenderer>();
         grassSprite.Sprite = art.Grass;
         grassSprite.Size = new Vector2(document.GroundSize[0], document.GroundSize[1]);
+        grassSprite.DrawMode = SpriteDrawMode.Tiled;
         grassSprite.SortingOrder = -10;
 
         level.mainBarn = BarnTemplates.Barn(art, document.Barn, templates.PriceTile);

@@ -18,6 +18,8 @@ public static class CommandLine
           --autoplay          the player is steered by the built-in autopilot
                               (accepted; the autopilot is not in this build yet, so nothing steers)
           --gallery           show the art gallery instead of the game
+          --preview-level     show the shipped farm with every field bought and growing,
+                              under a slowly orbiting camera (a plain run shows it too, for now)
           --bench-render      render the benchmark scene uncapped and print the median frame time
                               and draw calls per frame
           --help              show this help and exit
@@ -50,6 +52,7 @@ public static class CommandLine
                 "--headless" => options with { Headless = Flag(name, inline) },
                 "--autoplay" => options with { Autoplay = Flag(name, inline) },
                 "--gallery" => options with { Gallery = Flag(name, inline) },
+                "--preview-level" => options with { PreviewLevel = Flag(name, inline) },
                 "--bench-render" => options with { BenchRender = Flag(name, inline) },
                 "--data-dir" => options with { DataDir = Text(name, Value(args, ref i, name, inline)) },
                 "--screenshot" => options with { Screenshot = Text(name, Value(args, ref i, name, inline)) },
@@ -76,9 +79,9 @@ public static class CommandLine
             throw new CommandLineException("--bench-render measures the window; it cannot be used with --headless");
         }
 
-        if (options.Gallery && options.BenchRender)
+        if ((options.Gallery ? 1 : 0) + (options.BenchRender ? 1 : 0) + (options.PreviewLevel ? 1 : 0) > 1)
         {
-            throw new CommandLineException("choose one of --gallery and --bench-render");
+            throw new CommandLineException("choose one of --gallery, --preview-level and --bench-render");
         }
 
         return options;

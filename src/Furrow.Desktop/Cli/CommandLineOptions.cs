@@ -20,6 +20,8 @@ public sealed record CommandLineOptions
 
     public bool Gallery { get; init; }
 
+    public bool PreviewLevel { get; init; }
+
     public bool BenchRender { get; init; }
 
     public bool Help { get; init; }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Furrow.Content.Art;
 using Furrow.Content.Art.Models;
+using Furrow.Content.Levels;
 using Furrow.Engine.Core;
 using Furrow.Engine.Rendering;
 
@@ -30,11 +31,12 @@ public static class GalleryScene
         var bounds = GalleryBounds(gallery);
         var camera = new GameObject("Gallery Camera");
         camera.AddComponent<Camera>().FarClip = 300f;
-        var orbit = camera.AddComponent<OrbitCamera>();
-        orbit.Target = new Vector3(bounds.Center.X, 0f, bounds.Center.Z);
-        orbit.Distance = MathF.Max(bounds.Size.X, bounds.Size.Z) * 0.75f;
-        orbit.Tilt = 48f;
-        orbit.DegreesPerSecond = 5f;
+        var orbit = camera.AddComponent<OrbitingCamera>();
+        var distance = MathF.Max(bounds.Size.X, bounds.Size.Z) * 0.75f;
+        orbit.center = new Vector3(bounds.Center.X, 0f, bounds.Center.Z);
+        orbit.radius = distance * MathF.Cos(48f * MathF.PI / 180f);
+        orbit.height = distance * MathF.Sin(48f * MathF.PI / 180f);
+        orbit.degreesPerSecond = 5f;
         scene.Add(camera);
     }
 

@@ -1,12 +1,17 @@
+using Furrow.Content.Levels;
 using Furrow.Desktop.Cli;
 using Furrow.Engine.Core;
 using Furrow.Engine.Preferences;
 
 namespace Furrow.Desktop.Scenes;
 
-/// <summary>Builds the scene a run asks for. The game itself plugs in here; until then plain runs show the gallery.</summary>
+/// <summary>
+/// Builds the scene a run asks for. The game itself plugs in here; until it does, a plain run shows the
+/// shipped farm as the level preview does.
+/// </summary>
 public static class SceneSetup
 {
+    /// <summary>Builds the scene; bad shipped content stops here with a content error, before any window opens.</summary>
     public static Scene Create(CommandLineOptions options, IPreferenceStore preferences)
     {
         var scene = new Scene(options.Seed, preferences);
@@ -14,9 +19,13 @@ public static class SceneSetup
         {
             RenderBenchScene.Build(scene);
         }
-        else
+        else if (options.Gallery)
         {
             GalleryScene.Build(scene);
+        }
+        else
+        {
+            LevelPreview.Build(scene);
         }
 
         return scene;

@@ -30,7 +30,8 @@ public sealed class CommandLineTests
     [InlineData("--data-dir needs a value", "--data-dir=")]
     [InlineData("unexpected argument 'play'", "play")]
     [InlineData("--bench-render measures the window; it cannot be used with --headless", "--bench-render", "--headless")]
-    [InlineData("choose one of --gallery and --bench-render", "--gallery", "--bench-render")]
+    [InlineData("choose one of --gallery, --preview-level and --bench-render", "--gallery", "--bench-render")]
+    [InlineData("choose one of --gallery, --preview-level and --bench-render", "--preview-level", "--gallery")]
     public void Parse_RejectsWithAClearMessage(string message, params string[] args)
     {
         var error = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
