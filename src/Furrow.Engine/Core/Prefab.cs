@@ -8,6 +8,7 @@ namespace Furrow.Engine.Core;
 public class Prefab
 {
     private readonly Func<GameObject> _builder;
+    private readonly Lock _assetLock = new();
     private GameObject? _asset;
 
     public Prefab(string name, Func<GameObject> builder)
@@ -18,8 +19,22 @@ public class Prefab
 
     public string Name { get; }
 
-    /// <summary>The read-only copy of the template; built on first use.</summary>
-    public GameObject Asset => _asset ??= Build();
+    /// <summary>The read-only copy of the template; built once, on first use, even when readers race.</summary>
+    public GameObject Asset
+    {
+        get
+        {
+            if (_asset is { } built)
+            {
+                return built;
+            }
+
+            lock (_assetLock)
+            {
+                return _asset ??= Build();
+            }
+        }
+    }
 
     /// <summary>Assembles a new detached copy; scenes call this to instantiate.</summary>
     public GameObject Build()
