@@ -16,7 +16,7 @@ namespace Furrow.Desktop.Rendering;
 /// </summary>
 internal sealed class UiPass : IRenderPass
 {
-    private const int RunCacheLimit = 1024;
+    private const int LayoutCacheLimit = 1024;
 
     // Eight directions around a glyph draw an even outline.
     private static readonly Vector2[] OutlineDirections =
@@ -34,7 +34,8 @@ internal sealed class UiPass : IRenderPass
     private readonly UiBatchOrder _batching = new();
     private readonly List<PlacedGlyph> _glyphs = [];
     private readonly List<TextRun> _parsed = [];
-    private readonly Dictionary<string, TextRun[]> _runCache = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string Text, int FontSize, TextAlignment Alignment), (PlacedGlyph[] Glyphs, Vector2 Block)> _layouts = [];
+    private PlacedGlyph[] _placed = [];
     private float _screenHeight;
     private int _runStart;
     private Vector4 _runBounds;
@@ -194,8 +195,8 @@ internal sealed class UiPass : IRenderPass
         }
 
         var font = _fonts.ForPixelHeight(pixelSize);
-        _glyphs.Clear();
-        var block = TextLayout.Layout(font, Runs(text.Content), LineAlignment(text.Alignment), _glyphs);
+        var (placed, block) = Layout(text.Content, font, LineAlignment(text.Alignment));
+        _placed = placed;
         var scale = pixelSize / font.BaseSize;
         Frame(item, out var right, out var up, out var rectSize);
         var start = BlockOrigin(text.Alignment, rectSize, block * scale);
@@ -232,7 +233,7 @@ internal sealed class UiPass : IRenderPass
         // Inline coins keep their own colours; only the text's alpha fades them.
         BeginRun();
         var iconColor = new Raylib_cs.Color((byte)255, (byte)255, (byte)255, ToRaylib(color).A);
-        foreach (var g in _glyphs)
+        foreach (var g in _placed)
         {
             if (g.IsIcon)
             {
@@ -245,7 +246,7 @@ internal sealed class UiPass : IRenderPass
 
     private void AddGlyphs(Vector2 origin, Vector2 right, Vector2 up, Raylib_cs.Color color)
     {
-        foreach (var g in _glyphs)
+        foreach (var g in _placed)
         {
             if (!g.IsIcon)
             {
@@ -275,23 +276,27 @@ internal sealed class UiPass : IRenderPass
             color));
     }
 
-    private IReadOnlyList<TextRun> Runs(string text)
+    private (PlacedGlyph[] Glyphs, Vector2 Block) Layout(string text, Font font, TextAlignment alignment)
     {
-        if (_runCache.TryGetValue(text, out var cached))
+        // Most texts stay the same from frame to frame; laying them out again would ask raylib for every glyph.
+        var key = (text, font.BaseSize, alignment);
+        if (_layouts.TryGetValue(key, out var cached))
         {
             return cached;
         }
 
-        if (_runCache.Count >= RunCacheLimit)
+        if (_layouts.Count >= LayoutCacheLimit)
         {
-            _runCache.Clear();
+            _layouts.Clear();
         }
 
         _parsed.Clear();
         InlineText.Parse(text, _parsed);
-        var runs = _parsed.ToArray();
-        _runCache[text] = runs;
-        return runs;
+        _glyphs.Clear();
+        var block = TextLayout.Layout(font, _parsed, alignment, _glyphs);
+        var layout = (_glyphs.ToArray(), block);
+        _layouts[key] = layout;
+        return layout;
     }
 
     /// <summary>Game pixels (origin bottom-left) to raylib's screen (origin top-left).</summary>
