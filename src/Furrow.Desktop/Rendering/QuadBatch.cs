@@ -26,7 +26,11 @@ public sealed class QuadBatch
     /// Adds a quad in the space of the current matrices. <paramref name="uv"/> is (u0, v0, u1, v1): corner a
     /// gets (u0, v1), b (u1, v1), c (u1, v0), d (u0, v0), which is upright when a is bottom-left.
     /// </summary>
-    public void Quad(Texture2D texture, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector4 uv, Raylib_cs.Color color)
+    public void Quad(Texture2D texture, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector4 uv, Raylib_cs.Color color) =>
+        Quad(texture, a, b, c, d, new Vector2(uv.X, uv.W), new Vector2(uv.Z, uv.W), new Vector2(uv.Z, uv.Y), new Vector2(uv.X, uv.Y), color);
+
+    /// <summary>Adds a quad in the space of the current matrices with its own texture coordinate at every corner.</summary>
+    public void Quad(Texture2D texture, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector2 uvA, Vector2 uvB, Vector2 uvC, Vector2 uvD, Raylib_cs.Color color)
     {
         if (texture.Id != _texture)
         {
@@ -37,13 +41,13 @@ public sealed class QuadBatch
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.TexCoord2f(uv.X, uv.W);
+        Rlgl.TexCoord2f(uvA.X, uvA.Y);
         Rlgl.Vertex3f(a.X, a.Y, a.Z);
-        Rlgl.TexCoord2f(uv.Z, uv.W);
+        Rlgl.TexCoord2f(uvB.X, uvB.Y);
         Rlgl.Vertex3f(b.X, b.Y, b.Z);
-        Rlgl.TexCoord2f(uv.Z, uv.Y);
+        Rlgl.TexCoord2f(uvC.X, uvC.Y);
         Rlgl.Vertex3f(c.X, c.Y, c.Z);
-        Rlgl.TexCoord2f(uv.X, uv.Y);
+        Rlgl.TexCoord2f(uvD.X, uvD.Y);
         Rlgl.Vertex3f(d.X, d.Y, d.Z);
         Rlgl.End();
         Rlgl.SetTexture(0);

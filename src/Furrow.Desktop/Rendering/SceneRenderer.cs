@@ -20,6 +20,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly SpritePass _spritePass;
     private readonly BlobShadowPass _shadowPass;
     private readonly LabelPass _labelPass;
+    private readonly ParticlePass _particlePass;
+    private readonly UiPass _uiPass;
     private readonly ViewFrustum _frustum = new();
     private readonly QuadBatch _quads;
     private readonly RenderFrame _frame;
@@ -33,12 +35,24 @@ public sealed class SceneRenderer : IDisposable
         _labelPass = new LabelPass(fonts);
         _quads = new QuadBatch(Stats);
         _frame = new RenderFrame(Stats, _quads, fonts, _frustum, _textures.Get) { Coin = _labelPass.Coin };
+
+        // Every scene gets its particles and its UI canvas; hosts add their own passes after these.
+        _particlePass = new ParticlePass();
+        _uiPass = new UiPass(fonts);
+        Passes.Add(_particlePass);
+        Passes.Add(_uiPass);
     }
 
     /// <summary>The cost of the last frame drawn.</summary>
     public DrawStats Stats { get; } = new();
 
-    /// <summary>Extra passes (particles, the UI canvas, overlays), run at their stage in the order added.</summary>
+    /// <summary>
+    /// Text metrics of the window's font. The UI pass installs it in any scene it draws that still uses the
+    /// estimate; a host may install it up front so the very first layout uses it too.
+    /// </summary>
+    public Furrow.Engine.UI.ITextMeasurer TextMeasurer => _uiPass.Measurer;
+
+    /// <summary>Extra passes, run at their stage in the order added: the particles and the UI canvas come first.</summary>
     public List<IRenderPass> Passes { get; } = [];
 
     /// <summary>Which objects get blob shadows; by default mesh renderers that cast shadows and are not flat.</summary>
@@ -85,6 +99,7 @@ public sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _particlePass.Dispose();
         _labelPass.Dispose();
         _shadowPass.Dispose();
         _meshPass.Dispose();

@@ -13,7 +13,8 @@ public static unsafe class TextLayout
 {
     /// <summary>Icon width as a share of the font size.</summary>
     public const float IconEm = 0.92f;
-    private const float SpacingEm = 0.02f;
+    /// <summary>Extra space after every glyph as a share of the font size (four of it after an icon).</summary>
+    public const float SpacingEm = 0.02f;
 
     /// <summary>Appends the glyphs of <paramref name="runs"/> to <paramref name="glyphs"/> and returns the block's size in font pixels.</summary>
     public static Vector2 Layout(Font font, IReadOnlyList<TextRun> runs, TextAlignment alignment, List<PlacedGlyph> glyphs)

@@ -176,6 +176,7 @@ public sealed class ParticleSystem : Component
 
     protected override void OnEnable()
     {
+        Scene.Rendering.Add(this);
         if (PlayOnAwake)
         {
             Play();
@@ -191,6 +192,7 @@ public sealed class ParticleSystem : Component
         _playing = false;
         _emitting = false;
         _stopPending = false;
+        Scene.Rendering.Remove(this);
     }
 
     internal void Simulate(float deltaTime)

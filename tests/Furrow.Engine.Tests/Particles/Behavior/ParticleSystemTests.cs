@@ -178,6 +178,27 @@ public class ParticleSystemTests
         }
     }
 
+    [Fact]
+    public void ParticleSystem_IsInTheSceneDrawList_OnlyWhileEnabledOnAnActiveObject()
+    {
+        var (scene, system) = Build(_ => { });
+        Assert.Same(system, Assert.Single(scene.Rendering.Particles));
+
+        system.Enabled = false;
+        Assert.Empty(scene.Rendering.Particles);
+        system.Enabled = true;
+        Assert.Single(scene.Rendering.Particles);
+
+        system.GameObject.SetActive(false);
+        Assert.Empty(scene.Rendering.Particles);
+        system.GameObject.SetActive(true);
+        Assert.Single(scene.Rendering.Particles);
+
+        system.GameObject.Destroy();
+        Step(scene);
+        Assert.Empty(scene.Rendering.Particles);
+    }
+
     /// <summary>A one-shot effect: no steady emission, lifetime 0.5 s, a run of 0.25 s.</summary>
     private static (Scene Scene, ParticleSystem System) Build(Action<ParticleSystem> configure)
     {
