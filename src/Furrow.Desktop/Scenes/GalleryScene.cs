@@ -29,6 +29,10 @@ public static class GalleryScene
         }
 
         var bounds = GalleryBounds(gallery);
+
+        // A sample of the interface over the scene, and effects playing near the first row.
+        UiSample.Add(scene);
+        ParticleSample.Add(scene, new Vector3(-2.5f, 0.1f, -1f));
         var camera = new GameObject("Gallery Camera");
         camera.AddComponent<Camera>().FarClip = 300f;
         var orbit = camera.AddComponent<OrbitingCamera>();
