@@ -58,6 +58,9 @@ public sealed class WindowHost
             Raylib.SetWindowMinSize(320, 180);
             using var fonts = FontSet.Load();
             using var renderer = new SceneRenderer(fonts);
+
+            // The first layout already measures text with the real font.
+            scene.UI.TextMeasurer = renderer.TextMeasurer;
             ConfigureRenderer?.Invoke(renderer);
             exitCode = Loop(scene, renderer, saver, signal);
         }

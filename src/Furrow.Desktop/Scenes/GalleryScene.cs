@@ -30,9 +30,9 @@ public static class GalleryScene
 
         var bounds = GalleryBounds(gallery);
 
-        // A sample of the interface over the scene, and effects playing near the first row.
+        // A sample of the interface over the scene, and effects playing where the camera looks.
         UiSample.Add(scene);
-        ParticleSample.Add(scene, new Vector3(-2.5f, 0.1f, -1f));
+        ParticleSample.Add(scene, new Vector3(bounds.Center.X, 0.1f, bounds.Center.Z));
         var camera = new GameObject("Gallery Camera");
         camera.AddComponent<Camera>().FarClip = 300f;
         var orbit = camera.AddComponent<OrbitingCamera>();
