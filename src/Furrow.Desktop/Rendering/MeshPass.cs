@@ -22,7 +22,7 @@ internal sealed unsafe class MeshPass : IDisposable
     private static readonly EngineMaterial FallbackMaterial = new("default", EngineColor.White);
 
     /// <summary>Below these on-screen radii, in pixels, a renderer draws with the next coarser level of detail.</summary>
-    private static readonly float[] LevelPixelRadius = [30f, 14f];
+    private static readonly float[] LevelPixelRadius = [60f, 24f];
     private readonly Dictionary<GroupKey, Group> _groups = [];
     private readonly List<Group> _opaque = [];
     private readonly List<Group> _transparent = [];
