@@ -251,7 +251,7 @@ public class TreePlant : PlantBase
             Quaternion target;
             if (tool is not null)
             {
-                target = FromToRotation(Vector3.UnitY, transform.Position - tool.Transform.Position);
+                target = Rotations.FromTo(Vector3.UnitY, transform.Position - tool.Transform.Position);
                 var wobble = Random.InsideUnitCircle;
                 if (wobble.LengthSquared() > 1e-12f)
                 {
@@ -293,31 +293,5 @@ public class TreePlant : PlantBase
         _lastTreeBendMagnitude += (targetMagnitude - _lastTreeBendMagnitude) * MathF.Min(1f, rate * deltaTime);
         var bend = _lastTreeBendDirection * _lastTreeBendMagnitude;
         _treeMaterial!.SetVector(BendDirectionProperty, new Vector4(bend, 0f));
-    }
-
-    private static Quaternion FromToRotation(Vector3 from, Vector3 to)
-    {
-        if (to.LengthSquared() < 1e-12f)
-        {
-            return Quaternion.Identity;
-        }
-
-        from = Vector3.Normalize(from);
-        to = Vector3.Normalize(to);
-        var dot = Vector3.Dot(from, to);
-        if (dot < -0.999999f)
-        {
-            // Opposite directions: half a turn about any axis square to them.
-            var axis = Vector3.Cross(Vector3.UnitX, from);
-            if (axis.LengthSquared() < 1e-6f)
-            {
-                axis = Vector3.Cross(Vector3.UnitZ, from);
-            }
-
-            return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI);
-        }
-
-        var cross = Vector3.Cross(from, to);
-        return Quaternion.Normalize(new Quaternion(cross, 1f + dot));
     }
 }

@@ -82,6 +82,22 @@ public class TransformTests
         Assert.True(Rotations.Angle(q, back) < 0.05f);
     }
 
+    [Theory]
+    [InlineData(0f, 1f, 0f, 1f, 0f, 0f)]
+    [InlineData(0f, 1f, 0f, 0f, 3f, 0f)]
+    [InlineData(0f, 1f, 0f, 0f, -2f, 0f)]
+    [InlineData(1f, 0f, 0f, -1f, 0f, 0f)]
+    [InlineData(0.3f, 0.4f, -0.5f, 2f, -1f, 0.5f)]
+    public void FromTo_TurnsTheFirstDirectionOntoTheSecond(float ax, float ay, float az, float bx, float by, float bz)
+    {
+        var from = new Vector3(ax, ay, az);
+        var to = new Vector3(bx, by, bz);
+
+        var turned = Vector3.Transform(Vector3.Normalize(from), Rotations.FromTo(from, to));
+
+        AssertNear(Vector3.Normalize(to), turned);
+    }
+
     [Fact]
     public void ChildJoiningSceneParent_JoinsTheScene()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 
+using Furrow.Engine.Core;
 using Furrow.Engine.Rendering;
 
 namespace Furrow.Content.Art.Geometry;
@@ -350,29 +351,8 @@ public sealed class MeshBuilder
     /// <summary>The geometry so far as engine mesh data.</summary>
     public MeshData ToMeshData() => new([.. _positions], [.. _colors], [.. _indices]);
 
-    /// <summary>The rotation that turns direction <paramref name="from"/> into <paramref name="to"/> along the shorter arc (both unit length).</summary>
-    public static Quaternion ShortestArc(Vector3 from, Vector3 to)
-    {
-        var dot = Vector3.Dot(from, to);
-        if (dot > 0.999999f)
-        {
-            return Quaternion.Identity;
-        }
-
-        if (dot < -0.999999f)
-        {
-            var axis = Vector3.Cross(Vector3.UnitX, from);
-            if (axis.LengthSquared() < 1e-6f)
-            {
-                axis = Vector3.Cross(Vector3.UnitZ, from);
-            }
-
-            return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI);
-        }
-
-        var cross = Vector3.Cross(from, to);
-        return Quaternion.Normalize(new Quaternion(cross, 1f + dot));
-    }
+    /// <summary>The rotation that turns direction <paramref name="from"/> into <paramref name="to"/> along the shorter arc.</summary>
+    public static Quaternion ShortestArc(Vector3 from, Vector3 to) => Rotations.FromTo(from, to);
 
     private static Vector3 Ring(Vector2 p, float angle) => new(p.X * MathF.Cos(angle), p.Y, p.X * MathF.Sin(angle));
 
