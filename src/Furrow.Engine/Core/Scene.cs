@@ -107,16 +107,12 @@ public sealed class Scene
     public GameObject Instantiate(Prefab prefab, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
         var root = prefab.Build();
-        root.Transform.SetLocalPositionAndRotation(position, rotation);
-        if (parent is not null)
-        {
-            // Pose is given in world space: place it after parenting.
-            root.Transform.SetParent(parent, false);
-            root.Transform.SetPositionAndRotation(position, rotation);
-            return root;
-        }
 
-        Add(root);
+        // The pose is in world space; it is in place before the creation hooks run, which may read it.
+        var localPosition = parent is null ? position : parent.InverseTransformPoint(position);
+        var localRotation = parent is null ? rotation : Quaternion.Inverse(parent.Rotation) * rotation;
+        root.Transform.SetLocalPositionAndRotation(localPosition, localRotation);
+        Add(root, parent);
         return root;
     }
 

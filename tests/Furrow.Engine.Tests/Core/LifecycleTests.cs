@@ -1,3 +1,4 @@
+using System.Numerics;
 using Furrow.Engine.Core;
 
 namespace Furrow.Engine.Tests.Core;
@@ -227,5 +228,36 @@ public class LifecycleTests
 
         Assert.Contains("good.Update", log);
         Assert.Contains(capture.Errors, e => e.Contains("boom", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Instantiate_UnderAParent_PlacesTheWorldPoseBeforeCreationHooksRun()
+    {
+        var scene = new Scene(seed: 1);
+        var parent = scene.CreateObject("parent");
+        parent.Transform.LocalPosition = new Vector3(10f, 0f, 0f);
+        parent.Transform.LocalRotation = Rotations.AngleAxis(90f, Vector3.UnitY);
+        Vector3? seenInAwake = null;
+        var prefab = new Prefab("probe", () =>
+        {
+            var o = new GameObject("probe");
+            o.AddRecorder([], "probe").OnHook = (c, kind) =>
+            {
+                if (kind == HookKind.Awake)
+                {
+                    seenInAwake = c.Transform.Position;
+                }
+            };
+            return o;
+        });
+
+        var built = scene.Instantiate(prefab, new Vector3(3f, 1f, 2f), Rotations.AngleAxis(30f, Vector3.UnitY), parent.Transform);
+
+        Assert.Same(parent.Transform, built.Transform.Parent);
+        Assert.NotNull(seenInAwake);
+        Assert.Equal(3f, seenInAwake.Value.X, 4);
+        Assert.Equal(1f, seenInAwake.Value.Y, 4);
+        Assert.Equal(2f, seenInAwake.Value.Z, 4);
+        Assert.Equal(30f, built.Transform.EulerAngles.Y, 3);
     }
 }
