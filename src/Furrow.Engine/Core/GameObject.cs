@@ -194,13 +194,15 @@ public sealed class GameObject
         {
             parentScene.AttachHierarchy(this);
         }
-        else if (Transform.Parent is null && Scene is not null)
+        else if (Scene is not null)
         {
-            // A root keeps its scene.
-        }
-        else if (parentScene is not null && Scene is not null && parentScene != Scene)
-        {
-            throw new InvalidOperationException($"'{Name}' cannot move between scenes");
+            if (Transform.Parent is not null && parentScene != Scene)
+            {
+                throw new InvalidOperationException($"'{Name}' cannot move out of its scene");
+            }
+
+            // A node taken out from under its parent stays in the scene as a root; a root put under a parent stops being one.
+            Scene.UpdateRoot(this);
         }
 
         RefreshActiveInHierarchy();

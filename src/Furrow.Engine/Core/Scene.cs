@@ -165,6 +165,21 @@ public sealed class Scene
         Activate(root);
     }
 
+    internal void UpdateRoot(GameObject gameObject)
+    {
+        if (gameObject.Transform.Parent is null)
+        {
+            if (!_roots.Contains(gameObject))
+            {
+                _roots.Add(gameObject);
+            }
+        }
+        else
+        {
+            _roots.Remove(gameObject);
+        }
+    }
+
     internal void Register(Component component)
     {
         var hooks = component.Hooks;

@@ -112,4 +112,19 @@ public class TransformTests
         Assert.Same(scene, child.Scene);
         Assert.Equal(["child.Awake", "child.OnEnable"], log);
     }
+
+    [Fact]
+    public void Reparenting_KeepsTheSceneRootListTrue()
+    {
+        var scene = new Scene(seed: 1);
+        var a = scene.CreateObject("a");
+        var b = scene.CreateObject("b");
+
+        b.Transform.SetParent(a.Transform);
+        Assert.Equal([a], scene.Roots);
+
+        b.Transform.SetParent(null);
+        Assert.Equal([a, b], scene.Roots);
+        Assert.Same(scene, b.Scene);
+    }
 }
