@@ -197,7 +197,7 @@ public abstract class Component
             RunDisable();
         }
 
-        // Routines and delayed name calls live while the object is active; hiding it ends them.
+        // Routines live while the object is active; hiding it ends them (delayed name calls still run).
         _gameObject?.Scene?.Routines.StopAll(this);
     }
 
