@@ -1,7 +1,8 @@
 using System.Numerics;
 using Furrow.Engine.Core;
+using Furrow.Engine.Tests.Core.Support;
 
-namespace Furrow.Engine.Tests.Core;
+namespace Furrow.Engine.Tests.Core.Behavior;
 
 public class LifecycleTests
 {

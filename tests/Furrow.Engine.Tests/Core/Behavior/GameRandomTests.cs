@@ -1,6 +1,6 @@
 using Furrow.Engine.Core;
 
-namespace Furrow.Engine.Tests.Core;
+namespace Furrow.Engine.Tests.Core.Behavior;
 
 public class GameRandomTests
 {

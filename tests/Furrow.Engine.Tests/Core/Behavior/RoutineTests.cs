@@ -1,7 +1,7 @@
 using System.Collections;
 using Furrow.Engine.Core;
 
-namespace Furrow.Engine.Tests.Core;
+namespace Furrow.Engine.Tests.Core.Behavior;
 
 public class RoutineTests
 {

@@ -1,7 +1,7 @@
 using Furrow.Engine.Core;
 using Furrow.Engine.Physics;
 
-namespace Furrow.Engine.Tests.Core;
+namespace Furrow.Engine.Tests.Core.Support;
 
 /// <summary>Appends every hook call to a shared list as "name.Hook", for order tests.</summary>
 internal class Recorder : Component
