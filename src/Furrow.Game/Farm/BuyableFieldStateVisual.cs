@@ -1,5 +1,3 @@
-using System.Numerics;
-using Furrow.Engine.Core;
 using Furrow.Engine.Rendering;
 using Furrow.Game.Util;
 
@@ -8,20 +6,11 @@ namespace Furrow.Game.Farm;
 /// <summary>The overlay of a field for sale: its ground, the icon of what it yields and the coins still to pay.</summary>
 public sealed class BuyableFieldStateVisual : FieldStateVisual
 {
-    public SpriteRenderer groundRenderer = null!;
-
-    /// <summary>Holds icon and label; kept aligned with the world axes whatever the field's rotation.</summary>
-    public Transform contentContainer = null!;
-
-    public SpriteRenderer itemIconImage = null!;
-
     public TextLabel priceText = null!;
 
     public override void ShowVisual(SpriteRenderer spriteRenderer, Sprite? itemIcon, int priceOrLevel)
     {
-        contentContainer.Rotation = Quaternion.Identity;
-        groundRenderer.Size = spriteRenderer.Size;
-        itemIconImage.Sprite = itemIcon;
+        FitOverGround(spriteRenderer, itemIcon);
         UpdatePriceOrLevel(priceOrLevel);
         GameObject.SetActive(true);
     }

@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.Numerics;
-using Furrow.Engine.Core;
 using Furrow.Engine.Rendering;
 
 namespace Furrow.Game.Farm;
@@ -8,19 +6,11 @@ namespace Furrow.Game.Farm;
 /// <summary>The overlay of a locked field: its ground, an icon and the player level it waits for.</summary>
 public sealed class LockedFieldStateVisual : FieldStateVisual
 {
-    public SpriteRenderer groundRenderer = null!;
-
-    public Transform contentContainer = null!;
-
-    public SpriteRenderer itemIconImage = null!;
-
     public TextLabel requiredLevelText = null!;
 
     public override void ShowVisual(SpriteRenderer spriteRenderer, Sprite? itemIcon, int priceOrLevel)
     {
-        contentContainer.Rotation = Quaternion.Identity;
-        groundRenderer.Size = spriteRenderer.Size;
-        itemIconImage.Sprite = itemIcon;
+        FitOverGround(spriteRenderer, itemIcon);
         requiredLevelText.Text = string.Format(CultureInfo.InvariantCulture, "Level {0}", priceOrLevel);
         GameObject.SetActive(true);
     }
