@@ -2,7 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Furrow.Content.Loading;
 using Furrow.Engine.Core;
 using Furrow.Game.Farm;
-using Furrow.Game.Level;
+using Furrow.Game.Levels;
 
 namespace Furrow.Bench.Content;
 

@@ -1,3 +1,4 @@
+using Furrow.Game.Core;
 using Furrow.Game.Characters;
 
 namespace Furrow.Content.Data;

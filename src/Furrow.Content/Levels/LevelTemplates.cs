@@ -5,7 +5,7 @@ using Furrow.Content.Templates;
 using Furrow.Engine.Core;
 using Furrow.Engine.Physics;
 using Furrow.Engine.Rendering;
-using Furrow.Game.Level;
+using Furrow.Game.Levels;
 
 namespace Furrow.Content.Levels;
 

@@ -3,7 +3,7 @@ using Furrow.Content.Templates;
 using Furrow.Engine.Core;
 using Furrow.Game.Core;
 using Furrow.Game.Farm;
-using Furrow.Game.Level;
+using Furrow.Game.Levels;
 
 namespace Furrow.Content.Loading;
 

@@ -3,7 +3,7 @@ using Furrow.Content.Art.Models;
 using Furrow.Content.Data;
 using Furrow.Engine.Core;
 using Furrow.Engine.Rendering;
-using Furrow.Game.Level;
+using Furrow.Game.Levels;
 
 namespace Furrow.Content.Templates;
 

@@ -1,5 +1,4 @@
 using Furrow.Engine.Mathematics;
-using Furrow.Game.Characters;
 
 namespace Furrow.Game.Core;
 

@@ -1,6 +1,5 @@
 using Furrow.Engine.Core;
 using Furrow.Engine.Rendering;
-using Furrow.Game.Characters;
 
 namespace Furrow.Game.Core;
 

@@ -1,7 +1,7 @@
 using Furrow.Engine.Core;
 using Furrow.Game.Characters;
 using Furrow.Game.Core;
-using GameLevel = Furrow.Game.Level.Level;
+using Furrow.Game.Levels;
 
 namespace Furrow.Game.Farm;
 
@@ -23,14 +23,14 @@ public abstract class PlantBase : Component
     public PlantFieldSettings Settings { get; private set; } = null!;
 
     /// <summary>The level the plant grows in, whose active task sets a growth boost; null outside a level.</summary>
-    public GameLevel? Level { get; private set; }
+    public Level? Level { get; private set; }
 
     /// <summary>Called by the field right after creating the plant.</summary>
     public void Initialize(GameplaySettings gameplaySettings, PlantFieldSettings settings)
     {
         GameplaySettings = gameplaySettings;
         Settings = settings;
-        Level = GameObject.GetComponentInParent<GameLevel>(includeInactive: true);
+        Level = GameObject.GetComponentInParent<Level>(includeInactive: true);
         OnInitialize();
     }
 

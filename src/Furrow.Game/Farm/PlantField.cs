@@ -1,3 +1,5 @@
+using Furrow.Game.Core;
+
 namespace Furrow.Game.Farm;
 
 /// <summary>

@@ -1,3 +1,4 @@
+using Furrow.Game.Core;
 using Furrow.Engine.Core;
 
 namespace Furrow.Game.Farm;

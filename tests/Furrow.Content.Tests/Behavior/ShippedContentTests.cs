@@ -61,7 +61,7 @@ public class ShippedContentTests
         var settings = Content.Gameplay;
 
         Assert.Equal(15f, settings.fastForwardTimeInSec);
-        Assert.Equal(Furrow.Game.Characters.MovementType.Cannon, settings.SellItemMotionType);
+        Assert.Equal(Furrow.Game.Core.MovementType.Cannon, settings.SellItemMotionType);
         Assert.Equal(0f, settings.cannonMotionVerticalCurve.Evaluate(0f));
         Assert.Equal(1f, settings.cannonMotionVerticalCurve.Evaluate(1f));
     }

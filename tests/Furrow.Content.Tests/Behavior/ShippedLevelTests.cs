@@ -1,10 +1,11 @@
+using Furrow.Game.Core;
 using System.Numerics;
 using Furrow.Content.Levels;
 using Furrow.Content.Tests.Support;
 using Furrow.Engine.Core;
 using Furrow.Engine.Rendering;
 using Furrow.Game.Farm;
-using Furrow.Game.Level;
+using Furrow.Game.Levels;
 
 namespace Furrow.Content.Tests.Behavior;
 

@@ -1,3 +1,4 @@
+using Furrow.Game.Core;
 using System.Numerics;
 using Furrow.Content.Tests.Support;
 using Furrow.Engine.Core;

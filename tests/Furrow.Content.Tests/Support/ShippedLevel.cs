@@ -1,7 +1,7 @@
 using Furrow.Content.Loading;
 using Furrow.Engine.Core;
 using Furrow.Game.Farm;
-using Furrow.Game.Level;
+using Furrow.Game.Levels;
 
 namespace Furrow.Content.Tests.Support;
 

@@ -1,5 +1,5 @@
 using Furrow.Game.Core;
-using Furrow.Game.Level;
+using Furrow.Game.Levels;
 using Furrow.Game.Tests.Support;
 
 namespace Furrow.Game.Tests.Behavior;

@@ -3,7 +3,7 @@ using Furrow.Engine.Core;
 using Furrow.Engine.Logging;
 using Furrow.Game.Core;
 using Furrow.Game.Farm;
-using Furrow.Game.Level;
+using Furrow.Game.Levels;
 using Furrow.Game.Services;
 using Furrow.Game.Tests.Support;
 
@@ -29,7 +29,7 @@ public sealed class LevelTests : IDisposable
     private PlantField Field(int id, HarvestItemData item, bool acquired = false, float grow = 30f) =>
         FieldTemplates.PlantField(LonePlants.Settings(FarmTemplates.Crop(item), grow, grow), new Vector2(2f, 1f), id, price: 50, startAsAcquired: acquired);
 
-    private Level.Level Watch(Level.Level level)
+    private Levels.Level Watch(Levels.Level level)
     {
         level.OnCoinEarn += coins => _events.Add($"coins {coins}");
         level.OnRequirementItemUpdated += line => _events.Add($"line {line.ItemData.Name} {line.AchievedCount}");

@@ -2,7 +2,7 @@ using System.Numerics;
 using Furrow.Engine.Core;
 using Furrow.Game.Characters;
 using Furrow.Game.Core;
-using Furrow.Game.Level;
+using Furrow.Game.Levels;
 using Furrow.Game.Tests.Support;
 
 namespace Furrow.Game.Tests.Behavior;

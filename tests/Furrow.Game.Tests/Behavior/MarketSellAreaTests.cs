@@ -1,6 +1,6 @@
 using System.Numerics;
 using Furrow.Engine.Core;
-using Furrow.Game.Level;
+using Furrow.Game.Levels;
 using Furrow.Game.Tests.Support;
 
 namespace Furrow.Game.Tests.Behavior;

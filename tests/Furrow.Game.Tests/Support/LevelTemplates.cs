@@ -5,7 +5,7 @@ using Furrow.Engine.Rendering;
 using Furrow.Game.Characters;
 using Furrow.Game.Core;
 using Furrow.Game.Farm;
-using Furrow.Game.Level;
+using Furrow.Game.Levels;
 
 namespace Furrow.Game.Tests.Support;
 
@@ -49,10 +49,10 @@ internal static class LevelTemplates
     }
 
     /// <summary>A level in the scene holding <paramref name="fields"/> as direct children of its fields container.</summary>
-    public static Level.Level Level(Scene scene, IEnumerable<FieldBase> fields, IEnumerable<LevelRequirement>? tasks = null, float fastForward = 0f)
+    public static Levels.Level Level(Scene scene, IEnumerable<FieldBase> fields, IEnumerable<LevelRequirement>? tasks = null, float fastForward = 0f)
     {
         var root = new GameObject("level");
-        var level = root.AddComponent<Level.Level>();
+        var level = root.AddComponent<Levels.Level>();
         level.levelID = 1;
         level.fastForwardDuration = fastForward;
         level.mainPlayerSpawnPoint = Child(root, "spawn").Transform;

@@ -1,9 +1,8 @@
 using System.Numerics;
 using Furrow.Engine.Core;
 using Furrow.Engine.Tweening;
-using Furrow.Game.Core;
 
-namespace Furrow.Game.Characters;
+namespace Furrow.Game.Core;
 
 /// <summary>
 /// The component of every flying item object: it names the item kind, flies to a target transform with a

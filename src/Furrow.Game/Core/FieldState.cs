@@ -1,4 +1,4 @@
-namespace Furrow.Game.Farm;
+namespace Furrow.Game.Core;
 
 /// <summary>Ownership of a field. Stored in the save as one byte, so the values must stay as they are.</summary>
 public enum FieldState : byte

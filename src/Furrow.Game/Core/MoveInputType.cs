@@ -1,4 +1,4 @@
-namespace Furrow.Game.Characters;
+namespace Furrow.Game.Core;
 
 /// <summary>Where a character's movement comes from: the touch joystick, one of the keyboard key sets, or nothing.</summary>
 public enum MoveInputType

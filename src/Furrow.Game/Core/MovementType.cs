@@ -1,4 +1,4 @@
-namespace Furrow.Game.Characters;
+namespace Furrow.Game.Core;
 
 /// <summary>The flight style of an item that changes hands: homing with acceleration, or a thrown arc.</summary>
 public enum MovementType

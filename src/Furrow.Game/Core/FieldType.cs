@@ -1,4 +1,4 @@
-namespace Furrow.Game.Farm;
+namespace Furrow.Game.Core;
 
 /// <summary>What a field holds: plants or animals.</summary>
 public enum FieldType

@@ -1,6 +1,6 @@
 using Furrow.Game.Core;
 
-namespace Furrow.Game.Level;
+namespace Furrow.Game.Levels;
 
 /// <summary>One task of a level: deliver the listed items to the barn, for a coin reward.</summary>
 public sealed class LevelRequirement

@@ -1,6 +1,6 @@
 using Furrow.Engine.Core;
 
-namespace Furrow.Game.Level;
+namespace Furrow.Game.Levels;
 
 /// <summary>
 /// The map areas of a level that stay closed until a player level. The areas themselves are not built yet:

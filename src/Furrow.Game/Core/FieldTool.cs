@@ -1,4 +1,4 @@
-namespace Furrow.Game.Farm;
+namespace Furrow.Game.Core;
 
 /// <summary>The tool a character equips while it walks in a plant field.</summary>
 public enum FieldTool

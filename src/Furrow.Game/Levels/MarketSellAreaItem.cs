@@ -2,7 +2,7 @@ using System.Globalization;
 using Furrow.Engine.Core;
 using Furrow.Engine.Rendering;
 
-namespace Furrow.Game.Level;
+namespace Furrow.Game.Levels;
 
 /// <summary>A price tile in front of the barn: an item kind's icon and sale price; tiles sort by price.</summary>
 public sealed class MarketSellAreaItem : Component, IComparable<MarketSellAreaItem>

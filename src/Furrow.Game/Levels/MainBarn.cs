@@ -4,7 +4,7 @@ using Furrow.Engine.Particles;
 using Furrow.Game.Characters;
 using Furrow.Game.Core;
 
-namespace Furrow.Game.Level;
+namespace Furrow.Game.Levels;
 
 /// <summary>
 /// The barn where items are sold. A sale sends one flying item for the whole batch: the start is reported at

@@ -1,4 +1,4 @@
-namespace Furrow.Game.Characters;
+namespace Furrow.Game.Core;
 
 /// <summary>How the follow camera tracks its target.</summary>
 public enum CameraMode

@@ -5,7 +5,7 @@ using Furrow.Game.Core;
 using Furrow.Game.Farm;
 using Furrow.Game.Services;
 
-namespace Furrow.Game.Level;
+namespace Furrow.Game.Levels;
 
 /// <summary>
 /// The root of one farm map: the registry of its fields (by ID) and of the item kinds they yield (by ID),

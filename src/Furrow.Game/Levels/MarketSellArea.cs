@@ -4,7 +4,7 @@ using Furrow.Engine.Physics;
 using Furrow.Engine.Rendering;
 using Furrow.Game.Core;
 
-namespace Furrow.Game.Level;
+namespace Furrow.Game.Levels;
 
 /// <summary>
 /// The flat area in front of the barn: its trigger (on the area renderer's object, layer "BarnSell") is where

@@ -2,7 +2,7 @@ using Furrow.Engine.Core;
 using Furrow.Game.Characters;
 using Furrow.Game.Core;
 
-namespace Furrow.Game.Level;
+namespace Furrow.Game.Levels;
 
 /// <summary>One line of a task: so many units of one item kind; progress never exceeds the requirement.</summary>
 public sealed class LevelRequirementItem
