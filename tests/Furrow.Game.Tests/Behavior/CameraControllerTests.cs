@@ -323,6 +323,19 @@ public sealed class CameraControllerTests
     }
 
     [Fact]
+    public void UnderAMovedParent_TheCameraStillTakesItsPoseInWorldSpace()
+    {
+        var rig = _scene.CreateObject("camera rig").Transform;
+        rig.SetPositionAndRotation(new Vector3(4f, 2f, -7f), Rotations.AngleAxis(30f, Vector3.UnitY));
+        _camera.Transform.SetParent(rig);
+        _camera.SetTarget(_target);
+        _camera.ForceUpdateInstantly();
+
+        Near(new Vector3(0f, 5f, 0f) - (ViewDirection(20f, 25f) * 10f), _camera.Transform.Position);
+        Near(ViewDirection(20f, 25f), _camera.Transform.Forward);
+    }
+
+    [Fact]
     public void GameCamera_IsTheCameraOnTheSameObject()
     {
         Assert.Same(_lens, _camera.GameCamera);
