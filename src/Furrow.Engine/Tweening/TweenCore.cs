@@ -68,6 +68,15 @@ internal abstract class TweenCore
 
     private int LoopCount => Loops < 0 || Duration <= 0f ? 1 : Math.Max(1, Loops);
 
+    /// <summary>True while a handle made in this life (<paramref name="version"/>) may still reach it.</summary>
+    internal bool IsLiveFor(int version) => Version == version && IsAlive;
+
+    internal void Restart() => Runner.Restart(this);
+
+    internal void Complete() => Runner.Complete(this);
+
+    internal void Kill(bool complete) => Runner.Kill(this, complete);
+
     /// <summary>Moves the timeline to <paramref name="newPosition"/> seconds (delay included), writing values and firing callbacks on the way forward.</summary>
     internal void Seek(float newPosition)
     {
@@ -278,7 +287,7 @@ internal abstract class TweenCore
             }
         }
 
-        return Version == version && IsAlive;
+        return IsLiveFor(version);
     }
 
     /// <summary>True for a scene object (or a component or transform of one) that has been destroyed.</summary>
