@@ -8,18 +8,13 @@ namespace Furrow.Engine.Tweening;
 /// </summary>
 public readonly record struct Sequence : ITweenHandle<Sequence>
 {
-    private readonly SequenceCore? _core;
-    private readonly int _version;
+    private readonly TweenRef<SequenceCore> _ref;
 
-    internal Sequence(SequenceCore core)
-    {
-        _core = core;
-        _version = core.Version;
-    }
+    internal Sequence(SequenceCore core) => _ref = new(core);
 
     TweenCore? ITweenHandle<Sequence>.Core => Live;
 
-    internal SequenceCore? Live => _core is { } core && core.IsLiveFor(_version) ? core : null;
+    internal SequenceCore? Live => _ref.Live;
 
     // ---- Building ----
 

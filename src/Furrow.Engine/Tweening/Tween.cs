@@ -9,18 +9,13 @@ namespace Furrow.Engine.Tweening;
 /// </summary>
 public readonly record struct Tween : ITweenHandle<Tween>
 {
-    private readonly TweenCore? _core;
-    private readonly int _version;
+    private readonly TweenRef<TweenCore> _ref;
 
-    internal Tween(TweenCore core)
-    {
-        _core = core;
-        _version = core.Version;
-    }
+    internal Tween(TweenCore core) => _ref = new(core);
 
     TweenCore? ITweenHandle<Tween>.Core => Live;
 
-    internal TweenCore? Live => _core is { } core && core.IsLiveFor(_version) ? core : null;
+    internal TweenCore? Live => _ref.Live;
 
     private PropertyTween? LiveProperty => Live as PropertyTween;
 

@@ -68,9 +68,6 @@ internal abstract class TweenCore
 
     private int LoopCount => Loops < 0 || Duration <= 0f ? 1 : Math.Max(1, Loops);
 
-    /// <summary>True while a handle made in this life (<paramref name="version"/>) may still reach it.</summary>
-    internal bool IsLiveFor(int version) => Version == version && IsAlive;
-
     internal void Restart() => Runner.Restart(this);
 
     internal void Complete() => Runner.Complete(this);
@@ -287,7 +284,7 @@ internal abstract class TweenCore
             }
         }
 
-        return IsLiveFor(version);
+        return Version == version && IsAlive;
     }
 
     /// <summary>True for a scene object (or a component or transform of one) that has been destroyed.</summary>
