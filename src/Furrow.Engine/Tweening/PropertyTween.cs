@@ -1,7 +1,6 @@
 using System.Numerics;
 using Furrow.Engine.Core;
 using Furrow.Engine.Logging;
-using Furrow.Engine.Rendering;
 
 namespace Furrow.Engine.Tweening;
 
@@ -28,16 +27,11 @@ internal sealed class PropertyTween : TweenCore
 
     internal Transform? TargetTransform;
     internal IAlphaTarget? AlphaTarget;
-    internal Func<float>? FloatGetter;
-    internal Action<float>? FloatSetter;
-    internal Func<Vector2>? Vector2Getter;
-    internal Action<Vector2>? Vector2Setter;
-    internal Func<Vector3>? Vector3Getter;
-    internal Action<Vector3>? Vector3Setter;
-    internal Func<Vector4>? Vector4Getter;
-    internal Action<Vector4>? Vector4Setter;
-    internal Func<Color>? ColorGetter;
-    internal Action<Color>? ColorSetter;
+
+    /// <summary>For <see cref="TweenKind.Accessor"/>: how <see cref="Getter"/> and <see cref="Setter"/> carry the value.</summary>
+    internal ValueChannel? Channel;
+    internal Delegate? Getter;
+    internal Delegate? Setter;
 
     private float _duration;
 
@@ -76,16 +70,9 @@ internal sealed class PropertyTween : TweenCore
         EndValue = From = To = Vector4.Zero;
         TargetTransform = null;
         AlphaTarget = null;
-        FloatGetter = null;
-        FloatSetter = null;
-        Vector2Getter = null;
-        Vector2Setter = null;
-        Vector3Getter = null;
-        Vector3Setter = null;
-        Vector4Getter = null;
-        Vector4Setter = null;
-        ColorGetter = null;
-        ColorSetter = null;
+        Channel = null;
+        Getter = null;
+        Setter = null;
         _duration = 0f;
     }
 
@@ -169,11 +156,7 @@ internal sealed class PropertyTween : TweenCore
                 TweenKind.EulerRotation => new Vector4(TargetTransform!.EulerAngles, 0f),
                 TweenKind.LocalEulerRotation => new Vector4(TargetTransform!.LocalEulerAngles, 0f),
                 TweenKind.Alpha => new Vector4(AlphaTarget!.Alpha, 0f, 0f, 0f),
-                TweenKind.Float => new Vector4(FloatGetter!(), 0f, 0f, 0f),
-                TweenKind.Vector2 => new Vector4(Vector2Getter!(), 0f, 0f),
-                TweenKind.Vector3 => new Vector4(Vector3Getter!(), 0f),
-                TweenKind.Vector4 => Vector4Getter!(),
-                TweenKind.Color => ColorGetter!().ToVector4(),
+                TweenKind.Accessor => Channel!.Read(Getter!),
                 _ => Vector4.Zero,
             };
         }
@@ -217,20 +200,8 @@ internal sealed class PropertyTween : TweenCore
                 case TweenKind.Alpha:
                     AlphaTarget!.Alpha = value.X;
                     break;
-                case TweenKind.Float:
-                    FloatSetter!(value.X);
-                    break;
-                case TweenKind.Vector2:
-                    Vector2Setter!(new Vector2(value.X, value.Y));
-                    break;
-                case TweenKind.Vector3:
-                    Vector3Setter!(value.AsVector3());
-                    break;
-                case TweenKind.Vector4:
-                    Vector4Setter!(value);
-                    break;
-                case TweenKind.Color:
-                    ColorSetter!(Color.FromVector4(value));
+                case TweenKind.Accessor:
+                    Channel!.Write(Setter!, value);
                     break;
             }
         }
@@ -246,6 +217,6 @@ internal sealed class PropertyTween : TweenCore
     {
         // A broken getter or setter would throw every frame: stop the tween instead (the runner kills it).
         Faulted = true;
-        Log.Exception(e, $"tween {what} of {Target ?? Kind}");
+        Log.Exception(e, $"tween {what} of {Target ?? Channel ?? (object)Kind}");
     }
 }

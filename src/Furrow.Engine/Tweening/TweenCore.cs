@@ -68,6 +68,12 @@ internal abstract class TweenCore
 
     private int LoopCount => Loops < 0 || Duration <= 0f ? 1 : Math.Max(1, Loops);
 
+    internal void Restart() => Runner.Restart(this);
+
+    internal void Complete() => Runner.Complete(this);
+
+    internal void Kill(bool complete) => Runner.Kill(this, complete);
+
     /// <summary>Moves the timeline to <paramref name="newPosition"/> seconds (delay included), writing values and firing callbacks on the way forward.</summary>
     internal void Seek(float newPosition)
     {

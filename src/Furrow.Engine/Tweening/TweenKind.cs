@@ -13,9 +13,7 @@ internal enum TweenKind
     EulerRotation,
     LocalEulerRotation,
     Alpha,
-    Float,
-    Vector2,
-    Vector3,
-    Vector4,
-    Color,
+
+    /// <summary>Any value read and written through a getter and a setter, carried by a <see cref="ValueChannel"/>.</summary>
+    Accessor,
 }

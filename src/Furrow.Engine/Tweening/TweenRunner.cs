@@ -144,71 +144,30 @@ public sealed class TweenRunner
     public Tween Fade(IAlphaTarget target, float alpha, float duration)
     {
         ArgumentNullException.ThrowIfNull(target);
-        var tween = Rent(TweenKind.Alpha, target, duration);
+        var tween = Rent(TweenKind.Alpha, target, duration, new Vector4(alpha, 0f, 0f, 0f));
         tween.AlphaTarget = target;
-        tween.EndValue = new Vector4(alpha, 0f, 0f, 0f);
         return new Tween(tween);
     }
 
     /// <summary>Drives any float through a getter and a setter; <paramref name="target"/> is what Kill(target) finds it by.</summary>
-    public Tween To(Func<float> getter, Action<float> setter, float end, float duration, object? target = null)
-    {
-        ArgumentNullException.ThrowIfNull(getter);
-        ArgumentNullException.ThrowIfNull(setter);
-        var tween = Rent(TweenKind.Float, target, duration);
-        tween.FloatGetter = getter;
-        tween.FloatSetter = setter;
-        tween.EndValue = new Vector4(end, 0f, 0f, 0f);
-        return new Tween(tween);
-    }
+    public Tween To(Func<float> getter, Action<float> setter, float end, float duration, object? target = null) =>
+        Drive(ValueChannel.OfFloat, getter, setter, end, duration, target);
 
     /// <summary>Drives any 2D vector through a getter and a setter.</summary>
-    public Tween To(Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration, object? target = null)
-    {
-        ArgumentNullException.ThrowIfNull(getter);
-        ArgumentNullException.ThrowIfNull(setter);
-        var tween = Rent(TweenKind.Vector2, target, duration);
-        tween.Vector2Getter = getter;
-        tween.Vector2Setter = setter;
-        tween.EndValue = new Vector4(end, 0f, 0f);
-        return new Tween(tween);
-    }
+    public Tween To(Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration, object? target = null) =>
+        Drive(ValueChannel.OfVector2, getter, setter, end, duration, target);
 
     /// <summary>Drives any 3D vector through a getter and a setter.</summary>
-    public Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration, object? target = null)
-    {
-        ArgumentNullException.ThrowIfNull(getter);
-        ArgumentNullException.ThrowIfNull(setter);
-        var tween = Rent(TweenKind.Vector3, target, duration);
-        tween.Vector3Getter = getter;
-        tween.Vector3Setter = setter;
-        tween.EndValue = new Vector4(end, 0f);
-        return new Tween(tween);
-    }
+    public Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration, object? target = null) =>
+        Drive(ValueChannel.OfVector3, getter, setter, end, duration, target);
 
     /// <summary>Drives a four-component value (a colour, say) through a getter and a setter.</summary>
-    public Tween To(Func<Vector4> getter, Action<Vector4> setter, Vector4 end, float duration, object? target = null)
-    {
-        ArgumentNullException.ThrowIfNull(getter);
-        ArgumentNullException.ThrowIfNull(setter);
-        var tween = Rent(TweenKind.Vector4, target, duration);
-        tween.Vector4Getter = getter;
-        tween.Vector4Setter = setter;
-        tween.EndValue = end;
-        return new Tween(tween);
-    }
+    public Tween To(Func<Vector4> getter, Action<Vector4> setter, Vector4 end, float duration, object? target = null) =>
+        Drive(ValueChannel.OfVector4, getter, setter, end, duration, target);
 
     /// <summary>Drives a colour (a material's or a label's) through a getter and a setter, component by component.</summary>
-    public Tween To(Func<Color> getter, Action<Color> setter, Color end, float duration, object? target = null)
-    {
-        ArgumentNullException.ThrowIfNull(getter);
-        ArgumentNullException.ThrowIfNull(setter);
-        var tween = Rent(TweenKind.Color, target, duration);
-        tween.ColorGetter = getter;
-        tween.ColorSetter = setter;
-        tween.EndValue = end.ToVector4();
-        return new Tween(tween);
-    }
+    public Tween To(Func<Color> getter, Action<Color> setter, Color end, float duration, object? target = null) =>
+        Drive(ValueChannel.OfColor, getter, setter, end, duration, target);
 
     /// <summary>Calls <paramref name="callback"/> after <paramref name="delay"/> seconds of scaled (or, with <paramref name="unscaled"/>, real) time.</summary>
     public Tween DelayedCall(float delay, Action callback, bool unscaled = false)
@@ -439,9 +398,19 @@ public sealed class TweenRunner
     private Tween Make(TweenKind kind, Transform transform, Vector4 end, float duration)
     {
         ArgumentNullException.ThrowIfNull(transform);
-        var tween = Rent(kind, transform, duration);
+        var tween = Rent(kind, transform, duration, end);
         tween.TargetTransform = transform;
-        tween.EndValue = end;
+        return new Tween(tween);
+    }
+
+    private Tween Drive<T>(ValueChannel<T> channel, Func<T> getter, Action<T> setter, T end, float duration, object? target)
+    {
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
+        var tween = Rent(TweenKind.Accessor, target, duration, channel.Pack(end));
+        tween.Channel = channel;
+        tween.Getter = getter;
+        tween.Setter = setter;
         return new Tween(tween);
     }
 
@@ -452,13 +421,14 @@ public sealed class TweenRunner
         return tween;
     }
 
-    private PropertyTween Rent(TweenKind kind, object? target, float duration)
+    private PropertyTween Rent(TweenKind kind, object? target, float duration, Vector4 end = default)
     {
         var tween = _tweenPool.Count > 0 ? _tweenPool.Pop() : new PropertyTween();
         _tweensInUse++;
         tween.Kind = kind;
         tween.Target = target;
         tween.SetDuration(duration);
+        tween.EndValue = end;
         Activate(tween);
         return tween;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Furrow.Engine.Logging;
 using Furrow.Engine.Tweening;
 
 namespace Furrow.Engine.Tests.Tweening.Behavior;
@@ -46,6 +47,53 @@ public class SequenceTests
 
         Assert.Equal(["insert", "end", "complete"], s.Calls);
         Assert.False(sequence.IsActive);
+    }
+
+    [Theory]
+    [InlineData("pause")]
+    [InlineData("kill")]
+    [InlineData("complete")]
+    [InlineData("restart")]
+    [InlineData("delay")]
+    [InlineData("loops")]
+    public void Sequence_KeepsItsTweenOnItsOwnTimeline_WhenTheTweenIsControlledDirectly(string call)
+    {
+        using var log = Log.Capture();
+        var s = new TweenScene();
+        var step = s.Tweens.MoveX(s.Transform, 4f, 0.5f).SetEase(Ease.Linear);
+        var sequence = s.Tweens.Sequence().Append(step);
+        s.Step(2);
+
+        switch (call)
+        {
+            case "pause":
+                step.Pause();
+                break;
+            case "kill":
+                step.Kill(complete: true);
+                break;
+            case "complete":
+                step.Complete();
+                break;
+            case "restart":
+                step.Restart();
+                break;
+            case "delay":
+                step.SetDelay(1f);
+                break;
+            default:
+                step.SetLoops(3);
+                break;
+        }
+
+        TweenScene.Near(2f, s.Transform.Position.X);
+        Assert.Single(log.Warnings);
+        s.Step();
+        TweenScene.Near(3f, s.Transform.Position.X);
+        s.Step();
+        TweenScene.Near(4f, s.Transform.Position.X);
+        Assert.False(sequence.IsActive);
+        Assert.False(step.IsActive);
     }
 
     [Fact]

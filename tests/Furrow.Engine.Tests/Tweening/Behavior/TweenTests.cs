@@ -1,5 +1,6 @@
 using System.Numerics;
 using Furrow.Engine.Core;
+using Furrow.Engine.Rendering;
 using Furrow.Engine.Tweening;
 
 namespace Furrow.Engine.Tests.Tweening.Behavior;
@@ -260,6 +261,42 @@ public class TweenTests
         TweenScene.Near(100f, counter);
     }
 
+    [Theory]
+    [InlineData("float", 1)]
+    [InlineData("vector2", 2)]
+    [InlineData("vector3", 3)]
+    [InlineData("vector4", 4)]
+    [InlineData("color", 4)]
+    public void Tween_DrivesEachValueType_ThroughItsGetterAndSetter(string type, int components)
+    {
+        var s = new TweenScene();
+        var start = new Vector4(0.2f, 0.4f, 0.6f, 0.8f);
+        var end = new Vector4(0.6f, 0.1f, 1f, 0f);
+        var value = start;
+        var tween = type switch
+        {
+            "float" => s.Tweens.To(() => value.X, v => value.X = v, end.X, 0.5f),
+            "vector2" => s.Tweens.To(() => new Vector2(value.X, value.Y), v => value = new Vector4(v, value.Z, value.W), new Vector2(end.X, end.Y), 0.5f),
+            "vector3" => s.Tweens.To(() => value.AsVector3(), v => value = new Vector4(v, value.W), end.AsVector3(), 0.5f),
+            "vector4" => s.Tweens.To(() => value, v => value = v, end, 0.5f),
+            _ => s.Tweens.To(() => Color.FromVector4(value), c => value = c.ToVector4(), Color.FromVector4(end), 0.5f),
+        };
+        tween.SetEase(Ease.Linear);
+
+        // Each component must land in its own place; the ones this type does not carry stay untouched.
+        s.Step(2);
+        NearVector(Partly(Vector4.Lerp(start, end, 0.5f)), value);
+        s.Step(2);
+        NearVector(Partly(end), value);
+        Assert.False(tween.IsActive);
+
+        Vector4 Partly(Vector4 driven) => new(
+            components > 0 ? driven.X : start.X,
+            components > 1 ? driven.Y : start.Y,
+            components > 2 ? driven.Z : start.Z,
+            components > 3 ? driven.W : start.W);
+    }
+
     [Fact]
     public void DelayedCall_FiresOnceAfterItsDelay_UnlessKilled()
     {
@@ -298,6 +335,9 @@ public class TweenTests
         Assert.True(s.Tweens.IsTweening(other.Transform));
         Assert.False(s.Tweens.IsTweening(s.Box));
     }
+
+    private static void NearVector(Vector4 expected, Vector4 actual) =>
+        Assert.True(Vector4.Distance(expected, actual) <= 1e-4f, $"expected {expected}, got {actual}");
 
     private static float Signed(float degrees) => degrees > 180f ? degrees - 360f : degrees;
 
