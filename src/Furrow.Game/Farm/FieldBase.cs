@@ -168,6 +168,9 @@ public abstract class FieldBase : Component
     }
 
     /// <summary>Sets field type, tool and <see cref="CoinLeftToPurchase"/>, and builds the field's grids.</summary>
+    /// <summary>Where a character may be put down inside the field without landing among what it holds.</summary>
+    public virtual Vector3 GetSafePosition() => Transform.Position;
+
     protected abstract void OnInitialize();
 
     protected abstract void OnLockedState();

@@ -3,11 +3,14 @@ using Furrow.Engine.Core;
 namespace Furrow.Game.Levels;
 
 /// <summary>
-/// The map areas of a level that stay closed until a player level. The areas themselves are not built yet:
-/// this controller knows none, so nothing is ever locked.
+/// The map areas of a level that stay closed until a player level. The areas' blockers are not built yet:
+/// locking leaves the map open, and opening an area only waits out its delays.
 /// </summary>
 public class LevelLockedAreaController : Component
 {
+    /// <summary>The level's closed areas, in area order once initialised.</summary>
+    public List<LevelLockedArea> lockedAreas = [];
+
     public Level Level { get; private set; } = null!;
 
     public bool IsInitialized { get; private set; }
@@ -16,11 +19,26 @@ public class LevelLockedAreaController : Component
     public virtual void Initialize(Level level)
     {
         Level = level;
+        lockedAreas.Sort();
         IsInitialized = true;
     }
 
     /// <summary>Closes the areas that open above <paramref name="playerLevel"/>, and the permanently closed ones.</summary>
     public virtual void LockAreas(int playerLevel)
     {
+    }
+
+    /// <summary>The first area, in area order, that opens exactly at <paramref name="level"/>; none otherwise.</summary>
+    public LevelLockedArea? GetAreaUnlockedAtLevel(int level)
+    {
+        foreach (var area in lockedAreas)
+        {
+            if (area.unlockLevel > 0 && area.unlockLevel == level)
+            {
+                return area;
+            }
+        }
+
+        return null;
     }
 }

@@ -1,0 +1,266 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Furrow.Engine.Core;
+using Furrow.Game.Characters;
+using Furrow.Game.Core;
+using Furrow.Game.Farm;
+using Furrow.Game.Levels;
+using Furrow.Game.Services;
+
+namespace Furrow.Game.Gameplay;
+
+/// <summary>
+/// Builds and runs the play area: copies the settings, creates the level, spawns the player and the fake
+/// farmers, points the camera at the player, turns level events into coins and teleports, keeps the active
+/// task's play time, and runs the level-up flow from the finished task to the next one.
+/// </summary>
+public sealed class GameplayController : Component
+{
+    /// <summary>Seconds of game time between a finished task and the level-up panel.</summary>
+    public const float LevelUpDelay = 1f;
+
+    /// <summary>How far the camera pulls back while an area opens.</summary>
+    public const float UnlockCameraDistanceFactor = 1.5f;
+
+    [Group("References")] public CameraController cameraController = null!;
+    [Group("Main Controller Visuals")] public List<CharacterSet> mainControllerCharacterSets = [];
+    [Group("AI Controller Visuals")] public List<CharacterSet> aiControllerCharacterSets = [];
+    [Group("Level")] public List<Prefab<Level>> levelsList = [];
+    [Group("Level - Test")] public bool enableLevelTest;
+    [Group("Level - Test")] public Prefab<Level>? testLevelPrefab;
+
+    /// <summary>The authored settings asset; replaced by its run-time copy when gameplay is prepared.</summary>
+    [Group("Settings")] public GameplaySettings gameplaySettings = null!;
+
+    private readonly List<AIController> _aiControllers = [];
+    private float _lastActiveLevelTaskPassedTimeUpdateTime;
+
+    /// <summary>Where task start and finish events go; nothing is reported until the services set it.</summary>
+    public ILevelTaskAnalytics Analytics { get; set; } = NoAnalytics.Instance;
+
+    /// <summary>Gameplay has been started.</summary>
+    public bool IsActive { get; private set; }
+
+    public Level ActiveLevel { get; private set; } = null!;
+
+    /// <summary>Index into <see cref="levelsList"/> after clamping; kept in test mode too.</summary>
+    public int ActiveLevelIndex { get; private set; }
+
+    public MainPlayerController MainPlayerController { get; private set; } = null!;
+
+    /// <summary>The fake farmers, in spawn order.</summary>
+    public IReadOnlyList<AIController> AIControllers => _aiControllers;
+
+    /// <summary>A level-up is between its task's completion and the closing of the level-up panel.</summary>
+    public bool IsLevelUpProcessActive { get; private set; }
+
+    /// <summary>Play time spent on the active task; lives in the preference store so it survives restarts.</summary>
+    public float ActiveLevelTaskPassedTime
+    {
+        get => Scene.Preferences.GetFloat(PlayerPrefKeys.ActiveLevelTaskPassedTime);
+        set => Scene.Preferences.SetFloat(PlayerPrefKeys.ActiveLevelTaskPassedTime, value);
+    }
+
+    /// <summary>The level-up panel is due; the player is deactivated.</summary>
+    public event Action? OnLevelUp;
+
+    /// <summary>
+    /// Copies the settings, builds the level at the clamped index with its task at
+    /// <paramref name="levelRequirementIndex"/>, spawns the characters and puts the camera on the player.
+    /// </summary>
+    public void PrepareGameplay(int levelIndex, int levelRequirementIndex)
+    {
+        if (mainControllerCharacterSets.Count == 0 || levelsList.Count == 0)
+        {
+            throw new InvalidOperationException("gameplay needs at least one level and one player character set");
+        }
+
+        var characterSet = mainControllerCharacterSets[Math.Clamp(gameplaySettings.characterVisualSetIndex, 0, mainControllerCharacterSets.Count - 1)];
+
+        gameplaySettings = gameplaySettings.Copy();
+        gameplaySettings.Initialize();
+        var settings = gameplaySettings;
+
+        ActiveLevelIndex = Math.Clamp(levelIndex, 0, levelsList.Count - 1);
+        var template = enableLevelTest && testLevelPrefab is not null ? testLevelPrefab : levelsList[ActiveLevelIndex];
+        ActiveLevel = CreateLevel(template);
+
+        ActiveLevel.OnLevelRequirementsChanged += ActiveLevel_OnLevelRequirementsChanged;
+        ActiveLevel.OnAllRequirementsCompleted += ActiveLevel_OnAllRequirementsCompleted;
+        ActiveLevel.OnCoinEarn += ActiveLevel_OnCoinEarn;
+        ActiveLevel.OnFieldStateChanged += ActiveLevel_OnFieldStateChanged;
+
+        ActiveLevel.Initialize(levelRequirementIndex, settings);
+
+        MainPlayerController = (MainPlayerController)CreateObjectAtSpawnPoint(characterSet.controllerPrefab, ActiveLevel.mainPlayerSpawnPoint);
+        MainPlayerController.Initialize(cameraController, settings, settings.mainControllerInput);
+
+        _aiControllers.Clear();
+        var spawn = ActiveLevel.mainPlayerSpawnPoint;
+        foreach (var input in settings.fakeAIInputs)
+        {
+            if (aiControllerCharacterSets.Count == 0)
+            {
+                break;
+            }
+
+            var set = aiControllerCharacterSets[Random.Range(0, aiControllerCharacterSets.Count)];
+            var point = Random.InsideUnitSphere;
+            var position = spawn.Position + new Vector3(point.X * settings.fakeAISpawnRadius, 0f, point.Z * settings.fakeAISpawnRadius);
+            var ai = (AIController)CreateObjectAtSpawnPoint(set.controllerPrefab, position, spawn.Rotation);
+            ai.Initialize(cameraController, settings, input);
+            ai.SetAsFake();
+            _aiControllers.Add(ai);
+        }
+
+        InitializeCamera();
+    }
+
+    /// <summary>Lets the characters move: the player first, then every fake farmer.</summary>
+    public void StartGameplay()
+    {
+        IsActive = true;
+        MainPlayerController.ActivateController();
+        foreach (var ai in _aiControllers)
+        {
+            ai.ActivateController();
+        }
+
+        InitializeCamera();
+    }
+
+    /// <summary>A copy of the level template at the world origin, unrotated.</summary>
+    public Level CreateLevel(Prefab<Level> template) => Scene.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+
+    public T CreateObjectAtSpawnPoint<T>(Prefab<T> template, Transform spawnPoint)
+        where T : Component => CreateObjectAtSpawnPoint(template, spawnPoint.Position, spawnPoint.Rotation);
+
+    public T CreateObjectAtSpawnPoint<T>(Prefab<T> template, Vector3 position, Quaternion rotation)
+        where T : Component => Scene.Instantiate(template, position, rotation);
+
+    /// <summary>Puts the camera on the player and has it jump to its resting pose.</summary>
+    public void InitializeCamera()
+    {
+        cameraController.SetTarget(MainPlayerController.Transform);
+        cameraController.ForceUpdateInstantly();
+    }
+
+    /// <summary>Finishes the active task at once, whatever its progress (a tester's cheat).</summary>
+    public void ForceLevelUp()
+    {
+        // With every task done there is nothing to finish and no reward to show.
+        if (ActiveLevel.ActiveLevelRequirement is null || IsLevelUpProcessActive)
+        {
+            return;
+        }
+
+        ActiveLevel_OnAllRequirementsCompleted(false);
+    }
+
+    /// <summary>The level-up panel closed: pay the reward times <paramref name="levelPassRewardMultiplier"/> and go on.</summary>
+    public void ContinueAfterLevelUp(float levelPassRewardMultiplier)
+    {
+        IsLevelUpProcessActive = false;
+        ActiveLevel.ChangeNextActiveLevelRequirement(levelPassRewardMultiplier);
+        ActiveLevelTaskPassedTime = 0f;
+
+        var area = ActiveLevel.lockedAreaController?.GetAreaUnlockedAtLevel(ActiveLevel.ActiveLevelRequirementIndex + 1);
+        if (area is not null)
+        {
+            StartUnlockAnimProcess(area);
+            return;
+        }
+
+        ResumePlay();
+    }
+
+    /// <summary>Sends the player back to the spawn point in front of the barn.</summary>
+    public void TeleportMainPlayerToBarn() => MainPlayerController.TeleportController(ActiveLevel.mainPlayerSpawnPoint.Position);
+
+    /// <summary>Pulls the camera back onto an opening area; play resumes when it has opened.</summary>
+    public void StartUnlockAnimProcess(LevelLockedArea lockedArea)
+    {
+        cameraController.SetTarget(lockedArea.Transform);
+        cameraController.distance *= UnlockCameraDistanceFactor;
+        lockedArea.UnlockAreaAnimated(1f, 1f, () =>
+        {
+            cameraController.SetTarget(MainPlayerController.Transform);
+            cameraController.distance /= UnlockCameraDistanceFactor;
+            ResumePlay();
+        });
+    }
+
+    /// <summary>The pause between a finished task and its level-up panel.</summary>
+    public IEnumerator DelayedLevelUp()
+    {
+        IsLevelUpProcessActive = true;
+        yield return Wait.Seconds(LevelUpDelay);
+        MainPlayerController.DeactivateController();
+        OnLevelUp?.Invoke();
+    }
+
+    protected override void Update()
+    {
+        if (!IsActive || ActiveLevel is null || ActiveLevel.ActiveLevelRequirement is null || IsLevelUpProcessActive)
+        {
+            return;
+        }
+
+        var now = Time.Time;
+        var passed = now - _lastActiveLevelTaskPassedTimeUpdateTime;
+        if (passed >= 1f)
+        {
+            ActiveLevelTaskPassedTime += passed;
+            _lastActiveLevelTaskPassedTimeUpdateTime = now;
+        }
+    }
+
+    private void ActiveLevel_OnLevelRequirementsChanged(bool isInitialization)
+    {
+        if (isInitialization && ActiveLevelTaskPassedTime != 0f)
+        {
+            // Started in an earlier run; its time goes on from the stored value.
+            return;
+        }
+
+        if (ActiveLevel.ActiveLevelRequirement is null)
+        {
+            return;
+        }
+
+        Analytics.LogLevelTaskEvent(LevelIdText, TaskIndexText, LevelStatus.Start, 0f);
+        _lastActiveLevelTaskPassedTimeUpdateTime = Time.Time;
+        ActiveLevelTaskPassedTime = 0f;
+    }
+
+    private void ActiveLevel_OnAllRequirementsCompleted(bool isInitialization)
+    {
+        ActiveLevel.mainBarn.SetSellItemEnabled(false);
+        StartRoutine(DelayedLevelUp());
+        if (!isInitialization)
+        {
+            Analytics.LogLevelTaskEvent(LevelIdText, TaskIndexText, LevelStatus.Finish, ActiveLevelTaskPassedTime);
+        }
+    }
+
+    private void ActiveLevel_OnCoinEarn(int coinAmount) => MainPlayerController.AddOrRemoveCoin(coinAmount);
+
+    private void ActiveLevel_OnFieldStateChanged(FieldBase field, FieldState state)
+    {
+        if (state == FieldState.Acquired && field.FieldType == FieldType.Animal && IsActive)
+        {
+            MainPlayerController.TeleportController(field.GetSafePosition());
+        }
+    }
+
+    private void ResumePlay()
+    {
+        ActiveLevel.mainBarn.SetSellItemEnabled(true);
+        MainPlayerController.ActivateController();
+    }
+
+    private string LevelIdText => ActiveLevel.levelID.ToString(CultureInfo.InvariantCulture);
+
+    private string TaskIndexText => (ActiveLevel.ActiveLevelRequirementIndex + 1).ToString(CultureInfo.InvariantCulture);
+}
