@@ -324,8 +324,13 @@ public sealed class Scene
         CollectPostOrder(gameObject, _destroyOrder);
         foreach (var node in _destroyOrder)
         {
-            foreach (var component in node.Components)
+            // Destroy hooks may add components or hang new objects under the dying ones: walk a snapshot of the
+            // count, and collect the hierarchy again afterwards so what they added goes with it.
+            var components = node.Components;
+            var count = components.Count;
+            for (var i = 0; i < count; i++)
             {
+                var component = components[i];
                 if (component.IsAwake)
                 {
                     component.Run(HookKind.OnDestroy);
@@ -335,6 +340,8 @@ public sealed class Scene
 
         gameObject.Transform.DetachFromParent();
         _roots.Remove(gameObject);
+        _destroyOrder.Clear();
+        CollectPostOrder(gameObject, _destroyOrder);
         foreach (var node in _destroyOrder)
         {
             // Routines and delayed calls of destroyed components are dropped when next stepped.
