@@ -169,6 +169,13 @@ public sealed class GameObject
         }
 
         _activeSelf = active;
+        if (Scene is null)
+        {
+            RefreshActiveInHierarchy();
+            return;
+        }
+
+        using var current = Scene.MakeCurrent();
         RefreshActiveInHierarchy();
     }
 
@@ -298,6 +305,7 @@ public sealed class GameObject
             Scene.Register(component);
             if (_activeInHierarchy)
             {
+                using var current = Scene.MakeCurrent();
                 component.OnBecameActive();
             }
         }

@@ -4,7 +4,7 @@ using Furrow.Game.Tests.Support;
 
 namespace Furrow.Game.Tests.Behavior;
 
-public sealed class ControllerBaseTests
+public sealed class ControllerBaseTests : ScenarioTest
 {
     [Fact]
     public void Coins_AddOrRemoveRaisesBalanceAndChange_SetCoinRaisesNothing()

@@ -7,7 +7,7 @@ using Furrow.Game.Tests.Support;
 
 namespace Furrow.Game.Tests.Behavior;
 
-public sealed class FieldBaseTests
+public sealed class FieldBaseTests : ScenarioTest
 {
     private readonly Scene _scene = new(3);
     private readonly GameplaySettings _settings = new();

@@ -6,7 +6,7 @@ using static Furrow.Game.Util.GPUInstancingParams;
 
 namespace Furrow.Game.Tests.Behavior;
 
-public sealed class GPUInstancingParamsTests
+public sealed class GPUInstancingParamsTests : ScenarioTest
 {
     [Fact]
     public void Start_OverridesFilledSlotsOnly_KeepingOverridesOfMissingBlocks()

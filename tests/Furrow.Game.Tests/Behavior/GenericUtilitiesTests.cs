@@ -5,7 +5,7 @@ using Furrow.Game.Util;
 
 namespace Furrow.Game.Tests.Behavior;
 
-public sealed class GenericUtilitiesTests
+public sealed class GenericUtilitiesTests : ScenarioTest
 {
     [Theory]
     [InlineData(0, "0")]

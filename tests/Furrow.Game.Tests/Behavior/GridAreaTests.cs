@@ -5,7 +5,7 @@ using Furrow.Game.Farm;
 
 namespace Furrow.Game.Tests.Behavior;
 
-public sealed class GridAreaTests
+public sealed class GridAreaTests : ScenarioTest
 {
     private readonly Scene _scene = new(5);
 

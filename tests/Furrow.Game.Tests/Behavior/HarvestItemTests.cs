@@ -7,7 +7,7 @@ using Furrow.Game.Tests.Support;
 
 namespace Furrow.Game.Tests.Behavior;
 
-public sealed class HarvestItemTests
+public sealed class HarvestItemTests : ScenarioTest
 {
     private readonly Scene _scene = new(7);
     private readonly GameplaySettings _settings = new();

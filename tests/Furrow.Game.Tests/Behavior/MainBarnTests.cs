@@ -7,7 +7,7 @@ using Furrow.Game.Tests.Support;
 
 namespace Furrow.Game.Tests.Behavior;
 
-public sealed class MainBarnTests
+public sealed class MainBarnTests : ScenarioTest
 {
     private readonly Scene _scene = new(4);
     private readonly GameplaySettings _settings = new();

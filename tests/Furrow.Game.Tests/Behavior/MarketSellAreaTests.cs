@@ -5,7 +5,7 @@ using Furrow.Game.Tests.Support;
 
 namespace Furrow.Game.Tests.Behavior;
 
-public sealed class MarketSellAreaTests
+public sealed class MarketSellAreaTests : ScenarioTest
 {
     private readonly Scene _scene = new(2);
 

@@ -5,7 +5,7 @@ using Furrow.Game.Farm;
 
 namespace Furrow.Game.Tests.Behavior;
 
-public sealed class MeshBorderCreatorTests
+public sealed class MeshBorderCreatorTests : ScenarioTest
 {
     private readonly Scene _scene = new(5);
     private readonly MeshBorderCreator _border = new()

@@ -9,7 +9,7 @@ using Furrow.Game.Tests.Support;
 
 namespace Furrow.Game.Tests.Behavior;
 
-public sealed class ParticlePoolTests
+public sealed class ParticlePoolTests : ScenarioTest
 {
     private readonly Scene _scene = new(41);
     private readonly Prefab<ParticlePoolItem> _burst;

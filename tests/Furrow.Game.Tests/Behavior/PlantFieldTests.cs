@@ -6,7 +6,7 @@ using Furrow.Game.Tests.Support;
 
 namespace Furrow.Game.Tests.Behavior;
 
-public sealed class PlantFieldTests
+public sealed class PlantFieldTests : ScenarioTest
 {
     private readonly GameplaySettings _settings = new();
     private readonly HarvestItemData _wheat = FarmTemplates.Item(1, "wheat");

@@ -8,7 +8,7 @@ using Furrow.Game.Tests.Support;
 
 namespace Furrow.Game.Tests.Behavior;
 
-public sealed class PlantGrowthTests
+public sealed class PlantGrowthTests : ScenarioTest
 {
     private readonly Scene _scene = new(21);
     private readonly GameplaySettings _settings = new();

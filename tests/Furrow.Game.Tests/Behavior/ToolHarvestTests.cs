@@ -8,7 +8,7 @@ using Furrow.Game.Tests.Support;
 
 namespace Furrow.Game.Tests.Behavior;
 
-public sealed class ToolHarvestTests
+public sealed class ToolHarvestTests : ScenarioTest
 {
     private readonly Scene _scene = new(11);
     private readonly GameplaySettings _settings = new() { collectItemMultiplier = 2 };

@@ -6,7 +6,7 @@ using Furrow.Game.Tests.Support;
 
 namespace Furrow.Game.Tests.Regression;
 
-public sealed class PlantFieldTests
+public sealed class PlantFieldTests : ScenarioTest
 {
     // The first draw of this seed is exactly 0, which passed the chance test even with nothing left to place.
     private const int SeedWhoseFirstDrawIsZero = 7343654;

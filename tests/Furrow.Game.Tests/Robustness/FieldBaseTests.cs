@@ -6,7 +6,7 @@ using Furrow.Game.Tests.Support;
 
 namespace Furrow.Game.Tests.Robustness;
 
-public sealed class FieldBaseTests
+public sealed class FieldBaseTests : ScenarioTest
 {
     [Fact]
     public void GetCoinTransferForPurchase_StillAcquires_WhenAnInstalmentOverpays()

@@ -4,7 +4,7 @@ using Furrow.Game.Tests.Support;
 
 namespace Furrow.Game.Tests.Robustness;
 
-public sealed class MarketSellAreaTests
+public sealed class MarketSellAreaTests : ScenarioTest
 {
     [Fact]
     public void UpdateLayout_StacksTilesInOneColumn_WhenTheAreaIsNarrowerThanACell()

@@ -5,7 +5,7 @@ using Furrow.Game.Tests.Support;
 
 namespace Furrow.Game.Tests.Robustness;
 
-public sealed class ParticlePoolTests
+public sealed class ParticlePoolTests : ScenarioTest
 {
     [Fact]
     public void Start_SkipsATemplateListedTwice_AndStillServesTheOthers()

@@ -1,6 +1,5 @@
 using Furrow.Engine.Core;
 using Furrow.Engine.Tests.Core.Support;
-using Furrow.Testing;
 
 namespace Furrow.Engine.Tests.Core.Robustness;
 
