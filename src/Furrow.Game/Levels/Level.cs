@@ -75,14 +75,10 @@ public sealed class Level : Component
     /// <summary>A field changed state (not silently).</summary>
     public event Action<FieldBase, FieldState>? OnFieldStateChanged;
 
-    /// <summary>
-    /// Sets the level up once, after its owner subscribed to its events. The settings are the run-time copy:
-    /// <paramref name="gameplaySettings"/>, else <see cref="GameplaySettings.Instance"/>.
-    /// </summary>
-    public void Initialize(int levelRequirementIndex, GameplaySettings? gameplaySettings = null)
+    /// <summary>Sets the level up once, after its owner subscribed to its events, with the run-time settings of its scene.</summary>
+    public void Initialize(int levelRequirementIndex)
     {
-        GameplaySettings = gameplaySettings ?? GameplaySettings.Instance
-            ?? throw new InvalidOperationException("the level needs the run-time settings: call GameplaySettings.Initialize() on the copy first");
+        GameplaySettings = GameplaySettings.Of(Scene);
         var settings = GameplaySettings;
 
         CreateFieldsList();
@@ -183,7 +179,7 @@ public sealed class Level : Component
     /// <summary>The remote multiplier of the active task; 1 past the end of the list.</summary>
     public float GetLevelTaskBasedGrowSpeedMultiplier()
     {
-        var multipliers = RemoteConfigs.LevelTaskBasedGrowBoostMultiplier;
+        var multipliers = RemoteConfigValues.Of(Scene).LevelTaskBasedGrowBoostMultiplier;
         var index = ActiveLevelRequirementIndex;
         return multipliers is not null && index >= 0 && index < multipliers.Length ? multipliers[index] : 1f;
     }

@@ -7,7 +7,7 @@ namespace Furrow.Game.Tests.Behavior;
 
 public sealed class MarketSellAreaTests : ScenarioTest
 {
-    private readonly Scene _scene = new(2);
+    private readonly Scene _scene = GameScene.New(2);
 
     private MarketSellArea Area(Vector2 scale, float cellSize)
     {

@@ -15,7 +15,7 @@ public sealed class PlantFieldTests : ScenarioTest
     public void ApplyHarvestSaveData_MakesNoPlantReady_WhenNoneWasSaved_EvenOnADrawOfZero()
     {
         Assert.Equal(0f, new GameRandom(SeedWhoseFirstDrawIsZero).Value);
-        var scene = new Scene(1);
+        var scene = GameScene.New(1);
         var crop = FarmTemplates.Crop(FarmTemplates.Item(1, "wheat"));
         var field = scene.AddPlantField(LonePlants.Settings(crop, 16f, 20f), new Vector2(5f, 2f), Vector3.Zero);
         field.Initialize(new GameplaySettings(), FieldState.Acquired);

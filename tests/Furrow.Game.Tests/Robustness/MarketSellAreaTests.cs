@@ -9,7 +9,7 @@ public sealed class MarketSellAreaTests : ScenarioTest
     [Fact]
     public void UpdateLayout_StacksTilesInOneColumn_WhenTheAreaIsNarrowerThanACell()
     {
-        var scene = new Scene(2);
+        var scene = GameScene.New(2);
         var barn = LevelTemplates.Barn(new Vector2(0.5f, 0.5f), 2f);
         scene.Add(barn.GameObject);
         barn.Initialize();
