@@ -37,16 +37,18 @@ public sealed class Level : Component
     /// <summary>Parent of the scenery.</summary>
     public Transform environmentContainer = null!;
 
+    private readonly List<FieldBase> _allFields = [];
+    private readonly List<HarvestItemData> _allHarvestItemDatas = [];
     private readonly Dictionary<int, FieldBase> _fieldIDTable = [];
     private readonly Dictionary<int, HarvestItemData> _harvestItemDataTable = [];
     private Action<LevelRequirementItem>? _onRequirementItemUpdated;
     private Action<bool>? _onAllRequirementsCompleted;
 
     /// <summary>The registered fields, in the child order of <see cref="fieldsContainer"/>.</summary>
-    public List<FieldBase> AllFields { get; } = [];
+    public IReadOnlyList<FieldBase> AllFields => _allFields;
 
     /// <summary>Item kinds the fields produce, in first-seen order.</summary>
-    public List<HarvestItemData> AllHarvestItemDatas { get; } = [];
+    public IReadOnlyList<HarvestItemData> AllHarvestItemDatas => _allHarvestItemDatas;
 
     /// <summary>Index of the active task; −1 before initialisation, the task count once all are done.</summary>
     public int ActiveLevelRequirementIndex { get; private set; } = -1;
@@ -90,7 +92,7 @@ public sealed class Level : Component
 
         SetActiveLevelRequirement(levelRequirementIndex);
 
-        AllHarvestItemDatas.Clear();
+        _allHarvestItemDatas.Clear();
         _harvestItemDataTable.Clear();
         foreach (var field in AllFields)
         {
@@ -115,7 +117,7 @@ public sealed class Level : Component
     /// <summary>Registers the direct children of <see cref="fieldsContainer"/> that are fields; a repeated ID is left out.</summary>
     public void CreateFieldsList()
     {
-        AllFields.Clear();
+        _allFields.Clear();
         _fieldIDTable.Clear();
         for (var i = 0; i < fieldsContainer.ChildCount; i++)
         {
@@ -131,7 +133,7 @@ public sealed class Level : Component
                 continue;
             }
 
-            AllFields.Add(field);
+            _allFields.Add(field);
         }
     }
 
@@ -148,7 +150,7 @@ public sealed class Level : Component
     {
         if (_harvestItemDataTable.TryAdd(itemData.ID, itemData))
         {
-            AllHarvestItemDatas.Add(itemData);
+            _allHarvestItemDatas.Add(itemData);
         }
     }
 
