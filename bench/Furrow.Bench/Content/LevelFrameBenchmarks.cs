@@ -25,9 +25,9 @@ public class LevelFrameBenchmarks
         _scene = new Scene(seed: 1);
         var settings = content.Gameplay.Copy();
         settings.startAllFieldsAsAcquired = true;
-        settings.Initialize();
+        settings.Initialize(_scene);
         var level = _scene.Instantiate(content.LevelTemplate("farm"));
-        level.Initialize(0, settings);
+        level.Initialize(0);
         PlantCount = level.AllFields.OfType<PlantField>().Sum(f => f.PlantInstances.Length);
 
         // Two seconds in: starts have run, pop-in tweens of the first ripening are done, lists have grown.

@@ -23,10 +23,10 @@ public static class LevelPreview
         // The preview works on its own copy, as gameplay does; the authored record stays as it is.
         var settings = content.Gameplay.Copy();
         settings.startAllFieldsAsAcquired = true;
-        settings.Initialize();
+        settings.Initialize(scene);
 
         var level = scene.Instantiate(content.LevelTemplate(levelName));
-        level.Initialize(0, settings);
+        level.Initialize(0);
 
         var ground = content.Level(levelName).Document.GroundSize;
         var camera = scene.CreateObject("PreviewCamera");

@@ -169,6 +169,13 @@ public sealed class GameObject
         }
 
         _activeSelf = active;
+        if (Scene is null)
+        {
+            RefreshActiveInHierarchy();
+            return;
+        }
+
+        using var current = Scene.MakeCurrent();
         RefreshActiveInHierarchy();
     }
 
@@ -258,18 +265,17 @@ public sealed class GameObject
         _activeInHierarchy = active;
         if (Scene is not null)
         {
-            if (active)
+            // Hooks may add components; those added here get their own hooks as they attach, so walk a snapshot of the count.
+            var count = _components.Count;
+            for (var i = 0; i < count; i++)
             {
-                foreach (var component in _components)
+                if (active)
                 {
-                    component.OnBecameActive();
+                    _components[i].OnBecameActive();
                 }
-            }
-            else
-            {
-                foreach (var component in _components)
+                else
                 {
-                    component.OnBecameInactive();
+                    _components[i].OnBecameInactive();
                 }
             }
         }
@@ -299,6 +305,7 @@ public sealed class GameObject
             Scene.Register(component);
             if (_activeInHierarchy)
             {
+                using var current = Scene.MakeCurrent();
                 component.OnBecameActive();
             }
         }

@@ -15,6 +15,9 @@ namespace Furrow.Engine.Core;
 /// </summary>
 public sealed class Scene
 {
+    [ThreadStatic]
+    private static Scene? t_current;
+
     private readonly List<GameObject> _roots = [];
     private readonly List<Component> _fixedUpdaters = [];
     private readonly List<Component> _updaters = [];
@@ -34,7 +37,23 @@ public sealed class Scene
         Physics = new PhysicsWorld(this);
         Preferences = preferences ?? new MemoryPreferenceStore();
         UI = new UIWorld(this);
+        MainThread = new MainThreadQueue(Time);
+
+        // The thread that builds a scene works on it until it builds another.
+        t_current = this;
     }
+
+    /// <summary>
+    /// The scene this thread is working on: the one running a frame, adding or destroying objects, or else the
+    /// one this thread built last. Statics that stand for run-wide state read the <see cref="Context"/> of it.
+    /// </summary>
+    public static Scene? Current => t_current;
+
+    /// <summary>Run-wide state and services of this scene; see <see cref="SceneContext"/>.</summary>
+    public SceneContext Context { get; } = new();
+
+    /// <summary>Callbacks from any thread, run each frame after the updates and before routines.</summary>
+    public MainThreadQueue MainThread { get; }
 
     public GameTime Time { get; }
 
@@ -79,6 +98,7 @@ public sealed class Scene
     /// </summary>
     public GameObject Add(GameObject root, Transform? parent = null)
     {
+        using var current = MakeCurrent();
         if (root.Scene is not null)
         {
             throw new InvalidOperationException($"'{root.Name}' is in a scene already");
@@ -106,6 +126,8 @@ public sealed class Scene
     /// <summary>Builds a copy of a template in this scene at a world pose.</summary>
     public GameObject Instantiate(Prefab prefab, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
+        // Templates may read the run's state while they are built.
+        using var current = MakeCurrent();
         var root = prefab.Build();
 
         // The pose is in world space; it is in place before the creation hooks run, which may read it.
@@ -119,6 +141,7 @@ public sealed class Scene
     /// <summary>Builds a copy of a template under <paramref name="parent"/> (or at the top) with the template's own local pose.</summary>
     public GameObject Instantiate(Prefab prefab, Transform? parent = null)
     {
+        using var current = MakeCurrent();
         var root = prefab.Build();
         Add(root, parent);
         return root;
@@ -142,12 +165,25 @@ public sealed class Scene
         _destroyQueue.Add(gameObject);
     }
 
-    /// <summary>Runs one frame: fixed steps, updates, routines, delayed calls and tweens, animators and their IK pass, late updates, destruction.</summary>
+    /// <summary>
+    /// Makes this the thread's <see cref="Current"/> scene until the returned scope is disposed, for a host or
+    /// test that calls into its objects from outside a frame; the scene does it itself around its own work.
+    /// </summary>
+    public CurrentScope MakeCurrent()
+    {
+        var previous = t_current;
+        t_current = this;
+        return new CurrentScope(previous);
+    }
+
+    /// <summary>Runs one frame: fixed steps, updates, posted callbacks, routines, delayed calls and tweens, animators and their IK pass, late updates, destruction.</summary>
     public void Tick(float realDeltaSeconds)
     {
+        using var current = MakeCurrent();
         Time.BeginFrame(realDeltaSeconds);
         RunFixedSteps();
         RunUpdates();
+        MainThread.Drain();
         RunRoutinesAndDelayedCalls();
         RunAnimation();
         RunLateUpdates();
@@ -324,8 +360,13 @@ public sealed class Scene
         CollectPostOrder(gameObject, _destroyOrder);
         foreach (var node in _destroyOrder)
         {
-            foreach (var component in node.Components)
+            // Destroy hooks may add components or hang new objects under the dying ones: walk a snapshot of the
+            // count, and collect the hierarchy again afterwards so what they added goes with it.
+            var components = node.Components;
+            var count = components.Count;
+            for (var i = 0; i < count; i++)
             {
+                var component = components[i];
                 if (component.IsAwake)
                 {
                     component.Run(HookKind.OnDestroy);
@@ -335,6 +376,8 @@ public sealed class Scene
 
         gameObject.Transform.DetachFromParent();
         _roots.Remove(gameObject);
+        _destroyOrder.Clear();
+        CollectPostOrder(gameObject, _destroyOrder);
         foreach (var node in _destroyOrder)
         {
             // Routines and delayed calls of destroyed components are dropped when next stepped.
@@ -352,5 +395,11 @@ public sealed class Scene
         }
 
         order.Add(node);
+    }
+
+    /// <summary>Puts back the thread's previous current scene.</summary>
+    public readonly struct CurrentScope(Scene? previous) : IDisposable
+    {
+        public void Dispose() => t_current = previous;
     }
 }

@@ -29,9 +29,13 @@ public static class Log
     }
 
     /// <summary>Opens a capture for the current flow; dispose it to close.</summary>
-    public static LogCapture Capture()
+    public static LogCapture Capture() => Open(LogCapture.CaptureMode.Collect);
+
+    internal static LogCapture? CurrentCaptureOrNull => CurrentCapture.Value;
+
+    internal static LogCapture Open(LogCapture.CaptureMode mode)
     {
-        var capture = new LogCapture(CurrentCapture.Value);
+        var capture = new LogCapture(CurrentCapture.Value, mode);
         CurrentCapture.Value = capture;
         return capture;
     }

@@ -10,6 +10,7 @@ namespace Furrow.Game.Characters;
 public sealed class ControllerInventory
 {
     private readonly Dictionary<HarvestItemData, InventoryItem> _itemTable = new(ReferenceEqualityComparer.Instance);
+    private readonly List<InventoryItem> _itemsList = [];
 
     /// <summary>A line appeared; raised after it was added.</summary>
     public event Action<InventoryItem>? OnInventoryItemCreated;
@@ -20,10 +21,10 @@ public sealed class ControllerInventory
     /// <summary>A line reached 0 through a removal and was taken out.</summary>
     public event Action<InventoryItem>? OnInventoryItemDeleted;
 
-    /// <summary>The lines in order of first acquisition.</summary>
-    public List<InventoryItem> ItemsList { get; } = [];
+    /// <summary>The lines in order of first acquisition; read-only, so every change goes through the methods that raise the events.</summary>
+    public IReadOnlyList<InventoryItem> ItemsList => _itemsList;
 
-    public bool HasAnyItem => ItemsList.Count > 0;
+    public bool HasAnyItem => _itemsList.Count > 0;
 
     public bool CheckItemExists(HarvestItem harvestItem) => _itemTable.ContainsKey(harvestItem.itemData);
 
@@ -32,7 +33,7 @@ public sealed class ControllerInventory
     public int GetTotalItemCount()
     {
         var total = 0;
-        foreach (var line in ItemsList)
+        foreach (var line in _itemsList)
         {
             total += line.count;
         }
@@ -72,7 +73,7 @@ public sealed class ControllerInventory
         line.count -= count;
         if (line.count == 0)
         {
-            ItemsList.Remove(line);
+            _itemsList.Remove(line);
             _itemTable.Remove(line.harvestItemData);
             OnInventoryItemDeleted?.Invoke(line);
             return;
@@ -96,7 +97,7 @@ public sealed class ControllerInventory
     private InventoryItem Append(HarvestItemData itemData, int count)
     {
         var line = new InventoryItem(itemData, count);
-        ItemsList.Add(line);
+        _itemsList.Add(line);
         _itemTable.Add(itemData, line);
         return line;
     }

@@ -6,10 +6,10 @@ namespace Furrow.Game.Characters;
 public sealed class InventoryItem
 {
     /// <summary>The item kind; the line's key.</summary>
-    public HarvestItemData harvestItemData;
+    public HarvestItemData harvestItemData { get; }
 
-    /// <summary>Units carried.</summary>
-    public int count;
+    /// <summary>Units carried; only the inventory changes it, so its events always follow.</summary>
+    public int count { get; internal set; }
 
     public InventoryItem(HarvestItemData harvestItemData, int count)
     {

@@ -19,8 +19,8 @@ public sealed class ParticlePool : Component
 
     private readonly Dictionary<Prefab, ObjectPool<ParticlePoolItem>> _poolTable = [];
 
-    /// <summary>The pool of the running scene; set when the pool starts.</summary>
-    public static ParticlePool? Instance { get; private set; }
+    /// <summary>The pool of the scene this thread works on; set when the pool starts.</summary>
+    public static ParticlePool? Instance => Scene.Current?.Context.Find<ParticlePool>();
 
     /// <summary>Plays an effect of <paramref name="template"/> at a world position; it returns to the pool by itself. Null when the template is not pooled.</summary>
     public static ParticlePoolItem? CreateParticle(Prefab<ParticlePoolItem> template, Vector3 position)
@@ -55,7 +55,7 @@ public sealed class ParticlePool : Component
 
     protected override void Start()
     {
-        Instance = this;
+        Scene.Context.Set(this);
         _poolTable.Clear();
         foreach (var template in poolPrefabs)
         {
@@ -78,11 +78,5 @@ public sealed class ParticlePool : Component
         }
     }
 
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
+    protected override void OnDestroy() => Scene.Context.Remove(this);
 }

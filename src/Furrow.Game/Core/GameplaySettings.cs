@@ -1,3 +1,4 @@
+using Furrow.Engine.Core;
 using Furrow.Engine.Mathematics;
 
 namespace Furrow.Game.Core;
@@ -8,8 +9,8 @@ namespace Furrow.Game.Core;
 /// </summary>
 public sealed class GameplaySettings
 {
-    /// <summary>The current run-time copy; null until gameplay is prepared.</summary>
-    public static GameplaySettings? Instance { get; private set; }
+    /// <summary>The run-time copy of the scene this thread works on; null outside a scene or before gameplay is prepared.</summary>
+    public static GameplaySettings? Instance => Scene.Current?.Context.Find<GameplaySettings>();
 
     /// <summary>Input kind of the player's character.</summary>
     [Group("Controller")] public MoveInputType mainControllerInput = MoveInputType.Mouse;
@@ -104,8 +105,12 @@ public sealed class GameplaySettings
     /// <summary>Each new animal product is set down on the ground and handed to physics.</summary>
     [Group("Creative Specific")] public bool usePhysicalProduct;
 
-    /// <summary>Makes this record the current <see cref="Instance"/>; called once, on the run-time copy.</summary>
-    public void Initialize() => Instance = this;
+    /// <summary>Makes this record the run-time settings of <paramref name="scene"/>; called once, on the run-time copy.</summary>
+    public void Initialize(Scene scene) => scene.Context.Set(this);
+
+    /// <summary>The run-time settings of <paramref name="scene"/>; a scene built without them is a mistake of its builder.</summary>
+    public static GameplaySettings Of(Scene scene) => scene.Context.Find<GameplaySettings>()
+        ?? throw new InvalidOperationException("the scene has no gameplay settings: whoever builds it calls Initialize(scene) on the run-time copy");
 
     /// <summary>A full copy: every field, with its own curve and list, so edits to the copy never reach this record.</summary>
     public GameplaySettings Copy()

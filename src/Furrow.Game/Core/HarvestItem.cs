@@ -10,9 +10,6 @@ namespace Furrow.Game.Core;
 /// </summary>
 public class HarvestItem : Component
 {
-    // Flights started before gameplay has its settings copy (tests, previews) use a fresh record's values.
-    private static readonly GameplaySettings s_fallbackSettings = new();
-
     /// <summary>The item kind; the inventory's key. Authored on the template.</summary>
     public HarvestItemData itemData = null!;
 
@@ -99,7 +96,7 @@ public class HarvestItem : Component
             return;
         }
 
-        var settings = GameplaySettings.Instance ?? s_fallbackSettings;
+        var settings = GameplaySettings.Of(Scene);
         var deltaTime = Time.DeltaTime;
         var target = _moveTargetTransform!.Position;
         var position = Transform.Position;

@@ -1,4 +1,5 @@
 using Furrow.Game.Core;
+using Furrow.Game.Util;
 
 namespace Furrow.Game.Farm;
 
@@ -16,13 +17,14 @@ public class PlantField : FieldBase
     private PlantBase[,] _plantInstances = new PlantBase[0, 0];
 
     /// <summary>The plants by cell, [x, z]; empty until the field is Acquired.</summary>
-    public PlantBase[,] PlantInstances => _plantInstances;
+    public ReadOnlyGrid<PlantBase> PlantInstances { get; private set; } = ReadOnlyGrid<PlantBase>.Empty;
 
     /// <summary>Plants every cell, x-major: creation order is also the order of their random draws.</summary>
     public void CreateAllPlants()
     {
         var (xCount, zCount) = plantArea.CellCount;
         _plantInstances = new PlantBase[xCount, zCount];
+        PlantInstances = new ReadOnlyGrid<PlantBase>(_plantInstances);
         for (var x = 0; x < xCount; x++)
         {
             for (var z = 0; z < zCount; z++)

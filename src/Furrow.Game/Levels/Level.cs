@@ -37,16 +37,18 @@ public sealed class Level : Component
     /// <summary>Parent of the scenery.</summary>
     public Transform environmentContainer = null!;
 
+    private readonly List<FieldBase> _allFields = [];
+    private readonly List<HarvestItemData> _allHarvestItemDatas = [];
     private readonly Dictionary<int, FieldBase> _fieldIDTable = [];
     private readonly Dictionary<int, HarvestItemData> _harvestItemDataTable = [];
     private Action<LevelRequirementItem>? _onRequirementItemUpdated;
     private Action<bool>? _onAllRequirementsCompleted;
 
     /// <summary>The registered fields, in the child order of <see cref="fieldsContainer"/>.</summary>
-    public List<FieldBase> AllFields { get; } = [];
+    public IReadOnlyList<FieldBase> AllFields => _allFields;
 
     /// <summary>Item kinds the fields produce, in first-seen order.</summary>
-    public List<HarvestItemData> AllHarvestItemDatas { get; } = [];
+    public IReadOnlyList<HarvestItemData> AllHarvestItemDatas => _allHarvestItemDatas;
 
     /// <summary>Index of the active task; −1 before initialisation, the task count once all are done.</summary>
     public int ActiveLevelRequirementIndex { get; private set; } = -1;
@@ -75,14 +77,10 @@ public sealed class Level : Component
     /// <summary>A field changed state (not silently).</summary>
     public event Action<FieldBase, FieldState>? OnFieldStateChanged;
 
-    /// <summary>
-    /// Sets the level up once, after its owner subscribed to its events. The settings are the run-time copy:
-    /// <paramref name="gameplaySettings"/>, else <see cref="GameplaySettings.Instance"/>.
-    /// </summary>
-    public void Initialize(int levelRequirementIndex, GameplaySettings? gameplaySettings = null)
+    /// <summary>Sets the level up once, after its owner subscribed to its events, with the run-time settings of its scene.</summary>
+    public void Initialize(int levelRequirementIndex)
     {
-        GameplaySettings = gameplaySettings ?? GameplaySettings.Instance
-            ?? throw new InvalidOperationException("the level needs the run-time settings: call GameplaySettings.Initialize() on the copy first");
+        GameplaySettings = GameplaySettings.Of(Scene);
         var settings = GameplaySettings;
 
         CreateFieldsList();
@@ -94,7 +92,7 @@ public sealed class Level : Component
 
         SetActiveLevelRequirement(levelRequirementIndex);
 
-        AllHarvestItemDatas.Clear();
+        _allHarvestItemDatas.Clear();
         _harvestItemDataTable.Clear();
         foreach (var field in AllFields)
         {
@@ -119,7 +117,7 @@ public sealed class Level : Component
     /// <summary>Registers the direct children of <see cref="fieldsContainer"/> that are fields; a repeated ID is left out.</summary>
     public void CreateFieldsList()
     {
-        AllFields.Clear();
+        _allFields.Clear();
         _fieldIDTable.Clear();
         for (var i = 0; i < fieldsContainer.ChildCount; i++)
         {
@@ -135,7 +133,7 @@ public sealed class Level : Component
                 continue;
             }
 
-            AllFields.Add(field);
+            _allFields.Add(field);
         }
     }
 
@@ -152,7 +150,7 @@ public sealed class Level : Component
     {
         if (_harvestItemDataTable.TryAdd(itemData.ID, itemData))
         {
-            AllHarvestItemDatas.Add(itemData);
+            _allHarvestItemDatas.Add(itemData);
         }
     }
 
@@ -183,7 +181,7 @@ public sealed class Level : Component
     /// <summary>The remote multiplier of the active task; 1 past the end of the list.</summary>
     public float GetLevelTaskBasedGrowSpeedMultiplier()
     {
-        var multipliers = RemoteConfigs.LevelTaskBasedGrowBoostMultiplier;
+        var multipliers = RemoteConfigValues.Of(Scene).LevelTaskBasedGrowBoostMultiplier;
         var index = ActiveLevelRequirementIndex;
         return multipliers is not null && index >= 0 && index < multipliers.Length ? multipliers[index] : 1f;
     }

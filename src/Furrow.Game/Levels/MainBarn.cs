@@ -12,8 +12,6 @@ namespace Furrow.Game.Levels;
 /// </summary>
 public sealed class MainBarn : Component
 {
-    private static readonly GameplaySettings s_fallbackSettings = new();
-
     public MarketSellArea sellArea = null!;
 
     /// <summary>Where sold items fly to.</summary>
@@ -54,7 +52,7 @@ public sealed class MainBarn : Component
         }
 
         var item = CreateHarvestItem(itemData.Prefab, startPos);
-        var motion = (GameplaySettings.Instance ?? s_fallbackSettings).SellItemMotionType;
+        var motion = GameplaySettings.Of(Scene).SellItemMotionType;
         item.StartMoveToTarget(motion, sellCollectPoint, 1f, arrived =>
         {
             arrived.GameObject.Destroy();

@@ -1,13 +1,24 @@
+using Furrow.Engine.Core;
+
 namespace Furrow.Game.Services;
 
 /// <summary>
-/// Tuning values a remote configuration may replace while the loading screen is up. Each public static
-/// field is one remote key, named exactly as the field; the initialisers are the defaults.
+/// The remote values of the run this thread works on (<see cref="Scene.Current"/>), by their old static names.
+/// The values themselves live in the scene's <see cref="RemoteConfigValues"/>, so runs side by side keep their own.
 /// </summary>
 public static class RemoteConfigs
 {
-    /// <summary>Grow speed multiplier by active task index; an index past the end grows at 1. Remote text "2_1.5".</summary>
-#pragma warning disable CA2211 // The remote configuration writes these fields by reflection; they are its public surface.
-    public static float[] LevelTaskBasedGrowBoostMultiplier = [2f, 1.5f];
-#pragma warning restore CA2211
+    /// <inheritdoc cref="RemoteConfigValues.LevelTaskBasedGrowBoostMultiplier"/>
+    public static float[] LevelTaskBasedGrowBoostMultiplier
+    {
+        get => Current.LevelTaskBasedGrowBoostMultiplier;
+        set => Current.LevelTaskBasedGrowBoostMultiplier = value;
+    }
+
+    /// <summary>The current run's values.</summary>
+    public static RemoteConfigValues Current => RemoteConfigValues.Of(
+        Scene.Current ?? throw new InvalidOperationException("remote values belong to a run: no scene is current on this thread"));
+
+    /// <summary>Puts every value of the current run back to its default.</summary>
+    public static void Reset() => Scene.Current?.Context.Set(new RemoteConfigValues());
 }

@@ -11,7 +11,7 @@ using Furrow.Game.Util;
 namespace Furrow.Content.Tests.Behavior;
 
 /// <summary>The shipped follow camera, resting behind a farmer at the farm's spawn point in a 1280×720 window.</summary>
-public sealed class ShippedCameraTests
+public sealed class ShippedCameraTests : ScenarioTest
 {
     private readonly Scene _scene;
     private readonly Level _level;

@@ -10,7 +10,7 @@ using Furrow.Game.Levels;
 namespace Furrow.Content.Tests.Behavior;
 
 /// <summary>The shipped farm stands up in a scene: fields, overlays, barn tiles, and plants that grow on game time.</summary>
-public class ShippedLevelTests
+public class ShippedLevelTests : ScenarioTest
 {
     [Fact]
     public void Level_InitialisesEveryField_PlantingOnlyTheAcquiredOnes()

@@ -9,7 +9,7 @@ using Furrow.Game.Farm;
 namespace Furrow.Content.Tests.Behavior;
 
 /// <summary>The shipped plant templates are harvestable: a tool on the farm gets their items into its character's inventory.</summary>
-public class ShippedPlantHarvestTests
+public class ShippedPlantHarvestTests : ScenarioTest
 {
     public static TheoryData<string, string> Fields => new()
     {

@@ -4,7 +4,7 @@ using Furrow.Content.Loading;
 namespace Furrow.Content.Tests.Regression;
 
 /// <summary>Optional members left out of a data file keep their defaults instead of becoming zero or null.</summary>
-public class DataDefaultsTests
+public class DataDefaultsTests : ScenarioTest
 {
     [Fact]
     public void LevelDocument_OmittedOptionalMembers_KeepTheirDefaults()

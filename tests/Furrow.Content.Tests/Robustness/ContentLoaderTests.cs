@@ -5,7 +5,7 @@ using Furrow.Content.Templates;
 namespace Furrow.Content.Tests.Robustness;
 
 /// <summary>Broken data files stop the load at their first problem, named by file, JSON path and reason.</summary>
-public class ContentLoaderTests
+public class ContentLoaderTests : ScenarioTest
 {
     private const string Items = ContentLoader.ItemsFile;
     private const string Plants = ContentLoader.PlantFieldsFile;

@@ -14,18 +14,20 @@ internal static class ShippedLevel
 
     public static (Scene Scene, Level Level) Build(bool allAcquired = false, int seed = 1)
     {
+        ScenarioTest.RequireStrict();
         var scene = new Scene(seed);
         var settings = Content.Gameplay.Copy();
         settings.startAllFieldsAsAcquired = allAcquired;
-        settings.Initialize();
+        settings.Initialize(scene);
         var level = scene.Instantiate(Content.LevelTemplate("farm"));
-        level.Initialize(0, settings);
+        level.Initialize(0);
         scene.Tick(Frame);
         return (scene, level);
     }
 
     public static void Run(this Scene scene, float seconds)
     {
+        ScenarioTest.RequireStrict();
         for (var i = 0; i < (int)MathF.Round(seconds / Frame); i++)
         {
             scene.Tick(Frame);

@@ -6,7 +6,7 @@ using Furrow.Engine.Rendering;
 namespace Furrow.Desktop.Tests.Behavior;
 
 /// <summary>The world-to-OpenGL conversion: what the window draws lands where the game's camera says it is.</summary>
-public sealed class GlSpaceTests
+public sealed class GlSpaceTests : ScenarioTest
 {
     public static TheoryData<float, float, float> WorldPoints => new()
     {

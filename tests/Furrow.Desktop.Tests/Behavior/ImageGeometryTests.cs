@@ -6,7 +6,7 @@ using Furrow.Engine.UI;
 
 namespace Furrow.Desktop.Tests.Behavior;
 
-public sealed class ImageGeometryTests
+public sealed class ImageGeometryTests : ScenarioTest
 {
     /// <summary>Method, origin, clockwise, amount, then points (shares of the rectangle) that must show and must not.</summary>
     public static TheoryData<FillMethod, int, bool, float, Vector2[], Vector2[]> Fills => new()

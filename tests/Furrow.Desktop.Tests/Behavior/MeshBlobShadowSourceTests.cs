@@ -7,7 +7,7 @@ using Furrow.Game.Util;
 
 namespace Furrow.Desktop.Tests.Behavior;
 
-public sealed class MeshBlobShadowSourceTests
+public sealed class MeshBlobShadowSourceTests : ScenarioTest
 {
     private static readonly Material Plain = new("plain", Color.White);
     private static readonly Mesh Cube = new MeshBuilder().Box(new Vector3(0f, 0.5f, 0f), Vector3.One, Color.White).Build("cube");

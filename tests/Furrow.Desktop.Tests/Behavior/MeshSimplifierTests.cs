@@ -5,7 +5,7 @@ using Furrow.Engine.Rendering;
 
 namespace Furrow.Desktop.Tests.Behavior;
 
-public sealed class MeshSimplifierTests
+public sealed class MeshSimplifierTests : ScenarioTest
 {
     public static TheoryData<int, bool> Levels => new() { { 4, true }, { 3, false }, { 2, false } };
 

@@ -5,7 +5,7 @@ using Furrow.Engine.UI;
 
 namespace Furrow.Desktop.Tests.Behavior;
 
-public sealed class UiSampleTests
+public sealed class UiSampleTests : ScenarioTest
 {
     // The sample is authored for 1280 × 720; on a screen that size a canvas unit is a pixel (y up).
     private static readonly Vector2 CountingButton = new(244f, 428f);

@@ -3,7 +3,7 @@ using Furrow.Desktop.Tests.Support;
 namespace Furrow.Desktop.Tests.Rendering;
 
 /// <summary>The real window, under a virtual display: it opens, draws the gallery and saves a screenshot worth looking at.</summary>
-public sealed class WindowSmokeTests
+public sealed class WindowSmokeTests : ScenarioTest
 {
     [XvfbFact]
     public void Gallery_SavesAScreenshotWithAPicture_After120Frames()

@@ -38,6 +38,7 @@ internal sealed class AnimatorScene
 
     public void Step(int frames = 1)
     {
+        ScenarioTest.RequireStrict();
         for (var i = 0; i < frames; i++)
         {
             Scene.Tick(Frame);

@@ -11,6 +11,7 @@ internal static class PhysicsScenes
 
     public static void Steps(this Scene scene, int count)
     {
+        ScenarioTest.RequireStrict();
         for (var i = 0; i < count; i++)
         {
             scene.Tick(Step);

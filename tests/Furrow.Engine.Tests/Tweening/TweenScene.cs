@@ -30,6 +30,7 @@ internal sealed class TweenScene
     /// <summary>Runs <paramref name="frames"/> frames of <see cref="Frame"/> seconds.</summary>
     public void Step(int frames = 1)
     {
+        ScenarioTest.RequireStrict();
         for (var i = 0; i < frames; i++)
         {
             Scene.Tick(Frame);

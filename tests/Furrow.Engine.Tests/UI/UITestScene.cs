@@ -58,6 +58,7 @@ internal sealed class UITestScene
 
     public void Frame(float dt = 1f / 60f)
     {
+        ScenarioTest.RequireStrict();
         Scene.Tick(dt);
         Scene.Input.ClearEdges();
     }

@@ -6,7 +6,7 @@ using Furrow.Game.Core;
 
 namespace Furrow.Game.Tests.Behavior;
 
-public sealed class CameraControllerTests
+public sealed class CameraControllerTests : ScenarioTest
 {
     private const float Tolerance = 1e-3f;
 

@@ -4,12 +4,12 @@ using Furrow.Game.Tests.Support;
 
 namespace Furrow.Game.Tests.Behavior;
 
-public sealed class ControllerBaseTests
+public sealed class ControllerBaseTests : ScenarioTest
 {
     [Fact]
     public void Coins_AddOrRemoveRaisesBalanceAndChange_SetCoinRaisesNothing()
     {
-        var controller = new Scene(1).CreateObject("farmer").AddComponent<TestController>();
+        var controller = GameScene.New(1).CreateObject("farmer").AddComponent<TestController>();
         controller.Initialize(new GameplaySettings());
         var changes = new List<(int, int)>();
         controller.OnCoinChanged += (total, change) => changes.Add((total, change));
@@ -25,7 +25,7 @@ public sealed class ControllerBaseTests
     [Fact]
     public void GetHarvestItem_CreditsCollectItemMultiplierUnits()
     {
-        var controller = new Scene(1).CreateObject("farmer").AddComponent<TestController>();
+        var controller = GameScene.New(1).CreateObject("farmer").AddComponent<TestController>();
         controller.Initialize(new GameplaySettings { collectItemMultiplier = 3 });
         var item = FarmTemplates.Item(5, "pear");
 

@@ -5,7 +5,7 @@ using Furrow.Game.Tests.Support;
 
 namespace Furrow.Game.Tests.Behavior;
 
-public sealed class ControllerInventoryTests
+public sealed class ControllerInventoryTests : ScenarioTest
 {
     private readonly HarvestItemData _a = FarmTemplates.Item(1, "wheat");
     private readonly HarvestItemData _b = FarmTemplates.Item(2, "carrot");

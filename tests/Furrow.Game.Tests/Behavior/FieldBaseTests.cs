@@ -7,16 +7,16 @@ using Furrow.Game.Tests.Support;
 
 namespace Furrow.Game.Tests.Behavior;
 
-public sealed class FieldBaseTests
+public sealed class FieldBaseTests : ScenarioTest
 {
-    private readonly Scene _scene = new(3);
+    private readonly Scene _scene = GameScene.New(3);
     private readonly GameplaySettings _settings = new();
     private readonly PlantField _field;
     private readonly List<FieldState> _events = [];
 
     public FieldBaseTests()
     {
-        _settings.Initialize();
+        _settings.Initialize(_scene);
         var crop = FarmTemplates.Crop(FarmTemplates.Item(1, "wheat"));
         _field = _scene.AddPlantField(LonePlants.Settings(crop, 15f, 20f), new Vector2(3f, 2f), Vector3.Zero);
         _field.OnFieldStateChanged += (_, state) => _events.Add(state);

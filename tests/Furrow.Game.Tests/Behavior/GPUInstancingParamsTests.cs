@@ -4,14 +4,16 @@ using Furrow.Engine.Rendering;
 using Furrow.Game.Util;
 using static Furrow.Game.Util.GPUInstancingParams;
 
+using Furrow.Game.Tests.Support;
+
 namespace Furrow.Game.Tests.Behavior;
 
-public sealed class GPUInstancingParamsTests
+public sealed class GPUInstancingParamsTests : ScenarioTest
 {
     [Fact]
     public void Start_OverridesFilledSlotsOnly_KeepingOverridesOfMissingBlocks()
     {
-        var scene = new Scene(seed: 1);
+        var scene = GameScene.New(1);
         var gameObject = new GameObject("crate");
         var renderer = gameObject.AddComponent<MeshRenderer>();
         var earlier = new MaterialPropertyBlock();

@@ -3,9 +3,11 @@ using Furrow.Engine.Core;
 using Furrow.Engine.Rendering;
 using Furrow.Game.Util;
 
+using Furrow.Game.Tests.Support;
+
 namespace Furrow.Game.Tests.Behavior;
 
-public sealed class GenericUtilitiesTests
+public sealed class GenericUtilitiesTests : ScenarioTest
 {
     [Theory]
     [InlineData(0, "0")]
@@ -82,7 +84,7 @@ public sealed class GenericUtilitiesTests
     [Fact]
     public void DestroyAllChildren_RemovesEveryChild_AtTheEndOfTheFrame()
     {
-        var scene = new Scene(seed: 1);
+        var scene = GameScene.New(1);
         var parent = scene.CreateObject("parent");
         var children = Enumerable.Range(0, 4).Select(i => scene.CreateObject($"child {i}", parent.Transform)).ToList();
 

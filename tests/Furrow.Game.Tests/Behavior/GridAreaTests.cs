@@ -3,11 +3,13 @@ using Furrow.Engine.Core;
 using Furrow.Engine.Rendering;
 using Furrow.Game.Farm;
 
+using Furrow.Game.Tests.Support;
+
 namespace Furrow.Game.Tests.Behavior;
 
-public sealed class GridAreaTests
+public sealed class GridAreaTests : ScenarioTest
 {
-    private readonly Scene _scene = new(5);
+    private readonly Scene _scene = GameScene.New(5);
 
     private SpriteRenderer FlatSprite(Vector2 size, Vector3 position, float yaw = 0f)
     {

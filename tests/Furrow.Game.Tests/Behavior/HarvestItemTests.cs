@@ -7,9 +7,9 @@ using Furrow.Game.Tests.Support;
 
 namespace Furrow.Game.Tests.Behavior;
 
-public sealed class HarvestItemTests
+public sealed class HarvestItemTests : ScenarioTest
 {
-    private readonly Scene _scene = new(7);
+    private readonly Scene _scene = GameScene.New(7);
     private readonly GameplaySettings _settings = new();
     private readonly HarvestItem _item;
     private readonly Transform _target;
@@ -17,7 +17,7 @@ public sealed class HarvestItemTests
 
     public HarvestItemTests()
     {
-        _settings.Initialize();
+        _settings.Initialize(_scene);
         _item = _scene.Instantiate(FarmTemplates.Item(1, "plum").Prefab);
         _target = _scene.CreateObject("target").Transform;
     }

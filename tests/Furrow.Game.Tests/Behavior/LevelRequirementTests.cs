@@ -4,7 +4,7 @@ using Furrow.Game.Tests.Support;
 
 namespace Furrow.Game.Tests.Behavior;
 
-public sealed class LevelRequirementTests
+public sealed class LevelRequirementTests : ScenarioTest
 {
     private readonly HarvestItemData _a = FarmTemplates.Item(1, "wheat");
     private readonly HarvestItemData _b = FarmTemplates.Item(2, "carrot");

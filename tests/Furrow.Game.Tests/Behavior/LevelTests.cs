@@ -9,10 +9,9 @@ using Furrow.Game.Tests.Support;
 
 namespace Furrow.Game.Tests.Behavior;
 
-public sealed class LevelTests : IDisposable
+public sealed class LevelTests : ScenarioTest
 {
-    private readonly float[] _defaultMultipliers = RemoteConfigs.LevelTaskBasedGrowBoostMultiplier;
-    private readonly Scene _scene = new(31);
+    private readonly Scene _scene = GameScene.New(31);
     private readonly GameplaySettings _settings = new() { fastForwardTimeInSec = 0f };
     private readonly HarvestItemData _wheat = FarmTemplates.Item(1, "wheat", 12);
     private readonly HarvestItemData _carrot = FarmTemplates.Item(2, "carrot", 20);
@@ -20,11 +19,10 @@ public sealed class LevelTests : IDisposable
 
     public LevelTests()
     {
-        _settings.Initialize();
+        _settings.Initialize(_scene);
+        // The remote values belong to this test's scene, so setting them needs no restoring afterwards.
         RemoteConfigs.LevelTaskBasedGrowBoostMultiplier = [];
     }
-
-    public void Dispose() => RemoteConfigs.LevelTaskBasedGrowBoostMultiplier = _defaultMultipliers;
 
     private PlantField Field(int id, HarvestItemData item, bool acquired = false, float grow = 30f) =>
         FieldTemplates.PlantField(LonePlants.Settings(FarmTemplates.Crop(item), grow, grow), new Vector2(2f, 1f), id, price: 50, startAsAcquired: acquired);

@@ -7,9 +7,9 @@ using Furrow.Game.Tests.Support;
 
 namespace Furrow.Game.Tests.Behavior;
 
-public sealed class MainBarnTests
+public sealed class MainBarnTests : ScenarioTest
 {
-    private readonly Scene _scene = new(4);
+    private readonly Scene _scene = GameScene.New(4);
     private readonly GameplaySettings _settings = new();
     private readonly MainBarn _barn = LevelTemplates.Barn(new Vector2(4f, 3f));
     private readonly HarvestItemData _wheat = FarmTemplates.Item(1, "wheat", 12);
@@ -17,7 +17,7 @@ public sealed class MainBarnTests
 
     public MainBarnTests()
     {
-        _settings.Initialize();
+        _settings.Initialize(_scene);
         _scene.Add(_barn.GameObject);
         _barn.Initialize();
         _barn.OnItemSellStart += (item, count) => _events.Add($"start {item.Name} {count}");

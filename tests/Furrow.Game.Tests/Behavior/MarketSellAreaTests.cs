@@ -5,9 +5,9 @@ using Furrow.Game.Tests.Support;
 
 namespace Furrow.Game.Tests.Behavior;
 
-public sealed class MarketSellAreaTests
+public sealed class MarketSellAreaTests : ScenarioTest
 {
-    private readonly Scene _scene = new(2);
+    private readonly Scene _scene = GameScene.New(2);
 
     private MarketSellArea Area(Vector2 scale, float cellSize)
     {

@@ -3,11 +3,13 @@ using Furrow.Engine.Core;
 using Furrow.Engine.Rendering;
 using Furrow.Game.Farm;
 
+using Furrow.Game.Tests.Support;
+
 namespace Furrow.Game.Tests.Behavior;
 
-public sealed class MeshBorderCreatorTests
+public sealed class MeshBorderCreatorTests : ScenarioTest
 {
-    private readonly Scene _scene = new(5);
+    private readonly Scene _scene = GameScene.New(5);
     private readonly MeshBorderCreator _border = new()
     {
         cornerPrefab = new Prefab("corner", () => new GameObject("corner")),

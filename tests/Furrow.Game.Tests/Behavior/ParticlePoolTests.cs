@@ -9,9 +9,9 @@ using Furrow.Game.Tests.Support;
 
 namespace Furrow.Game.Tests.Behavior;
 
-public sealed class ParticlePoolTests
+public sealed class ParticlePoolTests : ScenarioTest
 {
-    private readonly Scene _scene = new(41);
+    private readonly Scene _scene = GameScene.New(41);
     private readonly Prefab<ParticlePoolItem> _burst;
     private readonly ParticlePool _pool;
     private int _created;
@@ -88,7 +88,7 @@ public sealed class ParticlePoolTests
     public void HarvestedCrop_PlaysItsEffectFromThePool_AtThePlant()
     {
         var settings = new GameplaySettings();
-        settings.Initialize();
+        settings.Initialize(_scene);
         var crop = _scene.Plant<CropPlant>(FarmTemplates.Crop(FarmTemplates.Item(1, "wheat")), new Vector3(4f, 0f, 0f), settings, 10f, 10f);
         crop.harvestParticlePrefab = _burst;
         crop.AddReadyHarvestItem();

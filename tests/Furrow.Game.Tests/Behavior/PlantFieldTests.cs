@@ -6,17 +6,15 @@ using Furrow.Game.Tests.Support;
 
 namespace Furrow.Game.Tests.Behavior;
 
-public sealed class PlantFieldTests
+public sealed class PlantFieldTests : ScenarioTest
 {
     private readonly GameplaySettings _settings = new();
     private readonly HarvestItemData _wheat = FarmTemplates.Item(1, "wheat");
 
-    public PlantFieldTests() => _settings.Initialize();
-
     /// <summary>An Acquired field of 10 crops (5 × 2) growing for 16 to 20 s, a second into its growth.</summary>
     private PlantField CropField(int seed, FieldState state = FieldState.Acquired)
     {
-        var scene = new Scene(seed);
+        var scene = GameScene.New(seed, _settings);
         var field = scene.AddPlantField(LonePlants.Settings(FarmTemplates.Crop(_wheat), 16f, 20f), new Vector2(5f, 2f), Vector3.Zero);
         field.Initialize(_settings, state);
         scene.Run(1f);
@@ -134,7 +132,7 @@ public sealed class PlantFieldTests
     [Fact]
     public void TreeField_AllSlotsReady_ShowsEveryFruit()
     {
-        var scene = new Scene(12);
+        var scene = GameScene.New(12, _settings);
         var field = scene.AddPlantField(LonePlants.Settings(FarmTemplates.Tree(_wheat, 3), 16f, 20f), new Vector2(2f, 1f), Vector3.Zero);
         field.Initialize(_settings, FieldState.Acquired);
 

@@ -8,13 +8,13 @@ using Furrow.Game.Tests.Support;
 
 namespace Furrow.Game.Tests.Behavior;
 
-public sealed class PlantGrowthTests
+public sealed class PlantGrowthTests : ScenarioTest
 {
-    private readonly Scene _scene = new(21);
+    private readonly Scene _scene = GameScene.New(21);
     private readonly GameplaySettings _settings = new();
     private readonly HarvestItemData _item = FarmTemplates.Item(1, "produce");
 
-    public PlantGrowthTests() => _settings.Initialize();
+    public PlantGrowthTests() => _settings.Initialize(_scene);
 
     private MowerTool FarTool() => FarmTemplates.Character(_scene, new Vector3(5f, 0f, 0f), _settings).Tool;
 

@@ -8,15 +8,15 @@ using Furrow.Game.Tests.Support;
 
 namespace Furrow.Game.Tests.Behavior;
 
-public sealed class ToolHarvestTests
+public sealed class ToolHarvestTests : ScenarioTest
 {
-    private readonly Scene _scene = new(11);
+    private readonly Scene _scene = GameScene.New(11);
     private readonly GameplaySettings _settings = new() { collectItemMultiplier = 2 };
     private readonly HarvestItemData _wheat = FarmTemplates.Item(1, "wheat");
     private readonly HarvestItemData _carrot = FarmTemplates.Item(2, "carrot");
     private readonly HarvestItemData _apple = FarmTemplates.Item(3, "apple");
 
-    public ToolHarvestTests() => _settings.Initialize();
+    public ToolHarvestTests() => _settings.Initialize(_scene);
 
     [Fact]
     public void Tool_HarvestsRipeCropRootAndTree_IntoItsCharactersInventory_WithMultiplier()

@@ -6,7 +6,7 @@ using Furrow.Game.Tests.Support;
 
 namespace Furrow.Game.Tests.Regression;
 
-public sealed class PlantFieldTests
+public sealed class PlantFieldTests : ScenarioTest
 {
     // The first draw of this seed is exactly 0, which passed the chance test even with nothing left to place.
     private const int SeedWhoseFirstDrawIsZero = 7343654;
@@ -15,7 +15,7 @@ public sealed class PlantFieldTests
     public void ApplyHarvestSaveData_MakesNoPlantReady_WhenNoneWasSaved_EvenOnADrawOfZero()
     {
         Assert.Equal(0f, new GameRandom(SeedWhoseFirstDrawIsZero).Value);
-        var scene = new Scene(1);
+        var scene = GameScene.New(1);
         var crop = FarmTemplates.Crop(FarmTemplates.Item(1, "wheat"));
         var field = scene.AddPlantField(LonePlants.Settings(crop, 16f, 20f), new Vector2(5f, 2f), Vector3.Zero);
         field.Initialize(new GameplaySettings(), FieldState.Acquired);

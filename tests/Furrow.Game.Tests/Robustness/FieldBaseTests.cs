@@ -6,12 +6,12 @@ using Furrow.Game.Tests.Support;
 
 namespace Furrow.Game.Tests.Robustness;
 
-public sealed class FieldBaseTests
+public sealed class FieldBaseTests : ScenarioTest
 {
     [Fact]
     public void GetCoinTransferForPurchase_StillAcquires_WhenAnInstalmentOverpays()
     {
-        var scene = new Scene(3);
+        var scene = GameScene.New(3);
         var settings = new GameplaySettings();
         var crop = FarmTemplates.Crop(FarmTemplates.Item(1, "wheat"));
         var field = scene.AddPlantField(LonePlants.Settings(crop, 15f, 20f), new Vector2(2f, 2f), Vector3.Zero);

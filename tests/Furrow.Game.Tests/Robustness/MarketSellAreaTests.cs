@@ -4,12 +4,12 @@ using Furrow.Game.Tests.Support;
 
 namespace Furrow.Game.Tests.Robustness;
 
-public sealed class MarketSellAreaTests
+public sealed class MarketSellAreaTests : ScenarioTest
 {
     [Fact]
     public void UpdateLayout_StacksTilesInOneColumn_WhenTheAreaIsNarrowerThanACell()
     {
-        var scene = new Scene(2);
+        var scene = GameScene.New(2);
         var barn = LevelTemplates.Barn(new Vector2(0.5f, 0.5f), 2f);
         scene.Add(barn.GameObject);
         barn.Initialize();

@@ -5,12 +5,12 @@ using Furrow.Game.Tests.Support;
 
 namespace Furrow.Game.Tests.Robustness;
 
-public sealed class ParticlePoolTests
+public sealed class ParticlePoolTests : ScenarioTest
 {
     [Fact]
     public void Start_SkipsATemplateListedTwice_AndStillServesTheOthers()
     {
-        var scene = new Scene(1);
+        var scene = GameScene.New(1);
         var a = new Prefab<ParticlePoolItem>("a", () => Effect("a"));
         var b = new Prefab<ParticlePoolItem>("b", () => Effect("b"));
         var pool = scene.CreateObject("particle pool").AddComponent<ParticlePool>();

@@ -97,6 +97,7 @@ internal static class FarmTemplates
     /// <summary>Ticks the scene at 60 frames per second for <paramref name="seconds"/>.</summary>
     public static void Run(this Scene scene, float seconds)
     {
+        ScenarioTest.RequireStrict();
         var frames = (int)MathF.Round(seconds / Frame);
         for (var i = 0; i < frames; i++)
         {
@@ -106,6 +107,7 @@ internal static class FarmTemplates
 
     public static void Frames(this Scene scene, int count)
     {
+        ScenarioTest.RequireStrict();
         for (var i = 0; i < count; i++)
         {
             scene.Tick(Frame);

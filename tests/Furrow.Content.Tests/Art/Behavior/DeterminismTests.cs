@@ -4,7 +4,7 @@ using Furrow.Engine.Rendering;
 
 namespace Furrow.Content.Tests.Art.Behavior;
 
-public class DeterminismTests
+public class DeterminismTests : ScenarioTest
 {
     [Fact]
     public void TwoLibraries_BuildTheSameBytes()

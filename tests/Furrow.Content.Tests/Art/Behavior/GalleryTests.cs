@@ -5,7 +5,7 @@ using Furrow.Engine.Rendering;
 
 namespace Furrow.Content.Tests.Art.Behavior;
 
-public class GalleryTests
+public class GalleryTests : ScenarioTest
 {
     [Fact]
     public void Gallery_LabelsEveryPiece_OfTheLibrary()

@@ -4,7 +4,7 @@ using Furrow.Engine.Rendering;
 
 namespace Furrow.Content.Tests.Art.Behavior;
 
-public class IconAndSpriteTests
+public class IconAndSpriteTests : ScenarioTest
 {
     private static ArtLibrary Library => TestArt.Library;
 

@@ -6,7 +6,7 @@ using Furrow.Engine.Rendering;
 
 namespace Furrow.Content.Tests.Art.Behavior;
 
-public class MeshBuilderTests
+public class MeshBuilderTests : ScenarioTest
 {
     private static readonly Color Paint = Color.White;
 

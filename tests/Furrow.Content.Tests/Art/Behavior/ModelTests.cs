@@ -8,7 +8,7 @@ using Furrow.Engine.Rendering;
 
 namespace Furrow.Content.Tests.Art.Behavior;
 
-public class ModelTests
+public class ModelTests : ScenarioTest
 {
     private static ArtLibrary Library => TestArt.Library;
 

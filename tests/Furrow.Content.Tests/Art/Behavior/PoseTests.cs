@@ -8,7 +8,7 @@ using Furrow.Engine.Core;
 
 namespace Furrow.Content.Tests.Art.Behavior;
 
-public class PoseTests
+public class PoseTests : ScenarioTest
 {
     private const float Tolerance = 0.05f;
 

@@ -9,7 +9,7 @@ namespace Furrow.Content.Tests.Art.Behavior;
 /// wherever a back face is the nearest surface, a mesh is wound inside out (or has a hole). Set
 /// FURROW_ART_PREVIEW_DIR to keep the pictures.
 /// </summary>
-public class PreviewTests
+public class PreviewTests : ScenarioTest
 {
     [Theory]
     [MemberData(nameof(TestArt.ModelNames), MemberType = typeof(TestArt))]

@@ -5,7 +5,7 @@ using Furrow.Engine.Logging;
 
 namespace Furrow.Engine.Tests.Animation.Behavior;
 
-public class AnimatorTests
+public class AnimatorTests : ScenarioTest
 {
     [Fact]
     public void Animator_FollowsItsBool_BetweenIdleAndWalk()

@@ -4,7 +4,7 @@ using Furrow.Engine.Logging;
 
 namespace Furrow.Engine.Tests.Animation.Robustness;
 
-public class AnimatorDefinitionTests
+public class AnimatorDefinitionTests : ScenarioTest
 {
     [Fact]
     public void AnimatorDefinition_RefusesTransitionsOnParametersItLacks_WhenBuilt()

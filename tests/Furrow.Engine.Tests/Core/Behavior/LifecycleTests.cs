@@ -4,7 +4,7 @@ using Furrow.Engine.Tests.Core.Support;
 
 namespace Furrow.Engine.Tests.Core.Behavior;
 
-public class LifecycleTests
+public class LifecycleTests : ScenarioTest
 {
     // Shorter than a fixed step, so order tests see no fixed-step hooks.
     private const float Short = 0.001f;

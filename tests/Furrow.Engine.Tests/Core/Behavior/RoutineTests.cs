@@ -3,7 +3,7 @@ using Furrow.Engine.Core;
 
 namespace Furrow.Engine.Tests.Core.Behavior;
 
-public class RoutineTests
+public class RoutineTests : ScenarioTest
 {
     private sealed class Host : Component
     {

@@ -4,7 +4,7 @@ using Furrow.Engine.Tests.Core.Support;
 
 namespace Furrow.Engine.Tests.Core.Behavior;
 
-public class TransformTests
+public class TransformTests : ScenarioTest
 {
     private const int Precision = 4;
 

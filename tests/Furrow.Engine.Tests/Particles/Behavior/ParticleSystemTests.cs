@@ -5,7 +5,7 @@ using Furrow.Engine.Rendering;
 
 namespace Furrow.Engine.Tests.Particles.Behavior;
 
-public class ParticleSystemTests
+public class ParticleSystemTests : ScenarioTest
 {
     private const float Frame = 0.125f;
 

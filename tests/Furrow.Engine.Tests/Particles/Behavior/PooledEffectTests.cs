@@ -5,7 +5,7 @@ using Furrow.Engine.Pooling;
 namespace Furrow.Engine.Tests.Particles.Behavior;
 
 /// <summary>One-shot effects that return themselves to a pool when their particle system stops.</summary>
-public class PooledEffectTests
+public class PooledEffectTests : ScenarioTest
 {
     [Fact]
     public void PooledEffect_ReturnsWhenItStops_AndPlaysAgainWhenTaken()

@@ -4,7 +4,7 @@ using Furrow.Engine.Physics;
 
 namespace Furrow.Engine.Tests.Physics.Behavior;
 
-public sealed class CharacterMoverTests
+public sealed class CharacterMoverTests : ScenarioTest
 {
     [Theory]
     [InlineData(false, 0f)]

@@ -4,7 +4,7 @@ using Furrow.Engine.Physics;
 
 namespace Furrow.Engine.Tests.Physics.Behavior;
 
-public sealed class RayCastTests
+public sealed class RayCastTests : ScenarioTest
 {
     private static readonly Vector3 Down = -Vector3.UnitY;
 

@@ -4,7 +4,7 @@ using Furrow.Engine.Physics;
 
 namespace Furrow.Engine.Tests.Physics.Behavior;
 
-public sealed class TriggerContactTests
+public sealed class TriggerContactTests : ScenarioTest
 {
     public static TheoryData<string> NeverPairingCases => ["static trigger and static trigger", "static trigger and static solid", "mover and solid box", "two colliders of one body"];
 

@@ -5,7 +5,7 @@ using Furrow.Engine.Physics;
 
 namespace Furrow.Engine.Tests.Physics.Robustness;
 
-public sealed class PhysicsInputTests
+public sealed class PhysicsInputTests : ScenarioTest
 {
     [Theory]
     [InlineData(float.NaN, 0f, 0f)]

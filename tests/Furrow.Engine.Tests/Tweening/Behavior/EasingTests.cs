@@ -2,7 +2,7 @@ using Furrow.Engine.Tweening;
 
 namespace Furrow.Engine.Tests.Tweening.Behavior;
 
-public class EasingTests
+public class EasingTests : ScenarioTest
 {
     public static TheoryData<Ease> AllEases()
     {

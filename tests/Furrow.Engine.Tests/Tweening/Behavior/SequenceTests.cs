@@ -4,7 +4,7 @@ using Furrow.Engine.Tweening;
 
 namespace Furrow.Engine.Tests.Tweening.Behavior;
 
-public class SequenceTests
+public class SequenceTests : ScenarioTest
 {
     [Fact]
     public void Sequence_PlacesEveryStep_ByAppendJoinInsertAndIntervals()

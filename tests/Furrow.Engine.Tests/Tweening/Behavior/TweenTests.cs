@@ -5,7 +5,7 @@ using Furrow.Engine.Tweening;
 
 namespace Furrow.Engine.Tests.Tweening.Behavior;
 
-public class TweenTests
+public class TweenTests : ScenarioTest
 {
     [Theory]
     [InlineData(1, 2f)]

@@ -6,7 +6,7 @@ namespace Furrow.Engine.Tests.Tweening.Regression;
 /// Tween storage is pooled, so a handle kept after its tween died must not reach the tween that reuses
 /// the storage: a plant that kills its old pop sequence before a new one must not kill a neighbour's.
 /// </summary>
-public class TweenHandleTests
+public class TweenHandleTests : ScenarioTest
 {
     [Fact]
     public void Tween_HandleGoesDead_WhenItsStorageIsReusedByAnotherTween()

@@ -3,7 +3,7 @@ using Furrow.Engine.Tweening;
 
 namespace Furrow.Engine.Tests.Tweening.Robustness;
 
-public class TweenRobustnessTests
+public class TweenRobustnessTests : ScenarioTest
 {
     [Fact]
     public void Tween_LogsAThrowingCallback_AndTheOthersPlayOn()

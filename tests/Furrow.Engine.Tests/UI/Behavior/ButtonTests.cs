@@ -5,7 +5,7 @@ using Furrow.Engine.UI;
 
 namespace Furrow.Engine.Tests.UI.Behavior;
 
-public class ButtonTests
+public class ButtonTests : ScenarioTest
 {
     private static readonly Vector2 OnA = new(-200f, 0f);
     private static readonly Vector2 OnB = new(200f, 0f);

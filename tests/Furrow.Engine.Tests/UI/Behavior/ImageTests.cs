@@ -4,7 +4,7 @@ using Furrow.Engine.UI;
 
 namespace Furrow.Engine.Tests.UI.Behavior;
 
-public class ImageTests
+public class ImageTests : ScenarioTest
 {
     [Theory]
     [InlineData(0.3f, 0.3f)]

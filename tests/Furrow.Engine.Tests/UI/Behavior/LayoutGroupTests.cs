@@ -3,7 +3,7 @@ using Furrow.Engine.UI;
 
 namespace Furrow.Engine.Tests.UI.Behavior;
 
-public class LayoutGroupTests
+public class LayoutGroupTests : ScenarioTest
 {
     private readonly UITestScene _ui = new();
 

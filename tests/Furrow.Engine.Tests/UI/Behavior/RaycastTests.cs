@@ -3,7 +3,7 @@ using Furrow.Engine.UI;
 
 namespace Furrow.Engine.Tests.UI.Behavior;
 
-public class RaycastTests
+public class RaycastTests : ScenarioTest
 {
     private readonly UITestScene _ui = new();
     private readonly List<string> _clicks = [];

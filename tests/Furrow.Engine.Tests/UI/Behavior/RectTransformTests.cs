@@ -4,7 +4,7 @@ using Furrow.Engine.UI;
 
 namespace Furrow.Engine.Tests.UI.Behavior;
 
-public class RectTransformTests
+public class RectTransformTests : ScenarioTest
 {
     [Theory]
     [InlineData(540f, 960f, 1080f, 1920f, 0f, 0.5f)]

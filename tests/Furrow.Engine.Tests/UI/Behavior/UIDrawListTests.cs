@@ -5,7 +5,7 @@ using Furrow.Engine.UI;
 
 namespace Furrow.Engine.Tests.UI.Behavior;
 
-public class UIDrawListTests
+public class UIDrawListTests : ScenarioTest
 {
     private readonly UITestScene _ui = new();
 

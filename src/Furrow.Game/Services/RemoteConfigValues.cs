@@ -1,0 +1,44 @@
+using System.Reflection;
+using Furrow.Engine.Core;
+
+namespace Furrow.Game.Services;
+
+/// <summary>
+/// The remote tuning values of one run. Each public field is one remote key, named exactly as the field; the
+/// initialisers are the defaults. The remote configuration sets them by key name while the loading screen is up.
+/// </summary>
+public sealed class RemoteConfigValues
+{
+    private static readonly Dictionary<string, FieldInfo> s_keys =
+        typeof(RemoteConfigValues).GetFields(BindingFlags.Public | BindingFlags.Instance).ToDictionary(f => f.Name, StringComparer.Ordinal);
+
+    /// <summary>Grow speed multiplier by active task index; an index past the end grows at 1. Remote text "2_1.5".</summary>
+    public float[] LevelTaskBasedGrowBoostMultiplier = [2f, 1.5f];
+
+    /// <summary>Every remote key, in no particular order.</summary>
+    public static IReadOnlyCollection<string> Keys => s_keys.Keys;
+
+    /// <summary>The type a key's value must have; null for an unknown key.</summary>
+    public static Type? TypeOf(string key) => s_keys.GetValueOrDefault(key)?.FieldType;
+
+    /// <summary>The values of <paramref name="scene"/>'s run; a run nobody configured has the defaults.</summary>
+    public static RemoteConfigValues Of(Scene scene) => scene.Context.GetOrAdd(static () => new RemoteConfigValues());
+
+    /// <summary>The value under <paramref name="key"/>; throws for an unknown key.</summary>
+    public object? Get(string key) => Field(key).GetValue(this);
+
+    /// <summary>Sets the value under <paramref name="key"/>; false for an unknown key or a value of another type.</summary>
+    public bool TrySet(string key, object? value)
+    {
+        if (!s_keys.TryGetValue(key, out var field) || (value is not null && !field.FieldType.IsInstanceOfType(value)))
+        {
+            return false;
+        }
+
+        field.SetValue(this, value);
+        return true;
+    }
+
+    private static FieldInfo Field(string key) =>
+        s_keys.GetValueOrDefault(key) ?? throw new KeyNotFoundException($"no remote key named {key}");
+}
