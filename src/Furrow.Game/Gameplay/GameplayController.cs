@@ -79,7 +79,7 @@ public sealed class GameplayController : Component
         var characterSet = mainControllerCharacterSets[Math.Clamp(gameplaySettings.characterVisualSetIndex, 0, mainControllerCharacterSets.Count - 1)];
 
         gameplaySettings = gameplaySettings.Copy();
-        gameplaySettings.Initialize();
+        gameplaySettings.Initialize(Scene);
         var settings = gameplaySettings;
 
         ActiveLevelIndex = Math.Clamp(levelIndex, 0, levelsList.Count - 1);
@@ -91,7 +91,7 @@ public sealed class GameplayController : Component
         ActiveLevel.OnCoinEarn += ActiveLevel_OnCoinEarn;
         ActiveLevel.OnFieldStateChanged += ActiveLevel_OnFieldStateChanged;
 
-        ActiveLevel.Initialize(levelRequirementIndex, settings);
+        ActiveLevel.Initialize(levelRequirementIndex);
 
         MainPlayerController = (MainPlayerController)CreateObjectAtSpawnPoint(characterSet.controllerPrefab, ActiveLevel.mainPlayerSpawnPoint);
         MainPlayerController.Initialize(cameraController, settings, settings.mainControllerInput);
