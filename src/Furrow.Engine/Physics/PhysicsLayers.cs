@@ -17,7 +17,7 @@ public readonly record struct LayerMask(uint Bits)
 
 /// <summary>
 /// The layer names of one physics world, each given a bit the first time it is seen (a collider joining the
-/// world, a mask asked for), so filters compare bits instead of names.
+/// world, a mask or a query naming it), so filters compare bits instead of names.
 /// </summary>
 public sealed class PhysicsLayers
 {
@@ -69,17 +69,6 @@ public sealed class PhysicsLayers
         }
 
         return Remember(name, bit);
-    }
-
-    /// <summary>The bit of a layer name already given one; 0 for a name no collider or mask has used.</summary>
-    internal uint Find(string name)
-    {
-        if (ReferenceEquals(name, _lastName))
-        {
-            return _lastBit;
-        }
-
-        return _bits.TryGetValue(name, out var bit) ? Remember(name, bit) : 0u;
     }
 
     /// <summary>

@@ -89,7 +89,7 @@ public sealed class PhysicsWorld
     /// </summary>
     public bool RayCast(Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance = float.PositiveInfinity, string? layer = null, bool hitTriggers = false)
     {
-        var layers = layer is null ? LayerMask.Everything : new LayerMask(Layers.Find(layer));
+        var layers = layer is null ? LayerMask.Everything : Layers.Mask(layer);
         return RayCast(origin, direction, out hit, layers, maxDistance, hitTriggers);
     }
 
