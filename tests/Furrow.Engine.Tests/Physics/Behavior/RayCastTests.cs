@@ -108,6 +108,10 @@ public sealed class RayCastTests
     public void RayCast_SeesTheNewPose_WhenAColliderMovedSinceTheLastStep(string move)
     {
         var scene = new Scene();
+
+        // Neighbours far off the move's way, so the tree has inner nodes whose boxes a stale entry would leave behind.
+        scene.Box("west", new Vector3(-20f, 0.5f, 0f), Vector3.One);
+        scene.Box("south", new Vector3(0f, 0.5f, -20f), Vector3.One);
         var holder = scene.CreateObject("holder");
         var crate = scene.CreateObject("crate", holder.Transform);
         crate.Transform.Position = new Vector3(0f, 0.5f, 0f);
