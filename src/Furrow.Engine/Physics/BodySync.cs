@@ -81,7 +81,7 @@ internal sealed class BodySync
     public void RequestStep() => _needsStep = true;
 
     /// <summary>Takes hand-moved bodies to their transforms, simulates one step, and brings the transforms of moving bodies along.</summary>
-    public void Step(float deltaTime)
+    public void Simulate(float deltaTime)
     {
         if (_world is null || _bodies.Count == 0)
         {

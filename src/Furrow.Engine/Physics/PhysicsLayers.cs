@@ -51,12 +51,12 @@ public sealed class PhysicsLayers
     /// <summary>The bit of a layer name, given one now if it is new.</summary>
     internal uint Intern(string name)
     {
+        ArgumentNullException.ThrowIfNull(name);
         if (ReferenceEquals(name, _lastName))
         {
             return _lastBit;
         }
 
-        ArgumentNullException.ThrowIfNull(name);
         if (!_bits.TryGetValue(name, out var bit))
         {
             if (_bits.Count == Capacity)
@@ -68,7 +68,9 @@ public sealed class PhysicsLayers
             _bits.Add(name, bit);
         }
 
-        return Remember(name, bit);
+        _lastName = name;
+        _lastBit = bit;
+        return bit;
     }
 
     /// <summary>
@@ -87,10 +89,4 @@ public sealed class PhysicsLayers
         return proxy.LayerBit;
     }
 
-    private uint Remember(string name, uint bit)
-    {
-        _lastName = name;
-        _lastBit = bit;
-        return bit;
-    }
 }

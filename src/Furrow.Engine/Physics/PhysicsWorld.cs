@@ -138,7 +138,7 @@ public sealed class PhysicsWorld
     /// <summary>Runs one fixed step: moves bodies, re-syncs moved colliders, then reports trigger enter, stay and exit.</summary>
     internal void Step(float deltaTime)
     {
-        _bodies.Step(deltaTime);
+        _bodies.Simulate(deltaTime);
         _colliders.SyncMoved();
         FindTriggerContacts();
         DispatchTriggerContacts();
@@ -196,6 +196,7 @@ public sealed class PhysicsWorld
     internal void SyncMoved() => _colliders.SyncMoved();
 
     // ---- Queries for the character mover ----
+
     /// <summary>
     /// Sweeps a mover's capsule from <paramref name="center"/> by <paramref name="motion"/> against the colliders
     /// that block it (not the ground). Contacts the capsule only grazes, moving along rather than into them,
