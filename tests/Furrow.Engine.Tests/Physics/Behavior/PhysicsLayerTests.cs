@@ -4,7 +4,7 @@ using Furrow.Engine.Physics;
 
 namespace Furrow.Engine.Tests.Physics.Behavior;
 
-public sealed class PhysicsLayerTests
+public sealed class PhysicsLayerTests : ScenarioTest
 {
     private static readonly Vector3 Down = -Vector3.UnitY;
     private static readonly Vector3 OverBoth = new(0.2f, 10f, 0.2f);
