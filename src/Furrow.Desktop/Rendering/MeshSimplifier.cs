@@ -58,6 +58,15 @@ public static class MeshSimplifier
             averaged[c] = Color.FromVector4(colors[c] / counts[c]);
         }
 
+        // Kept apart, a cluster has the one colour of its key; an average of equal colours drifts in the last bits.
+        if (keepColors)
+        {
+            foreach (var (key, c) in lookup)
+            {
+                averaged[c] = key.Item4;
+            }
+        }
+
         var indices = new List<int>(data.Indices.Length);
         var seen = new HashSet<(int, int, int)>();
         for (var t = 0; t < data.Indices.Length; t += 3)

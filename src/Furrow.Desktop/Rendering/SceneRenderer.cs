@@ -55,13 +55,6 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Extra passes, run at their stage in the order added: the particles and the UI canvas come first.</summary>
     public List<IRenderPass> Passes { get; } = [];
 
-    /// <summary>Which objects get blob shadows; by default mesh renderers that cast shadows and are not flat.</summary>
-    public IBlobShadowSource ShadowSource
-    {
-        get => _shadowPass.Source;
-        set => _shadowPass.Source = value;
-    }
-
     public SceneLight Light
     {
         get => _light;
