@@ -8,7 +8,7 @@ namespace Furrow.Desktop.Rendering;
 /// that fall in the same cell of a grid over the mesh merge into one at their average position, and
 /// triangles that lose a corner that way disappear. Colours are kept apart so faces stay crisp.
 /// </summary>
-public static class MeshSimplifier
+internal static class MeshSimplifier
 {
     /// <summary>
     /// A copy of <paramref name="data"/> clustered on a grid with <paramref name="cells"/> cells along each

@@ -27,7 +27,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly RenderFrame _frame;
     private SceneLight _light = SceneLight.Default;
 
-    public SceneRenderer(FontSet fonts)
+    internal SceneRenderer(FontSet fonts)
     {
         _meshPass = new MeshPass(_meshes, _textures, _shaders);
         _spritePass = new SpritePass(_textures);
@@ -53,9 +53,9 @@ public sealed class SceneRenderer : IDisposable
     public Furrow.Engine.UI.ITextMeasurer TextMeasurer => _uiPass.Measurer;
 
     /// <summary>Extra passes, run at their stage in the order added: the particles and the UI canvas come first.</summary>
-    public List<IRenderPass> Passes { get; } = [];
+    internal List<IRenderPass> Passes { get; } = [];
 
-    public SceneLight Light
+    internal SceneLight Light
     {
         get => _light;
         set

@@ -9,7 +9,7 @@ namespace Furrow.Desktop.Rendering;
 /// Lays text runs out in a font's pixels, the same way for world labels and screen text: lines one font
 /// size apart, each aligned within the widest, inline icons one square em wide.
 /// </summary>
-public static unsafe class TextLayout
+internal static unsafe class TextLayout
 {
     /// <summary>Icon width as a share of the font size.</summary>
     public const float IconEm = 0.92f;
