@@ -95,6 +95,7 @@ public sealed class SceneRenderer : IDisposable
         _particlePass.Dispose();
         _labelPass.Dispose();
         _shadowPass.Dispose();
+        _spritePass.Dispose();
         _meshPass.Dispose();
         _shaders.Dispose();
         _textures.Dispose();
