@@ -4,7 +4,7 @@ using Furrow.Engine.Rendering;
 
 namespace Furrow.Engine.Tests.Rendering.Behavior;
 
-public sealed class ShadowOwnerTests
+public sealed class ShadowOwnerTests : ScenarioTest
 {
     private static readonly Mesh Cube = Block("cube", new Vector3(1f, 1f, 1f));
     private static readonly Mesh Tile = Block("tile", new Vector3(4f, 0.02f, 4f));
