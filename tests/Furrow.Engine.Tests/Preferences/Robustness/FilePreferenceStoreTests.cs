@@ -221,19 +221,22 @@ public sealed class FilePreferenceStoreTests : IDisposable
         // changing values and pumping then.
         var store = _folder.Open();
         using var log = Log.Capture();
+        using var bothRunning = new Barrier(2);
         var main = Task.Run(() =>
         {
+            bothRunning.SignalAndWait();
             for (var i = 1; i <= 3000; i++)
             {
                 store.SetInt("frame", i);
                 store.SetString("key" + (i % 50), new string('x', i % 97));
-                _folder.Now = i;
+                _folder.Now = i * 0.25;
                 store.Pump();
             }
         });
         var signal = Task.Run(() =>
         {
-            for (var i = 0; i < 300; i++)
+            bothRunning.SignalAndWait();
+            while (!main.IsCompleted)
             {
                 store.Save();
             }
