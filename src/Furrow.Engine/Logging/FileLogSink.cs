@@ -44,15 +44,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
         _open = open ?? OpenForAppend;
         lock (_lock)
         {
-            Guard(() =>
-            {
-                if (File.Exists(path) && new FileInfo(path).Length >= maxBytes)
-                {
-                    Rotate();
-                }
-
-                Reopen();
-            });
+            // A file an earlier run left near the limit is rotated by the first line that would pass it.
+            Guard(Reopen);
         }
     }
 
