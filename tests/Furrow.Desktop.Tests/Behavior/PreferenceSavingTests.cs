@@ -8,7 +8,7 @@ using Raylib_cs;
 namespace Furrow.Desktop.Tests.Behavior;
 
 /// <summary>How the hosts keep the preferences on disk, and what they tell the log about it.</summary>
-public sealed class PreferenceSavingTests
+public sealed class PreferenceSavingTests : ScenarioTest
 {
     [Fact]
     public void HeadlessRun_OfThreeSeconds_WritesThePreferencesAboutOnceASecond_NotOnlyAtTheEnd()
