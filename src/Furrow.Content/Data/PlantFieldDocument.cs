@@ -4,7 +4,7 @@ using Furrow.Game.Farm;
 namespace Furrow.Content.Data;
 
 /// <summary>The settings of one kind of plant field: which plant (and so which item) grows, the tool, growth times and grid.</summary>
-public sealed class PlantFieldDocument
+internal sealed class PlantFieldDocument
 {
     public required string Name { get; init; }
 
