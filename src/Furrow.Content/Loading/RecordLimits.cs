@@ -26,6 +26,12 @@ internal static class RecordLimits
             {
                 var number = Convert.ToDouble(value, CultureInfo.InvariantCulture);
                 var (min, max) = (Convert.ToDouble(range.Minimum, CultureInfo.InvariantCulture), Convert.ToDouble(range.Maximum, CultureInfo.InvariantCulture));
+                if (value is float)
+                {
+                    // A limit of 0.01 on a float field means the float the file's "0.01" becomes, a little below it.
+                    (min, max) = ((float)min, (float)max);
+                }
+
                 var inside = (range.MinimumIsExclusive ? number > min : number >= min) && (range.MaximumIsExclusive ? number < max : number <= max);
                 check.That(inside, path, Why(range, Checker.Reason(null, number, min, range.MinimumIsExclusive, max, range.MaximumIsExclusive)));
             }
