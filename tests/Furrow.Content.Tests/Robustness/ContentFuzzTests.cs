@@ -21,6 +21,7 @@ public class ContentFuzzTests(ITestOutputHelper output)
         DeleteElement,
         Null,
         HugeNumber,
+        NearbyNumber,
         DuplicateKey,
         ControlCharacters,
         WrongType,
@@ -64,6 +65,7 @@ public class ContentFuzzTests(ITestOutputHelper output)
 
             switch (await run)
             {
+                case null when mutation == Mutation.DuplicateKey: failures.Add($"{name}: a key given twice was accepted"); break;
                 case null: loaded++; break;
                 case ContentError: break;
                 case var problem: failures.Add($"{name}: {problem}"); break;
@@ -120,6 +122,7 @@ public class ContentFuzzTests(ITestOutputHelper output)
         var document = JsonNode.Parse(text)!;
         var nodes = Descendants(document).ToList();
         var (parent, key, node) = nodes[random.Next(nodes.Count)];
+        var numbers = nodes.Where(n => n.Node is JsonValue v && v.GetValueKind() == System.Text.Json.JsonValueKind.Number).ToList();
         switch (mutation)
         {
             case Mutation.DeleteElement:
@@ -129,9 +132,20 @@ public class ContentFuzzTests(ITestOutputHelper output)
                 Replace(parent, key, null);
                 break;
             case Mutation.HugeNumber:
-                var numbers = nodes.Where(n => n.Node is JsonValue v && v.GetValueKind() == System.Text.Json.JsonValueKind.Number).ToList();
                 var (numberParent, numberKey, _) = numbers.Count > 0 ? numbers[random.Next(numbers.Count)] : (parent, key, node);
                 Replace(numberParent, numberKey, s_hugeNumbers[random.Next(s_hugeNumbers.Length)]);
+                break;
+            case Mutation.NearbyNumber:
+                // Numbers the limits let through, so the broken content goes on to build and run.
+                for (var i = random.Next(1, 6); i > 0; i--)
+                {
+                    var (at, atKey, number) = numbers.Count > 0 ? numbers[random.Next(numbers.Count)] : (parent, key, node);
+                    double[] factors = [0, -1, 0.5, 2, 3, 10, 100];
+                    var was = number is JsonValue v && v.TryGetValue<double>(out var d) ? d : 1;
+                    var now = was * factors[random.Next(factors.Length)];
+                    Replace(at, atKey, random.Next(2) == 0 ? Math.Round(now) : now + 0.25);
+                }
+
                 break;
             case Mutation.DuplicateKey:
                 return DuplicateKey(document, nodes, random);
