@@ -1,6 +1,5 @@
 using Furrow.Content.Data;
 using Furrow.Content.Templates;
-using Furrow.Engine.Mathematics;
 using Furrow.Game.Core;
 using Furrow.Game.Farm;
 
@@ -107,11 +106,12 @@ public static class ContentLoader
 
     private static GameplaySettings LoadGameplay(IContentSource source)
     {
+        // The file is read into the settings record itself; the limits on its fields are its checks.
+        var check = new Checker(GameplayFile);
         var typeInfo = ContentJsonContext.Records<GameplaySettings>();
         var settings = ContentFiles.Parse(GameplayFile, source.ReadText(GameplayFile), typeInfo);
-        RecordLimits.Check(new Checker(GameplayFile), settings, typeInfo);
+        RecordLimits.Check(check, settings, typeInfo);
         var curve = JsonPath.Property(JsonPath.Root, "cannonMotionVerticalCurve");
-        var check = new Checker(GameplayFile);
         for (var k = 0; k < settings.cannonMotionVerticalCurve.Length; k++)
         {
             var key = settings.cannonMotionVerticalCurve[k];

@@ -82,7 +82,7 @@ public class GameplayRecordTests
     {
         var field = typeof(GameplaySettings).GetField(name)!;
         var document = Shipped();
-        document[JsonName(field)] = field.FieldType == typeof(int) ? JsonValue.Create((int)value) : JsonValue.Create(value);
+        document[JsonName(field)] = Number(field, value);
 
         var error = Assert.Throws<ContentException>(() => Load(document));
 
@@ -106,7 +106,7 @@ public class GameplayRecordTests
                 var edge = Convert.ToDouble(bound.Item1);
                 var inside = bound.Item2 ? edge + ((edge == Convert.ToDouble(range.Minimum) ? 1 : -1) * (field.FieldType == typeof(int) ? 1 : 0.01)) : edge;
                 var document = Shipped();
-                document[JsonName(field)] = field.FieldType == typeof(int) ? JsonValue.Create((int)inside) : JsonValue.Create(inside);
+                document[JsonName(field)] = Number(field, inside);
 
                 var loaded = Load(document).Gameplay;
 
@@ -149,6 +149,9 @@ public class GameplayRecordTests
         System.Collections.IEnumerable list and not string => string.Join(";", list.Cast<object>()),
         _ => value.ToString()!,
     };
+
+    private static JsonNode Number(FieldInfo field, double value) =>
+        field.FieldType == typeof(int) ? JsonValue.Create((int)value) : JsonValue.Create(value);
 
     private static string JsonName(FieldInfo field) => System.Text.Json.JsonNamingPolicy.CamelCase.ConvertName(field.Name);
 
