@@ -32,7 +32,7 @@ public sealed class GameContent
         _levelTemplates = levels.ToDictionary(l => l.Name, l => LevelTemplates.Create(l, templates), StringComparer.Ordinal);
     }
 
-    public TemplateRegistry Templates { get; }
+    internal TemplateRegistry Templates { get; }
 
     /// <summary>The catalogue, in file order.</summary>
     public IReadOnlyList<HarvestItemData> Items { get; }
