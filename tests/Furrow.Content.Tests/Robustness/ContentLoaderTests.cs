@@ -112,7 +112,10 @@ public class ContentLoaderTests
     [InlineData(Gameplay, "{ \"time\": 1,", "{ \"time\": 1, \"time\": 0,", "$.cannonMotionVerticalCurve", "Duplicate")]
     [InlineData(Items, "\"price\": 2 }", "\"price\": 2, \"col\\nour\": 1 }", "$.items[0]", "could not be mapped")]
     [InlineData(Plants, "\"item\": \"Wheat\"", "\"item\": \"Wh\\u2028eat\\r\\n\"", "$.plantFields[0].item", "unknown item")]
+    // A number beyond single precision is read as infinity, not refused by the reader: the limits catch it.
     [InlineData(Gameplay, "\"cannonMotionMaxHeight\": 2.5", "\"cannonMotionMaxHeight\": 1e39", "$.cannonMotionMaxHeight", "must be at least 0 and at most 100, not Infinity")]
+    [InlineData(Farm, "\"spawnPoint\": [0, 3.5]", "\"spawnPoint\": [0, -1e39]", "$.spawnPoint", "not [0, -Infinity]")]
+    [InlineData(Plants, "\"fullGrowMaxDuration\": 12,", "\"fullGrowMaxDuration\": 1e39,", "$.plantFields[0].fullGrowMaxDuration", "not Infinity")]
     [InlineData(Gameplay, "{ \"time\": 1,", "{ \"time\": \"late\",", "$.cannonMotionVerticalCurve", "[1].time: ")]
     public void Load_RejectsTextTheSerializerRefuses_WithItsPath(string file, string find, string replace, string path, string reasonPart)
     {
@@ -128,6 +131,17 @@ public class ContentLoaderTests
         Assert.StartsWith(path, error.JsonPath, StringComparison.Ordinal);
         Assert.Contains(reasonPart, error.Reason, StringComparison.Ordinal);
         Assert.DoesNotContain('\n', error.Message);
+    }
+
+    [Theory]
+    [InlineData("a\nb", "$['x\ry']", "name 'tab\there'", "content error in a\\nb at $['x\\ry']: name 'tab\\there'")]
+    [InlineData("f.json", "$['\u2028']", "\u0000\u001b[31m", "content error in f.json at $['\\u2028']: \\u0000\\u001b[31m")]
+    public void ContentError_IsOneLine_WhateverItsPartsHold(string file, string path, string reason, string message)
+    {
+        var error = new ContentException(file, path, reason);
+
+        Assert.Equal(message, error.Message);
+        Assert.Equal((file, path, reason), (error.File, error.JsonPath, error.Reason));
     }
 
     [Fact]
