@@ -2,6 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
 using Furrow.Game.Core;
+using Furrow.Game.Farm;
 
 namespace Furrow.Content.Data;
 
@@ -37,9 +38,10 @@ internal sealed partial class ContentJsonContext : JsonSerializerContext
 
     private static void EveryRecordFieldRequired(JsonTypeInfo info)
     {
-        if (info.Type == typeof(GameplaySettings))
+        if (info.Type == typeof(GameplaySettings) || info.Type == typeof(PlantFieldSettings))
         {
-            foreach (var property in info.Properties)
+            // Members the record builds from other data (ignored, so neither read nor written) stay out.
+            foreach (var property in info.Properties.Where(p => p.Set is not null))
             {
                 property.IsRequired = true;
             }

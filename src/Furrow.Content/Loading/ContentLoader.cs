@@ -69,8 +69,10 @@ public static class ContentLoader
 
     private static Dictionary<string, PlantFieldSettings> LoadPlantFields(IContentSource source, TemplateRegistry templates, Dictionary<string, HarvestItemData> items)
     {
+        // Each entry's settings are read into the game's record itself; the limits on its fields are its checks.
         var check = new Checker(PlantFieldsFile);
-        var document = ContentFiles.Parse(PlantFieldsFile, source.ReadText(PlantFieldsFile), ContentJsonContext.Default.PlantFieldCatalogDocument);
+        var document = ContentFiles.Parse(PlantFieldsFile, source.ReadText(PlantFieldsFile), ContentJsonContext.Records<PlantFieldCatalogDocument>());
+        var recordInfo = ContentJsonContext.Records<PlantFieldSettings>();
         var list = JsonPath.Property(JsonPath.Root, "plantFields");
         var settings = new Dictionary<string, PlantFieldSettings>(StringComparer.Ordinal);
         var firstByName = new Dictionary<string, int>(StringComparer.Ordinal);
@@ -80,25 +82,13 @@ public static class ContentLoader
             check.That(firstByName.TryAdd(field.Name, i), JsonPath.Property(path, "name"), $"duplicate plant field settings name '{field.Name}': {JsonPath.Index(list, firstByName.GetValueOrDefault(field.Name))} has it already");
             check.That(items.TryGetValue(field.Item, out var item), JsonPath.Property(path, "item"), $"unknown item '{field.Item}'");
             check.That(templates.TryGetPlantTemplate(field.PlantTemplate, out var template), JsonPath.Property(path, "plantTemplate"), $"unknown plant template '{field.PlantTemplate}'");
-            check.That(field.Tool is FieldTool.Mower or FieldTool.Roller or FieldTool.Vacuum, JsonPath.Property(path, "tool"), "a plant field needs a tool (Mower, Roller or Vacuum)");
-            check.Above(field.FullGrowMinDuration, 0f, Bounds.MaxDuration, JsonPath.Property(path, "fullGrowMinDuration"), "growth time");
-            check.Within(field.FullGrowMaxDuration, field.FullGrowMinDuration, Bounds.MaxDuration, JsonPath.Property(path, "fullGrowMaxDuration"), "the longest growth time");
-            check.Within(field.CellSize, Bounds.MinCellSize, Bounds.MaxCellSize, JsonPath.Property(path, "cellSize"), "cell size");
-            check.Within(field.Padding, 0f, Bounds.MaxCellSize, JsonPath.Property(path, "padding"), "padding");
-            check.Within(field.RandomPositionFactor, 0f, 1f, JsonPath.Property(path, "randomPositionFactor"), "a jitter factor");
-            check.Within(field.RandomRotationFactor, 0f, 1f, JsonPath.Property(path, "randomRotationFactor"), "a jitter factor");
+            var record = field.Settings;
+            var recordPath = JsonPath.Property(path, "settings");
+            RecordLimits.Check(check, record, recordInfo, recordPath);
+            check.Within(record.FullGrowMaxDuration, record.FullGrowMinDuration, Bounds.MaxDuration, JsonPath.Property(recordPath, "fullGrowMaxDuration"), "the longest growth time");
 
-            settings[field.Name] = new PlantFieldSettings
-            {
-                PlantPrefab = template(item!),
-                ToolToHarvest = field.Tool,
-                FullGrowMinDuration = field.FullGrowMinDuration,
-                FullGrowMaxDuration = field.FullGrowMaxDuration,
-                FieldCellSize = field.CellSize,
-                FieldPadding = field.Padding,
-                RandomPositionFactor = field.RandomPositionFactor,
-                RandomRotationFactor = field.RandomRotationFactor,
-            };
+            record.PlantPrefab = template(item!);
+            settings[field.Name] = record;
         }
 
         return settings;

@@ -8,20 +8,26 @@ using Furrow.Engine.Mathematics;
 namespace Furrow.Content.Loading;
 
 /// <summary>
-/// Holds a tuning record read from its file to the limits declared on its own fields (range, length) and to
+/// Holds a tuning record read from its file to the limits declared on its own fields (range, length, allowed
+/// values) and to
 /// its enums' named values, so the limits are written once, next to the values they limit.
 /// </summary>
 internal static class RecordLimits
 {
-    public static void Check<T>(Checker check, T record, JsonTypeInfo<T> typeInfo)
+    public static void Check<T>(Checker check, T record, JsonTypeInfo<T> typeInfo, string recordPath = JsonPath.Root)
     {
-        foreach (var property in typeInfo.Properties)
+        foreach (var property in typeInfo.Properties.Where(p => p.Get is not null))
         {
             var member = property.AttributeProvider as MemberInfo
                 ?? throw new InvalidOperationException($"{typeof(T).Name}.{property.Name} carries no member to read its limits from");
             var value = property.Get!(record!);
-            var path = JsonPath.Property(JsonPath.Root, property.Name);
+            var path = JsonPath.Property(recordPath, property.Name);
             CheckNamed(check, value, path);
+            if (member.GetCustomAttribute<AllowedValuesAttribute>() is { } allowed)
+            {
+                check.That(allowed.IsValid(value), path, Why(allowed, $"{value} is not one of {string.Join(", ", allowed.Values)}"));
+            }
+
             if (member.GetCustomAttribute<RangeAttribute>() is { } range)
             {
                 var number = Convert.ToDouble(value, CultureInfo.InvariantCulture);

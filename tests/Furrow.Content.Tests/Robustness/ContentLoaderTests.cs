@@ -24,10 +24,10 @@ public class ContentLoaderTests
         ["no items"] = (Items, d => d["items"] = new JsonArray(), "$.items", "the catalogue lists no items"),
         ["unknown plant field item"] = (Plants, d => d["plantFields"]![0]!["item"] = "Banana", "$.plantFields[0].item", "unknown item 'Banana'"),
         ["unknown plant template"] = (Plants, d => d["plantFields"]![2]!["plantTemplate"] = "crop/banana", "$.plantFields[2].plantTemplate", "unknown plant template 'crop/banana'"),
-        ["plant field without tool"] = (Plants, d => d["plantFields"]![0]!["tool"] = "None", "$.plantFields[0].tool", "a plant field needs a tool (Mower, Roller or Vacuum)"),
-        ["growth range upside down"] = (Plants, d => d["plantFields"]![1]!["fullGrowMaxDuration"] = 3, "$.plantFields[1].fullGrowMaxDuration", "the longest growth time must be at least 12 and at most 86400, not 3"),
-        ["zero cell size"] = (Plants, d => d["plantFields"]![0]!["cellSize"] = 0, "$.plantFields[0].cellSize", "cell size must be at least 0.1 and at most 100, not 0"),
-        ["jitter beyond 1"] = (Plants, d => d["plantFields"]![0]!["randomPositionFactor"] = 1.5, "$.plantFields[0].randomPositionFactor", "a jitter factor must be at least 0 and at most 1, not 1.5"),
+        ["plant field without tool"] = (Plants, d => d["plantFields"]![0]!["settings"]!["toolToHarvest"] = "None", "$.plantFields[0].settings.toolToHarvest", "a plant field needs a tool (Mower, Roller or Vacuum); None is not one of Mower, Roller, Vacuum"),
+        ["growth range upside down"] = (Plants, d => d["plantFields"]![1]!["settings"]!["fullGrowMaxDuration"] = 3, "$.plantFields[1].settings.fullGrowMaxDuration", "the longest growth time must be at least 12 and at most 86400, not 3"),
+        ["zero cell size"] = (Plants, d => d["plantFields"]![0]!["settings"]!["fieldCellSize"] = 0, "$.plantFields[0].settings.fieldCellSize", "must be at least 0.1 and at most 100, not 0"),
+        ["jitter beyond 1"] = (Plants, d => d["plantFields"]![0]!["settings"]!["randomPositionFactor"] = 1.5, "$.plantFields[0].settings.randomPositionFactor", "must be at least 0 and at most 1, not 1.5"),
         ["duplicate settings name"] = (Plants, d => d["plantFields"]![1]!["name"] = "wheat", "$.plantFields[1].name", "duplicate plant field settings name 'wheat': $.plantFields[0] has it already"),
         ["no sale steps"] = (Gameplay, d => d["sellItemCountPerSec"] = 0, "$.sellItemCountPerSec", "must be at least 1 and at most 1000, not 0"),
         ["flat cannon curve"] = (Gameplay, d => d["cannonMotionVerticalCurve"] = new JsonArray(), "$.cannonMotionVerticalCurve", "the cannon flight's height curve needs at least one key; at least 1 entries are needed, not 0"),
@@ -66,7 +66,7 @@ public class ContentLoaderTests
         ["field 32768 wide"] = (Farm, d => d["fields"]![0]!["size"] = new JsonArray(32768, 4), "$.fields[0].size", "a size lies in 0.1..200 on both axes, not [32768, 4]"),
         ["field of more cells than a field holds"] = (Farm, d => d["fields"]![0]!["size"] = new JsonArray(200, 200), "$.fields[0].size", "the field holds 40000 plant cells of 'wheat', more than 10000"),
         ["ground 1e30 wide"] = (Farm, d => d["groundSize"] = new JsonArray(1e30, 60), "$.groundSize", "a size lies in 0.1..200 on both axes, not [1E+30, 60]"),
-        ["plant cell 1e-45 wide"] = (Plants, d => d["plantFields"]![0]!["cellSize"] = 1e-45, "$.plantFields[0].cellSize", "cell size must be at least 0.1 and at most 100, not 1E-45"),
+        ["plant cell 1e-45 wide"] = (Plants, d => d["plantFields"]![0]!["settings"]!["fieldCellSize"] = 1e-45, "$.plantFields[0].settings.fieldCellSize", "must be at least 0.1 and at most 100, not 1E-45"),
         ["price tile 1e-45 wide"] = (Farm, d => d["barn"]!["sellArea"]!["cellSize"] = 1e-45, "$.barn.sellArea.cellSize", "cell size must be at least 0.1 and at most 100, not 1E-45"),
         ["fence end at 1e9"] = (Farm, d => d["fences"]![0]!["to"] = new JsonArray(1e9, 0), "$.fences[0].to", "a ground point lies within ±1000 on both axes, not [1000000000, 0]"),
         ["spawn point at -1001"] = (Farm, d => d["spawnPoint"] = new JsonArray(0, -1001), "$.spawnPoint", "a ground point lies within ±1000 on both axes, not [0, -1001]"),
@@ -78,7 +78,7 @@ public class ContentLoaderTests
         ["curve key at 1e9"] = (Gameplay, d => d["cannonMotionVerticalCurve"]![1]!["time"] = 1e9, "$.cannonMotionVerticalCurve[1].time", "a key's time must be at least -1000 and at most 1000, not 1000000000"),
         ["input kind given by number"] = (Gameplay, d => d["mainControllerInput"] = 7, "$.mainControllerInput", "7 is not a MoveInputType"),
         ["fake AI input given by number"] = (Gameplay, d => d["fakeAIInputs"] = new JsonArray("WASD", 42), "$.fakeAIInputs[1]", "42 is not a MoveInputType"),
-        ["tool given by number"] = (Plants, d => d["plantFields"]![0]!["tool"] = 9, "$.plantFields[0].tool", "a plant field needs a tool (Mower, Roller or Vacuum)"),
+        ["tool given by number"] = (Plants, d => d["plantFields"]![0]!["settings"]!["toolToHarvest"] = 9, "$.plantFields[0].settings.toolToHarvest", "9 is not a FieldTool"),
         ["a crowd of fake AI"] = (Gameplay, d => d["fakeAIInputs"] = new JsonArray([.. Enumerable.Range(0, 17).Select(_ => (JsonNode?)"WASD")]), "$.fakeAIInputs", "each entry spawns a character; at most 16 entries are allowed, not 17"),
     };
 
@@ -115,7 +115,7 @@ public class ContentLoaderTests
     // A number beyond single precision is read as infinity, not refused by the reader: the limits catch it.
     [InlineData(Gameplay, "\"cannonMotionMaxHeight\": 2.5", "\"cannonMotionMaxHeight\": 1e39", "$.cannonMotionMaxHeight", "must be at least 0 and at most 100, not Infinity")]
     [InlineData(Farm, "\"spawnPoint\": [0, 3.5]", "\"spawnPoint\": [0, -1e39]", "$.spawnPoint", "not [0, -Infinity]")]
-    [InlineData(Plants, "\"fullGrowMaxDuration\": 12,", "\"fullGrowMaxDuration\": 1e39,", "$.plantFields[0].fullGrowMaxDuration", "not Infinity")]
+    [InlineData(Plants, "\"fullGrowMaxDuration\": 12,", "\"fullGrowMaxDuration\": 1e39,", "$.plantFields[0].settings.fullGrowMaxDuration", "not Infinity")]
     [InlineData(Gameplay, "{ \"time\": 1,", "{ \"time\": \"late\",", "$.cannonMotionVerticalCurve", "[1].time: ")]
     public void Load_RejectsTextTheSerializerRefuses_WithItsPath(string file, string find, string replace, string path, string reasonPart)
     {
