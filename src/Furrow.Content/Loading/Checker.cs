@@ -34,10 +34,6 @@ internal sealed class Checker(string file)
     public void Within(double value, double min, double max, string path, string what) =>
         That(value >= min && value <= max, path, Reason(what, value, min, false, max, false));
 
-    /// <summary><paramref name="value"/> lies above min and at most max.</summary>
-    public void Above(double value, double min, double max, string path, string what) =>
-        That(value > min && value <= max, path, Reason(what, value, min, true, max, false));
-
     public void Point(float[] point, string path)
     {
         That(point.Length == 2, path, $"a ground point is [x, z], not {point.Length} numbers");
@@ -78,6 +74,7 @@ internal static class Bounds
 
     public const float MaxSize = 200f;
 
+    /// <summary>Price tile spacing; a plant field's cells are limited on its settings record, to the same.</summary>
     public const float MinCellSize = 0.1f;
 
     public const float MaxCellSize = 100f;
