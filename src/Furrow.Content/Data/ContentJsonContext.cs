@@ -11,7 +11,7 @@ namespace Furrow.Content.Data;
 /// required one, a key given twice, a null where a value belongs, a comment or a trailing comma is a content
 /// error, so a typo in a data file never silently becomes a default. Optional members with a default other
 /// than zero have setters, not init accessors: the generated reader assigns every init member, present or not.
-/// Tuning records of the game (public fields, no serializer attributes) are read as they are, with every
+/// Tuning records of the game (public fields) are read into the game's own types, with every
 /// field required: see <see cref="Records"/>.
 /// </summary>
 [JsonSourceGenerationOptions(
