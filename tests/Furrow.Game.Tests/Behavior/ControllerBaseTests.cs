@@ -1,4 +1,5 @@
 using Furrow.Engine.Core;
+using Furrow.Game.Characters;
 using Furrow.Game.Core;
 using Furrow.Game.Tests.Support;
 
@@ -9,8 +10,7 @@ public sealed class ControllerBaseTests
     [Fact]
     public void Coins_AddOrRemoveRaisesBalanceAndChange_SetCoinRaisesNothing()
     {
-        var controller = new Scene(1).CreateObject("farmer").AddComponent<TestController>();
-        controller.Initialize(new GameplaySettings());
+        var controller = CharacterTemplates.Farmer<AIController>(new Scene(1), default, new GameplaySettings());
         var changes = new List<(int, int)>();
         controller.OnCoinChanged += (total, change) => changes.Add((total, change));
 
@@ -25,8 +25,7 @@ public sealed class ControllerBaseTests
     [Fact]
     public void GetHarvestItem_CreditsCollectItemMultiplierUnits()
     {
-        var controller = new Scene(1).CreateObject("farmer").AddComponent<TestController>();
-        controller.Initialize(new GameplaySettings { collectItemMultiplier = 3 });
+        var controller = CharacterTemplates.Farmer<AIController>(new Scene(1), default, new GameplaySettings { collectItemMultiplier = 3 });
         var item = FarmTemplates.Item(5, "pear");
 
         controller.GetHarvestItem(item.Prefab.Template);
