@@ -22,6 +22,13 @@ public sealed class RaylibInput
         return float.IsFinite(scale) && scale > 0f ? scale * DefaultDotsPerInch : DefaultDotsPerInch;
     }
 
+    /// <summary>The game's stick (y up, each axis in [−1, 1]) from raylib's axes, whose y grows downwards; junk reads as centred.</summary>
+    public static Vector2 GamepadStick(float axisX, float axisY) => new(Axis(axisX), -Axis(axisY));
+
+    /// <summary>The direction pad as −1, 0 or 1 per axis, y up; opposite buttons cancel.</summary>
+    public static Vector2 DirectionPad(bool right, bool left, bool up, bool down) =>
+        new((right ? 1f : 0f) - (left ? 1f : 0f), (up ? 1f : 0f) - (down ? 1f : 0f));
+
     public void Fill(InputState input)
     {
         input.ClearEdges();
@@ -50,5 +57,28 @@ public sealed class RaylibInput
 
             input.SetKey(key, held, pressed);
         }
+
+        FillGamepad(input);
+    }
+
+    private static float Axis(float value) => float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
+
+    // Only the first gamepad steers; one plugged in later is picked up at the next frame.
+    private static void FillGamepad(InputState input)
+    {
+        const int Gamepad = 0;
+        if (!Raylib.IsGamepadAvailable(Gamepad))
+        {
+            input.GamepadLeftStick = Vector2.Zero;
+            input.GamepadDirectionPad = Vector2.Zero;
+            return;
+        }
+
+        input.GamepadLeftStick = GamepadStick(Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftY));
+        input.GamepadDirectionPad = DirectionPad(
+            Raylib.IsGamepadButtonDown(Gamepad, GamepadButton.LeftFaceRight),
+            Raylib.IsGamepadButtonDown(Gamepad, GamepadButton.LeftFaceLeft),
+            Raylib.IsGamepadButtonDown(Gamepad, GamepadButton.LeftFaceUp),
+            Raylib.IsGamepadButtonDown(Gamepad, GamepadButton.LeftFaceDown));
     }
 }

@@ -51,6 +51,25 @@ public sealed class InputBackendTests
         Assert.Equal(expected, RaylibInput.DotsPerInch(new Vector2(x, y)));
     }
 
+    [Theory]
+    [InlineData(0.5f, -0.25f, 0.5f, 0.25f)]
+    [InlineData(-1f, 1f, -1f, -1f)]
+    [InlineData(1.5f, float.NaN, 1f, 0f)]
+    [InlineData(float.NegativeInfinity, -2f, 0f, 1f)]
+    public void GamepadStick_PointsUpForAStickPushedAway_AndStaysInRange(float x, float y, float expectedX, float expectedY)
+    {
+        Assert.Equal(new Vector2(expectedX, expectedY), RaylibInput.GamepadStick(x, y));
+    }
+
+    [Theory]
+    [InlineData(true, false, true, false, 1f, 1f)]
+    [InlineData(true, true, false, true, 0f, -1f)]
+    [InlineData(false, false, false, false, 0f, 0f)]
+    public void DirectionPad_GivesOneStepPerAxis(bool right, bool left, bool up, bool down, float x, float y)
+    {
+        Assert.Equal(new Vector2(x, y), RaylibInput.DirectionPad(right, left, up, down));
+    }
+
     [Fact]
     public void KeyMap_GivesEveryNamedKeyAPhysicalKey()
     {
