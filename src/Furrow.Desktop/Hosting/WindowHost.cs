@@ -66,6 +66,7 @@ public sealed class WindowHost
         }
         finally
         {
+            _input.Dispose();
             Raylib.CloseWindow();
             signal.MarkFinished();
         }

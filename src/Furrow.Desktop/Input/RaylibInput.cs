@@ -5,12 +5,14 @@ using Raylib_cs;
 namespace Furrow.Desktop.Input;
 
 /// <summary>Fills the scene's input state from the window once per frame, before the scene ticks.</summary>
-public sealed class RaylibInput
+public sealed class RaylibInput : IDisposable
 {
     /// <summary>What a screen reports when it says nothing of its density.</summary>
     public const float DefaultDotsPerInch = 96f;
     private static readonly Key[] Keys = Enum.GetValues<Key>();
     private readonly PointerTracker _pointer = new();
+    private readonly RawButtonListener _rawButtons = new();
+    private readonly List<bool> _heard = [];
 
     /// <summary>Pixels with the origin at the bottom-left, from raylib's top-left ones.</summary>
     public static Vector2 ToGamePixels(Vector2 raylibPixels, float screenHeight) => new(raylibPixels.X, screenHeight - raylibPixels.Y);
@@ -38,7 +40,11 @@ public sealed class RaylibInput
 
         var touches = Raylib.GetTouchPointCount();
         var mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
-        _pointer.Update(Raylib.IsMouseButtonPressed(MouseButton.Left), mouseDown, Raylib.IsMouseButtonReleased(MouseButton.Left), touches > 0 && !mouseDown);
+        _rawButtons.Drain(_heard);
+
+        // Raw events come from the whole screen: only a click over the window is the game's.
+        var clickHeard = Raylib.IsCursorOnScreen() && PointerTracker.HeardClick(_heard);
+        _pointer.Update(Raylib.IsMouseButtonPressed(MouseButton.Left), mouseDown, Raylib.IsMouseButtonReleased(MouseButton.Left), touches > 0 && !mouseDown, clickHeard);
         input.PointerDown = _pointer.Down;
         input.PointerHeld = _pointer.Held;
         input.PointerUp = _pointer.Up;
@@ -60,6 +66,8 @@ public sealed class RaylibInput
 
         FillGamepad(input);
     }
+
+    public void Dispose() => _rawButtons.Dispose();
 
     private static float Axis(float value) => float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
 
