@@ -257,8 +257,13 @@ public abstract class ControllerBase : Component, IAnimatorIKListener
             return;
         }
 
-        var forward = CameraController?.FlatForwardVector ?? Vector3.UnitZ;
-        InputController.SetViewAxisForward(GenericUtilities.FlatVectorConvert(forward));
+        // A camera looking straight down has no flat forward: steer by the last direction it had rather than freeze.
+        var forward = GenericUtilities.FlatVectorConvert(CameraController?.FlatForwardVector ?? Vector3.UnitZ);
+        if (forward.LengthSquared() > 1e-10f)
+        {
+            InputController.SetViewAxisForward(forward);
+        }
+
         OnUpdate();
         PostUpdate();
     }
@@ -367,7 +372,9 @@ public abstract class ControllerBase : Component, IAnimatorIKListener
         var amount = Math.Max(1, RoundToInt(field.purchasePrice / GameplaySettings.buyFieldCoinTransferDuration * Time.DeltaTime));
         amount = Math.Min(Coin, amount);
         amount = Math.Min(field.CoinLeftToPurchase, amount);
-        if (amount > 0)
+
+        // A field with nothing left to pay (a free one) is taken by standing in it, not left for sale for good.
+        if (amount > 0 || field.CoinLeftToPurchase <= 0)
         {
             field.GetCoinTransferForPurchase(amount);
             AddOrRemoveCoin(-amount);

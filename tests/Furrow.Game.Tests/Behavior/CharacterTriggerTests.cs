@@ -42,6 +42,21 @@ public sealed class CharacterFieldTests
         Assert.Equal(100_000 - price, player.Coin);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(100)]
+    public void AFreeField_IsTakenByStandingInIt_WithOrWithoutCoins(int coins)
+    {
+        var field = Field(Vector3.Zero, new Vector2(4f, 4f), 0, FieldState.Buyable);
+        var player = CharacterTemplates.Player(_scene, Vector3.Zero, _settings);
+        player.SetCoin(coins);
+
+        _scene.Run(0.1f);
+
+        Assert.Equal(FieldState.Acquired, field.FieldState);
+        Assert.Equal(coins, player.Coin);
+    }
+
     [Fact]
     public void Purchase_IsCappedByTheCoins_AndLeavingRefundsWhatWasPaid()
     {

@@ -172,6 +172,22 @@ public sealed class ControllerMovementTests
         Assert.Equal(player, farmer.IsMainPlayer);
     }
 
+    [Fact]
+    public void View_LookingStraightDown_KeepsTheLastDirectionTheCameraHad()
+    {
+        var view = new FixedView(new Vector3(-1f, 0f, 0f));
+        var player = CharacterTemplates.Farmer<MainPlayerController>(_scene, Vector3.Zero, _settings, MoveInputType.WASD, view);
+        player.ActivateController();
+        _scene.Frames(1);
+
+        view.Forward = Vector3.Zero;
+        _scene.Hold(Key.W);
+        _scene.Run(1f);
+
+        Assert.Equal(-3f, player.Transform.Position.X, 3);
+        Assert.Equal(new Vector2(-1f, 0f), player.InputController.ViewAxisForward);
+    }
+
     [Theory]
     [InlineData(3f, 4f, 0.6f, 0.8f)]
     [InlineData(0f, -0.001f, 0f, -1f)]
@@ -199,7 +215,9 @@ public sealed class ControllerMovementTests
 
     private sealed class FixedView(Vector3 forward) : IViewDirection
     {
-        public Vector3 FlatForwardVector => forward;
+        public Vector3 Forward { get; set; } = forward;
+
+        public Vector3 FlatForwardVector => Forward;
     }
 }
 

@@ -145,6 +145,22 @@ public sealed class MovementInputTests
     }
 
     [Fact]
+    public void Joystick_WithANegativeRadius_ActsAsRadiusZero_InsteadOfLosingItsCentre()
+    {
+        var joystick = Bound(new MouseInput(-50f, 0.2f));
+        Press(true, new Vector2(100f, 100f));
+        joystick.MoveInput();
+        Press(false, new Vector2(100f, 100f));
+
+        Assert.Equal(Vector2.Zero, joystick.MoveInput());
+        Assert.Equal(new Vector2(100f, 100f), joystick.Centre);
+
+        Press(false, new Vector2(100f, 90f));
+        AssertDirection(new Vector2(0f, -1f), joystick.MoveInput());
+        Assert.Equal(new Vector2(100f, 90f), joystick.Centre);
+    }
+
+    [Fact]
     public void Joystick_MapsAlongTheViewAxes_AndShowsItsKnobWithinTheRadius()
     {
         var joystick = Bound(new MouseInput(50f, 0.2f));
