@@ -69,6 +69,7 @@ public sealed class WindowHost
         }
         finally
         {
+            _input.Dispose();
             Raylib.CloseWindow();
             signal.MarkFinished();
         }
