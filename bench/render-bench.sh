@@ -1,8 +1,9 @@
 #!/usr/bin/env bash
-# Render benchmark: 2,000 plants of ten kinds and ten walking figures at 1280x720 under Xvfb's software GL,
-# drawn uncapped from a farm camera and from far enough back to see the whole field.
-# Prints the median frame time and the draw calls per frame of each view. Extra arguments go to the game
-# (for example --frames 300 for a shorter run).
+# Render benchmark: the shipped farm, every field bought and growing, with eight farmers walking round it,
+# at 1280x720 under Xvfb's software GL, drawn uncapped from the play camera over the spawn point and from
+# far enough back to see the whole farm.
+# Prints the median frame time, the draw calls and the bytes allocated per frame of each view.
+# Extra arguments go to the game (for example --frames 300 for a shorter run).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 

@@ -13,6 +13,9 @@ public static class Program
 {
     public const int ExitUsage = 2;
 
+    /// <summary>Name of the log file in the data folder.</summary>
+    public const string LogFileName = "furrow.log";
+
     public static int Main(string[] args)
     {
         CommandLineOptions options;
@@ -42,17 +45,37 @@ public static class Program
         try
         {
             dataDir = DataFolder.Resolve(options.DataDir);
-            Directory.CreateDirectory(dataDir);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or InvalidOperationException)
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or InvalidOperationException or IOException)
         {
             Console.Error.WriteLine($"furrow: cannot use the data folder: {e.Message}");
             return ExitUsage;
         }
 
-        var logPath = Path.Combine(dataDir, "furrow.log");
-        using var fileLog = new FileLogSink(logPath);
+        // Taken before anything is written there: a second copy must not touch this one's log or preferences.
+        var folderLock = DataFolderLock.TryAcquire(dataDir);
+        if (folderLock.Lock is null)
+        {
+            Console.Error.WriteLine(folderLock.InUse
+                ? $"furrow: the data folder {dataDir} is in use by another copy of the game; close it or choose another folder with --data-dir DIR"
+                : $"furrow: cannot write to the data folder {dataDir} ({folderLock.Problem}); choose another folder with --data-dir DIR");
+            return ExitUsage;
+        }
+
+        using var heldFolder = folderLock.Lock;
+        return RunLogged(options, dataDir);
+    }
+
+    private static int RunLogged(CommandLineOptions options, string dataDir)
+    {
+        var logPath = Path.Combine(dataDir, LogFileName);
         var consoleLog = new ConsoleLogSink(includeInfo: false);
+        using var fileLog = new FileLogSink(logPath, why =>
+        {
+            // The game goes on; from here the terminal gets the whole log instead.
+            consoleLog.StandsInForFile = true;
+            Console.Error.WriteLine($"furrow: {why}; logging to standard error instead");
+        });
         Log.AddSink(fileLog);
         Log.AddSink(consoleLog);
         try
@@ -68,9 +91,11 @@ public static class Program
         }
         catch (Exception e)
         {
-            // The player gets one line; the log keeps the whole story.
+            // The player gets one line; the log keeps the whole story, or the terminal does when the log is broken.
             fileLog.Write(LogLevel.Error, e.ToString());
-            Console.Error.WriteLine($"furrow stopped: {e.Message} (details in {logPath})");
+            Console.Error.WriteLine(fileLog.IsWriting
+                ? $"furrow stopped: {e.Message} (details in {logPath})"
+                : $"furrow stopped: {e}");
             return WindowHost.ExitFailed;
         }
         finally

@@ -52,7 +52,7 @@ public class PhysicsBenchmarks
         scene.Physics.Step(Step);
     }
 
-    private static Scene BuildFarm(List<Walker> walkers, bool withToolsAndProducts)
+    internal static Scene BuildFarm(List<Walker> walkers, bool withToolsAndProducts)
     {
         var scene = new Scene(seed: 7);
         var random = new Random(7);
@@ -118,7 +118,7 @@ public class PhysicsBenchmarks
         return scene;
     }
 
-    private sealed class Walker(CharacterMover mover, Vector3 velocity)
+    internal sealed class Walker(CharacterMover mover, Vector3 velocity)
     {
         private Vector3 _velocity = velocity;
 

@@ -1,7 +1,7 @@
 namespace Furrow.Content.Data;
 
 /// <summary>The barn and, in front of it, the sell area with its price tiles.</summary>
-public sealed class BarnDocument
+internal sealed class BarnDocument
 {
     public required float[] Position { get; init; }
 

@@ -1,7 +1,7 @@
 namespace Furrow.Content.Data;
 
 /// <summary>One key of an authored curve.</summary>
-public sealed class CurveKeyDocument
+internal sealed class CurveKeyDocument
 {
     public required float Time { get; init; }
 

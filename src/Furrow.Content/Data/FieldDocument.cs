@@ -1,7 +1,7 @@
 namespace Furrow.Content.Data;
 
 /// <summary>One field of a level: identity (kept by the save), kind, placement, price, start state and settings name.</summary>
-public sealed class FieldDocument
+internal sealed class FieldDocument
 {
     public required int Id { get; init; }
 

@@ -1,7 +1,7 @@
 namespace Furrow.Content.Data;
 
 /// <summary>items.json: every item kind the game knows.</summary>
-public sealed class ItemCatalogDocument
+internal sealed class ItemCatalogDocument
 {
     public required List<ItemDocument> Items { get; init; }
 }

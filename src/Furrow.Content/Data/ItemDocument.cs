@@ -1,7 +1,7 @@
 namespace Furrow.Content.Data;
 
 /// <summary>One item kind: identity, display name, icon and flying-item template names, sale price.</summary>
-public sealed class ItemDocument
+internal sealed class ItemDocument
 {
     public required int Id { get; init; }
 

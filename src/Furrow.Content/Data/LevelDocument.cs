@@ -4,7 +4,7 @@ namespace Furrow.Content.Data;
 /// A level file under levels/. Ground positions are [x, z] pairs and sizes [width, depth]; rotations are
 /// degrees about the up axis.
 /// </summary>
-public sealed class LevelDocument
+internal sealed class LevelDocument
 {
     public required int LevelId { get; init; }
 

@@ -1,7 +1,7 @@
 namespace Furrow.Content.Data;
 
 /// <summary>A straight run on the ground from one [x, z] point to another: a path strip or a fence line.</summary>
-public sealed class LineDocument
+internal sealed class LineDocument
 {
     public required float[] From { get; init; }
 

@@ -1,10 +1,12 @@
-using Furrow.Game.Core;
 using Furrow.Game.Farm;
 
 namespace Furrow.Content.Data;
 
-/// <summary>The settings of one kind of plant field: which plant (and so which item) grows, the tool, growth times and grid.</summary>
-public sealed class PlantFieldDocument
+/// <summary>
+/// One kind of plant field: its name, the plant (and so the item) by name, and the settings record as the
+/// game holds it, read straight into it; the loader builds the plant's template from the names.
+/// </summary>
+internal sealed class PlantFieldDocument
 {
     public required string Name { get; init; }
 
@@ -13,17 +15,5 @@ public sealed class PlantFieldDocument
     /// <summary>Name of the item kind the plant yields.</summary>
     public required string Item { get; init; }
 
-    public required FieldTool Tool { get; init; }
-
-    public required float FullGrowMinDuration { get; init; }
-
-    public required float FullGrowMaxDuration { get; init; }
-
-    public required float CellSize { get; init; }
-
-    public float Padding { get; init; }
-
-    public required float RandomPositionFactor { get; init; }
-
-    public required float RandomRotationFactor { get; init; }
+    public required PlantFieldSettings Settings { get; init; }
 }

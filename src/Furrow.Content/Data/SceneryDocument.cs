@@ -1,7 +1,7 @@
 namespace Furrow.Content.Data;
 
 /// <summary>A piece of scenery (tree, rock, bush…) by template name, placed on the ground.</summary>
-public sealed class SceneryDocument
+internal sealed class SceneryDocument
 {
     public required string Template { get; init; }
 

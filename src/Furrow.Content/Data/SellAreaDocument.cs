@@ -1,7 +1,7 @@
 namespace Furrow.Content.Data;
 
 /// <summary>The sell area, placed in the barn's frame (forward is the barn's front).</summary>
-public sealed class SellAreaDocument
+internal sealed class SellAreaDocument
 {
     /// <summary>[x, z] in the barn's frame.</summary>
     public required float[] Offset { get; init; }

@@ -1,7 +1,7 @@
 namespace Furrow.Content.Data;
 
 /// <summary>One task of a level: deliver the listed items to the barn for the reward.</summary>
-public sealed class TaskDocument
+internal sealed class TaskDocument
 {
     public required int CoinReward { get; init; }
 

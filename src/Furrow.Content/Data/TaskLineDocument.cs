@@ -1,7 +1,7 @@
 namespace Furrow.Content.Data;
 
 /// <summary>One line of a task: so many units of one item kind, named as in items.json.</summary>
-public sealed class TaskLineDocument
+internal sealed class TaskLineDocument
 {
     public required string Item { get; init; }
 

@@ -21,7 +21,7 @@ public static class LevelTemplates
     /// <summary>How far a corner piece's rails reach along each edge.</summary>
     public const float FenceCornerReach = 0.9f;
 
-    public static Prefab<Level> Create(LevelDefinition definition, TemplateRegistry templates) =>
+    internal static Prefab<Level> Create(LevelDefinition definition, TemplateRegistry templates) =>
         new("level/" + definition.Name, () => Build(definition, templates));
 
     private static GameObject Build(LevelDefinition definition, TemplateRegistry templates)

@@ -1,3 +1,6 @@
+using System.Globalization;
+using System.Text;
+
 namespace Furrow.Content.Loading;
 
 /// <summary>
@@ -7,7 +10,7 @@ namespace Furrow.Content.Loading;
 public sealed class ContentException : Exception
 {
     public ContentException(string file, string jsonPath, string reason, Exception? inner = null)
-        : base($"content error in {file} at {jsonPath}: {reason}", inner)
+        : base($"content error in {OneLine(file)} at {OneLine(jsonPath)}: {OneLine(reason)}", inner)
     {
         File = file;
         JsonPath = jsonPath;
@@ -19,4 +22,34 @@ public sealed class ContentException : Exception
     public string JsonPath { get; }
 
     public string Reason { get; }
+
+    /// <summary>
+    /// Escapes control characters and line separators: a key or a name in a broken file may carry a newline,
+    /// and the error must stay the one line the game prints.
+    /// </summary>
+    internal static string OneLine(string text)
+    {
+        if (!text.Any(NeedsEscape))
+        {
+            return text;
+        }
+
+        var escaped = new StringBuilder(text.Length + 8);
+        foreach (var c in text)
+        {
+            escaped.Append(c switch
+            {
+                '\n' => "\\n",
+                '\r' => "\\r",
+                '\t' => "\\t",
+                _ when NeedsEscape(c) => $"\\u{(int)c:x4}",
+                _ => c.ToString(),
+            });
+        }
+
+        return escaped.ToString();
+    }
+
+    private static bool NeedsEscape(char c) =>
+        char.IsControl(c) || char.GetUnicodeCategory(c) is UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator;
 }

@@ -8,7 +8,7 @@ namespace Furrow.Content.Loading;
 /// Reads the data files shipped inside this assembly (everything under Data/, embedded at build time),
 /// so the game never depends on files lying next to the executable.
 /// </summary>
-public static class ContentFiles
+internal static class ContentFiles
 {
     private const string Prefix = "Furrow.Content.Data.";
 
@@ -40,7 +40,7 @@ public static class ContentFiles
         catch (JsonException e)
         {
             var line = e.LineNumber is { } l ? $" (line {l + 1})" : string.Empty;
-            throw new ContentException(file, e.Path ?? "$", FirstLine(e.Message) + line, e);
+            throw new ContentException(file, e.Path ?? "$", WithoutTail(e.Message) + line, e);
         }
     }
 
@@ -55,12 +55,13 @@ public static class ContentFiles
         return extension <= 0 ? rest : rest[..extension].Replace('.', '/') + rest[extension..];
     }
 
-    private static string FirstLine(string message)
+    /// <summary>
+    /// The serializer's message without its own "Path: … | LineNumber: …" tail: the content error carries
+    /// those. A key may hold a newline, so the message is not cut at one; the error escapes it instead.
+    /// </summary>
+    internal static string WithoutTail(string message)
     {
-        var end = message.IndexOf('\n');
-        var text = end < 0 ? message : message[..end];
-        // The library appends its own "Path: … | LineNumber: …" tail; the exception already carries those.
-        var tail = text.IndexOf(" Path:", StringComparison.Ordinal);
-        return (tail < 0 ? text : text[..tail]).TrimEnd();
+        var tail = message.LastIndexOf(" Path: ", StringComparison.Ordinal);
+        return (tail < 0 ? message : message[..tail]).TrimEnd();
     }
 }

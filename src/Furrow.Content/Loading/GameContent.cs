@@ -32,7 +32,7 @@ public sealed class GameContent
         _levelTemplates = levels.ToDictionary(l => l.Name, l => LevelTemplates.Create(l, templates), StringComparer.Ordinal);
     }
 
-    public TemplateRegistry Templates { get; }
+    internal TemplateRegistry Templates { get; }
 
     /// <summary>The catalogue, in file order.</summary>
     public IReadOnlyList<HarvestItemData> Items { get; }
@@ -43,12 +43,12 @@ public sealed class GameContent
     /// <summary>The authored tuning record; gameplay works on a copy of it.</summary>
     public GameplaySettings Gameplay { get; }
 
-    public IReadOnlyList<LevelDefinition> Levels { get; }
+    internal IReadOnlyList<LevelDefinition> Levels { get; }
 
     public HarvestItemData Item(string name) =>
         _itemsByName.TryGetValue(name, out var item) ? item : throw new KeyNotFoundException($"no item named '{name}'");
 
-    public LevelDefinition Level(string name) =>
+    internal LevelDefinition Level(string name) =>
         _levels.TryGetValue(name, out var level) ? level : throw new KeyNotFoundException($"no level named '{name}'");
 
     /// <summary>The template of a level; every build is a fresh level with fresh task progress.</summary>

@@ -1,7 +1,7 @@
 namespace Furrow.Content.Loading;
 
 /// <summary>Where data files come from: the shipped ones, or a test's edited copies.</summary>
-public interface IContentSource
+internal interface IContentSource
 {
     /// <summary>Every file name, e.g. "items.json" or "levels/farm.json".</summary>
     IReadOnlyList<string> Names { get; }

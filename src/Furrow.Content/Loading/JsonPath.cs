@@ -1,7 +1,7 @@
 namespace Furrow.Content.Loading;
 
 /// <summary>Builds JSON paths for content errors found after parsing, e.g. "$.fields[3].id".</summary>
-public static class JsonPath
+internal static class JsonPath
 {
     public const string Root = "$";
 

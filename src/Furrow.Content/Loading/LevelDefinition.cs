@@ -5,7 +5,7 @@ using Furrow.Game.Farm;
 namespace Furrow.Content.Loading;
 
 /// <summary>A checked level file with its names resolved: each field's settings record and each task line's item record.</summary>
-public sealed class LevelDefinition
+internal sealed class LevelDefinition
 {
     public LevelDefinition(string file, LevelDocument document, IReadOnlyList<LevelField> fields, IReadOnlyList<LevelTask> tasks)
     {

@@ -1,7 +1,7 @@
 namespace Furrow.Content.Loading;
 
 /// <summary>Data files held in memory: a copy of the shipped ones that a test (or a tool) can edit before loading.</summary>
-public sealed class MemoryContentSource : IContentSource
+internal sealed class MemoryContentSource : IContentSource
 {
     private readonly SortedDictionary<string, string> _files = new(StringComparer.Ordinal);
 

@@ -1,7 +1,7 @@
 namespace Furrow.Content.Loading;
 
 /// <summary>The data files embedded in this assembly.</summary>
-public sealed class ShippedContentSource : IContentSource
+internal sealed class ShippedContentSource : IContentSource
 {
     public static ShippedContentSource Instance { get; } = new();
 

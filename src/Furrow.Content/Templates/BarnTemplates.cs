@@ -21,7 +21,7 @@ public static class BarnTemplates
     });
 
     /// <summary>The barn as a level places it; its front faces its −z, where the sell area lies.</summary>
-    public static MainBarn Barn(IFarmArt art, BarnDocument document, Prefab<MarketSellAreaItem> priceTile)
+    internal static MainBarn Barn(IFarmArt art, BarnDocument document, Prefab<MarketSellAreaItem> priceTile)
     {
         var root = art.Barn();
         root.Transform.SetLocalPositionAndRotation(new Vector3(document.Position[0], 0f, document.Position[1]), Rotations.AngleAxis(document.Rotation, Vector3.UnitY));

@@ -8,15 +8,16 @@ namespace Furrow.Desktop.Bench;
 /// <summary>
 /// Times the window's frames for --bench-render, in phases (each a camera view of the same scene): after a
 /// warm-up, the wall time from one frame's end to the next (input, tick, draw and buffer swap), uncapped,
-/// with the draw calls and instances drawn of each frame.
+/// with the draw calls and instances drawn of each frame and the bytes the main thread allocated over it.
 /// </summary>
-public sealed class RenderBenchmark
+internal sealed class RenderBenchmark
 {
     public const int WarmupFrames = 60;
     private readonly List<Phase> _phases;
     private int _current;
     private int _phaseStart;
     private long _last;
+    private long _lastAllocated;
 
     /// <summary>Phases run in order; each is applied before its first frame.</summary>
     public RenderBenchmark(IEnumerable<(string Name, int Frames, Action Apply)> phases)
@@ -33,12 +34,14 @@ public sealed class RenderBenchmark
     {
         var phase = _phases[_current];
         var inPhase = report.Frame - _phaseStart;
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
         if (inPhase > WarmupFrames && _last != 0)
         {
-            phase.Add(Stopwatch.GetElapsedTime(_last, report.EndTimestamp).TotalMilliseconds, report);
+            phase.Add(Stopwatch.GetElapsedTime(_last, report.EndTimestamp).TotalMilliseconds, report, allocated - _lastAllocated);
         }
 
         _last = report.EndTimestamp;
+        _lastAllocated = allocated;
         if (inPhase >= phase.Frames + WarmupFrames && _current + 1 < _phases.Count)
         {
             _current++;
@@ -67,20 +70,23 @@ public sealed class RenderBenchmark
 
     private sealed class Phase(string name, int frames, Action apply)
     {
-        private readonly List<double> _frame = [];
-        private readonly List<double> _tick = [];
-        private readonly List<double> _draw = [];
-        private readonly List<double> _present = [];
-        private readonly List<int> _drawCalls = [];
-        private readonly List<int> _instances = [];
-        private readonly List<int> _triangles = [];
+        // Sized up front so that recording a frame allocates nothing and the allocation figure is the game's own.
+        private readonly List<double> _frame = new(frames);
+        private readonly List<double> _tick = new(frames);
+        private readonly List<double> _draw = new(frames);
+        private readonly List<double> _present = new(frames);
+        private readonly List<int> _drawCalls = new(frames);
+        private readonly List<int> _instances = new(frames);
+        private readonly List<int> _triangles = new(frames);
+        private readonly List<double> _allocated = new(frames);
 
         public int Frames { get; } = frames;
 
         public Action Apply { get; } = apply;
 
-        public void Add(double milliseconds, FrameReport report)
+        public void Add(double milliseconds, FrameReport report, long allocatedBytes)
         {
+            _allocated.Add(allocatedBytes);
             _frame.Add(milliseconds);
             _tick.Add(Milliseconds(report.TickTicks));
             _draw.Add(Milliseconds(report.DrawTicks));
@@ -105,6 +111,7 @@ public sealed class RenderBenchmark
                   median frame time {median:0.00} ms ({1000.0 / median:0} fps), 90th percentile {Percentile(sorted, 0.9):0.00} ms, worst {sorted[^1]:0.00} ms
                   draw calls per frame: median {draws[draws.Length / 2]}, max {draws[^1]}
                   drawn per frame: {Median(_instances.Select(i => (double)i)):0} mesh instances and shadows, {Median(_triangles.Select(i => (double)i)):N0} triangles
+                  bytes allocated per frame: median {Median(_allocated):N0}, max {_allocated.Max():N0}
                   median parts: scene tick {Median(_tick):0.00} ms, draw submission {Median(_draw):0.00} ms, buffer swap {Median(_present):0.00} ms
                 """);
         }

@@ -8,11 +8,14 @@ public sealed class HeadlessHost
 {
     public const float FrameSeconds = 1f / 60f;
 
+    /// <summary>Logged once the first frame has run: from here on a signal is handled by the loop.</summary>
+    public const string LoopRunningLine = "headless loop running";
+
     /// <summary>Runs frames until the limits are reached or a signal asks to quit; returns the exit code.</summary>
     public static int Run(Scene scene, RunLimits limits, ShutdownSignal signal)
     {
         var saver = new PreferenceSaver(scene.Preferences);
-        signal.Fallback = saver.Save;
+        signal.Fallback = reason => saver.Save(reason);
         var frames = 0;
         while (!signal.Requested)
         {
@@ -20,6 +23,11 @@ public sealed class HeadlessHost
             scene.Tick(FrameSeconds);
             scene.Preferences.Pump();
             frames++;
+            if (frames == 1)
+            {
+                Log.Info(LoopRunningLine);
+            }
+
             if (limits.Reached(frames, scene.Time))
             {
                 break;

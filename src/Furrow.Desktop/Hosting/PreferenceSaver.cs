@@ -8,20 +8,35 @@ public sealed class PreferenceSaver(IPreferenceStore store)
 {
     private readonly Lock _lock = new();
 
-    /// <summary>Saves now; <paramref name="reason"/> goes to the log ("focus lost", "window closed", "SIGTERM").</summary>
-    public void Save(string reason)
+    /// <summary>Saves now and logs what happened; <paramref name="reason"/> names the moment ("focus lost", "window closed", "SIGTERM").</summary>
+    public PreferenceSaveResult Save(string reason)
     {
         lock (_lock)
         {
+            PreferenceSaveResult result;
             try
             {
-                store.Save();
-                Log.Info($"preferences saved ({reason})");
+                result = store.Save();
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
             {
-                Log.Warning($"could not save preferences ({reason}): {e.Message}");
+                result = PreferenceSaveResult.Failed(e.Message);
             }
+
+            switch (result.Status)
+            {
+                case PreferenceSaveStatus.Saved:
+                    Log.Info($"preferences saved ({reason})");
+                    break;
+                case PreferenceSaveStatus.NothingToSave:
+                    Log.Info($"preferences unchanged, nothing to save ({reason})");
+                    break;
+                default:
+                    Log.Warning($"preferences not saved ({reason}): {result.Problem}");
+                    break;
+            }
+
+            return result;
         }
     }
 }

@@ -20,6 +20,9 @@ public sealed class WindowHost
     public const int ExitFailed = 1;
     public const int ExitNoDisplay = 2;
 
+    /// <summary>Logged once the first frame is shown: from here on a signal is handled by the loop.</summary>
+    public const string LoopRunningLine = "window loop running";
+
     private readonly WindowOptions _options;
     private readonly RaylibInput _input = new();
 
@@ -50,7 +53,7 @@ public sealed class WindowHost
         }
 
         var saver = new PreferenceSaver(scene.Preferences);
-        signal.Fallback = saver.Save;
+        signal.Fallback = reason => saver.Save(reason);
         var exitCode = ExitOk;
         try
         {
@@ -66,6 +69,7 @@ public sealed class WindowHost
         }
         finally
         {
+            _input.Dispose();
             Raylib.CloseWindow();
             signal.MarkFinished();
         }
@@ -125,6 +129,11 @@ public sealed class WindowHost
             Raylib.EndDrawing();
             var end = Stopwatch.GetTimestamp();
             FrameEnded?.Invoke(new FrameReport(frames, end, tickTicks, presentStart - drawStart, end - presentStart, renderer.Stats));
+            if (frames == 1 && stopReason is null)
+            {
+                Log.Info(LoopRunningLine);
+            }
+
             if (stopReason is not null)
             {
                 break;

@@ -5,12 +5,14 @@ using Raylib_cs;
 namespace Furrow.Desktop.Input;
 
 /// <summary>Fills the scene's input state from the window once per frame, before the scene ticks.</summary>
-public sealed class RaylibInput
+public sealed class RaylibInput : IDisposable
 {
     /// <summary>What a screen reports when it says nothing of its density.</summary>
     public const float DefaultDotsPerInch = 96f;
     private static readonly Key[] Keys = Enum.GetValues<Key>();
     private readonly PointerTracker _pointer = new();
+    private readonly RawButtonListener _rawButtons = new();
+    private readonly List<bool> _heard = [];
 
     /// <summary>Pixels with the origin at the bottom-left, from raylib's top-left ones.</summary>
     public static Vector2 ToGamePixels(Vector2 raylibPixels, float screenHeight) => new(raylibPixels.X, screenHeight - raylibPixels.Y);
@@ -22,6 +24,13 @@ public sealed class RaylibInput
         return float.IsFinite(scale) && scale > 0f ? scale * DefaultDotsPerInch : DefaultDotsPerInch;
     }
 
+    /// <summary>The game's stick (y up, each axis in [−1, 1]) from raylib's axes, whose y grows downwards; junk reads as centred.</summary>
+    public static Vector2 GamepadStick(float axisX, float axisY) => new(Axis(axisX), -Axis(axisY));
+
+    /// <summary>The direction pad as −1, 0 or 1 per axis, y up; opposite buttons cancel.</summary>
+    public static Vector2 DirectionPad(bool right, bool left, bool up, bool down) =>
+        new((right ? 1f : 0f) - (left ? 1f : 0f), (up ? 1f : 0f) - (down ? 1f : 0f));
+
     public void Fill(InputState input)
     {
         input.ClearEdges();
@@ -31,7 +40,11 @@ public sealed class RaylibInput
 
         var touches = Raylib.GetTouchPointCount();
         var mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
-        _pointer.Update(Raylib.IsMouseButtonPressed(MouseButton.Left), mouseDown, Raylib.IsMouseButtonReleased(MouseButton.Left), touches > 0 && !mouseDown);
+        _rawButtons.Drain(_heard);
+
+        // Raw events come from the whole screen: only a click over the window is the game's.
+        var clickHeard = Raylib.IsCursorOnScreen() && PointerTracker.HeardClick(_heard);
+        _pointer.Update(Raylib.IsMouseButtonPressed(MouseButton.Left), mouseDown, Raylib.IsMouseButtonReleased(MouseButton.Left), touches > 0 && !mouseDown, clickHeard);
         input.PointerDown = _pointer.Down;
         input.PointerHeld = _pointer.Held;
         input.PointerUp = _pointer.Up;
@@ -50,5 +63,30 @@ public sealed class RaylibInput
 
             input.SetKey(key, held, pressed);
         }
+
+        FillGamepad(input);
+    }
+
+    public void Dispose() => _rawButtons.Dispose();
+
+    private static float Axis(float value) => float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
+
+    // Only the first gamepad steers; one plugged in later is picked up at the next frame.
+    private static void FillGamepad(InputState input)
+    {
+        const int Gamepad = 0;
+        if (!Raylib.IsGamepadAvailable(Gamepad))
+        {
+            input.GamepadLeftStick = Vector2.Zero;
+            input.GamepadDirectionPad = Vector2.Zero;
+            return;
+        }
+
+        input.GamepadLeftStick = GamepadStick(Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftY));
+        input.GamepadDirectionPad = DirectionPad(
+            Raylib.IsGamepadButtonDown(Gamepad, GamepadButton.LeftFaceRight),
+            Raylib.IsGamepadButtonDown(Gamepad, GamepadButton.LeftFaceLeft),
+            Raylib.IsGamepadButtonDown(Gamepad, GamepadButton.LeftFaceUp),
+            Raylib.IsGamepadButtonDown(Gamepad, GamepadButton.LeftFaceDown));
     }
 }

@@ -9,7 +9,7 @@ using GpuMaterial = Raylib_cs.Material;
 namespace Furrow.Desktop.Rendering;
 
 /// <summary>
-/// Soft dark ellipses on the ground under the casters its source names: one quad mesh with a radial
+/// Soft dark ellipses on the ground under the scene's shadow owners: one quad mesh with a radial
 /// falloff texture, stretched per caster and drawn as a single instanced draw with the unlit shader.
 /// </summary>
 internal sealed unsafe class BlobShadowPass : IDisposable
@@ -21,6 +21,7 @@ internal sealed unsafe class BlobShadowPass : IDisposable
     private readonly Texture2D _blob;
     private readonly EngineMesh _quad;
     private readonly GpuMeshCache _meshes;
+    private readonly MeshBlobShadowSource _source = new();
     private GpuMaterial _material;
     private Matrix4x4[] _instances = new Matrix4x4[256];
 
@@ -38,13 +39,11 @@ internal sealed unsafe class BlobShadowPass : IDisposable
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _blob;
     }
 
-    public IBlobShadowSource Source { get; set; } = new MeshBlobShadowSource();
-
     /// <summary>Runs once per frame with depth writes off and blending on.</summary>
     public void Draw(Scene scene, ViewFrustum frustum, DrawStats stats)
     {
         _casters.Clear();
-        Source.Collect(scene, _casters);
+        _source.Collect(scene.Rendering, _casters);
         var count = 0;
         foreach (var caster in _casters)
         {

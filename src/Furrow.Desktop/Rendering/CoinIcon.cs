@@ -1,7 +1,7 @@
 namespace Furrow.Desktop.Rendering;
 
 /// <summary>The inline coin of "&lt;sprite=0&gt;", drawn in code: a gold disc with a darker rim, an inner ring and a glint.</summary>
-public static class CoinIcon
+internal static class CoinIcon
 {
     public const int Size = 64;
 

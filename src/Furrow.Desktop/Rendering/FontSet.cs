@@ -7,7 +7,7 @@ namespace Furrow.Desktop.Rendering;
 /// The game's font, rasterised at a few sizes once the window exists; text picks the nearest size at or
 /// above what it needs. Falls back to raylib's built-in font (with a warning) when the file is missing.
 /// </summary>
-public sealed class FontSet : IDisposable
+internal sealed class FontSet : IDisposable
 {
     public const string FontFile = "Comfortaa-Bold.ttf";
     private static readonly int[] Sizes = [24, 48, 96];

@@ -11,7 +11,7 @@ namespace Furrow.Desktop.Rendering;
 /// out of the font when it is made, so it keeps working after the window's fonts are gone. Sizes are kept
 /// per text, so steady layouts measure without allocating.
 /// </summary>
-public sealed class FontTextMeasurer : ITextMeasurer
+internal sealed class FontTextMeasurer : ITextMeasurer
 {
     private const int CacheLimit = 2048;
     private const int FallbackCodepoint = '?';

@@ -8,7 +8,7 @@ namespace Furrow.Desktop.Rendering;
 /// right-handed, so every position, direction and pose crossing over has its z mirrored. Matrices handed
 /// to raylib are also transposed, because raylib keeps column vectors where System.Numerics keeps rows.
 /// </summary>
-public static class GlSpace
+internal static class GlSpace
 {
     /// <summary>A world point or direction in OpenGL space.</summary>
     public static Vector3 FromWorld(Vector3 world) => new(world.X, world.Y, -world.Z);

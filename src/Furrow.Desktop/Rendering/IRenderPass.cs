@@ -4,7 +4,7 @@ namespace Furrow.Desktop.Rendering;
 /// A piece of drawing the scene renderer runs at a fixed place in every frame, for what the core passes
 /// do not know about (particles, the UI canvas, debug overlays).
 /// </summary>
-public interface IRenderPass
+internal interface IRenderPass
 {
     RenderStage Stage { get; }
 

@@ -7,7 +7,7 @@ namespace Furrow.Desktop.Rendering;
 /// The quads that draw a UI image over its rectangle: the whole sprite, its nine slices, or the part a fill
 /// leaves showing. Everything is in shares of the rectangle, so the caller maps it onto any screen corners.
 /// </summary>
-public static class ImageGeometry
+internal static class ImageGeometry
 {
     private static readonly Vector2 Center = new(0.5f, 0.5f);
 

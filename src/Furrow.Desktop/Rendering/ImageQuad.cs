@@ -7,7 +7,7 @@ namespace Furrow.Desktop.Rendering;
 /// (0..1, x right, y up; a triangle repeats its last corner) and the texture coordinates of each corner
 /// (v counted down from the texture's top row).
 /// </summary>
-public readonly record struct ImageQuad(Vector2 A, Vector2 B, Vector2 C, Vector2 D, Vector2 UvA, Vector2 UvB, Vector2 UvC, Vector2 UvD)
+internal readonly record struct ImageQuad(Vector2 A, Vector2 B, Vector2 C, Vector2 D, Vector2 UvA, Vector2 UvB, Vector2 UvC, Vector2 UvD)
 {
     /// <summary>A quad whose texture is laid straight over the rectangle, as simple and filled images are.</summary>
     public static ImageQuad Straight(Vector2 a, Vector2 b, Vector2 c, Vector2 d) => new(a, b, c, d, Uv(a), Uv(b), Uv(c), Uv(d));

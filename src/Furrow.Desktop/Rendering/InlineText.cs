@@ -6,7 +6,7 @@ namespace Furrow.Desktop.Rendering;
 /// Splits label text into runs: plain text, inline sprites written "&lt;sprite=N&gt;" (sprite 0 is the coin),
 /// and line breaks. Anything else in angle brackets is ordinary text, so a stray '&lt;' shows as typed.
 /// </summary>
-public static class InlineText
+internal static class InlineText
 {
     private const string SpriteTag = "<sprite=";
 

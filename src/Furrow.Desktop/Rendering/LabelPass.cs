@@ -32,8 +32,10 @@ internal sealed class LabelPass : IDisposable
     public void Draw(IReadOnlyList<TextLabel> labels, ViewFrustum frustum, QuadBatch quads)
     {
         _visible.Clear();
-        foreach (var label in labels)
+        // Indexed, not foreach: through the interface an enumerator would be allocated every frame.
+        for (var i = 0; i < labels.Count; i++)
         {
+            var label = labels[i];
             if (label.Text.Length == 0 || label.Color.A <= 0f)
             {
                 continue;

@@ -1,73 +1,44 @@
 using System.Numerics;
-using Furrow.Engine.Core;
 using Furrow.Engine.Rendering;
-using Furrow.Game.Util;
 
 namespace Furrow.Desktop.Rendering;
 
 /// <summary>
-/// Blob shadows from mesh renderers. Each renderer is asked for its shadow owner; renderers with the same
-/// owner share one shadow sized by their combined bounds, and renderers without an owner cast none.
-/// By default a renderer that casts shadows and is not flat (ground, floor tiles) owns its own shadow;
-/// a marker component on a parent can instead be the owner of all the parts below it.
+/// Sizes this frame's blob shadows from the scene's shadow parts: each shadow lies under the combined
+/// bounds of its parts, a little wider. Which renderer joins which shadow the scene works out once, when
+/// renderers or owners change; here only the bounds are taken, since the parts move.
 /// </summary>
-public sealed class MeshBlobShadowSource : IBlobShadowSource
+internal sealed class MeshBlobShadowSource
 {
     private const float Lift = 0.02f;
     private const float Spread = 1.15f;
     private const float MinRadius = 0.12f;
-    private readonly Func<MeshRenderer, object?> _ownerOf;
-    private readonly Dictionary<object, int> _slots = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Bounds> _bounds = [];
+    private Bounds[] _bounds = [];
+    private bool[] _started = [];
 
-    public MeshBlobShadowSource(Func<MeshRenderer, object?>? ownerOf = null) => _ownerOf = ownerOf ?? MarkedOrDefaultOwner;
-
-    /// <summary>
-    /// The game's rule: an object marked with <see cref="BlobShadow"/> casts one shadow under all of its
-    /// parts; anything unmarked falls back to <see cref="DefaultOwner"/>.
-    /// </summary>
-    public static object? MarkedOrDefaultOwner(MeshRenderer renderer) =>
-        (object?)renderer.GetComponentInParent<BlobShadow>() ?? DefaultOwner(renderer);
-
-    /// <summary>A renderer flagged to cast shadows owns one, unless it is flat (then it is ground, not a thing on it).</summary>
-    public static object? DefaultOwner(MeshRenderer renderer)
+    /// <summary>Appends this frame's shadows to <paramref name="casters"/>, in the order the scene numbers them.</summary>
+    public void Collect(RenderWorld rendering, List<BlobShadowCaster> casters)
     {
-        if (!renderer.CastShadows || renderer.Mesh is null)
+        var parts = rendering.ShadowParts;
+        var count = rendering.ShadowCount;
+        if (_bounds.Length < count)
         {
-            return null;
+            _bounds = new Bounds[count];
+            _started = new bool[count];
         }
 
-        var size = renderer.Mesh.LocalBounds.Size;
-        return size.Y < 0.05f * MathF.Max(size.X, size.Z) ? null : renderer;
-    }
-
-    public void Collect(Scene scene, List<BlobShadowCaster> casters)
-    {
-        _slots.Clear();
-        _bounds.Clear();
-        var meshes = scene.Rendering.Meshes;
-        for (var i = 0; i < meshes.Count; i++)
+        Array.Clear(_started, 0, count);
+        for (var i = 0; i < parts.Count; i++)
         {
-            var renderer = meshes[i];
-            if (_ownerOf(renderer) is not { } owner || renderer.Mesh is null)
-            {
-                continue;
-            }
-
+            var (renderer, shadow) = parts[i];
             var bounds = renderer.Bounds;
-            if (_slots.TryGetValue(owner, out var slot))
-            {
-                _bounds[slot] = _bounds[slot].Encapsulate(bounds);
-            }
-            else
-            {
-                _slots[owner] = _bounds.Count;
-                _bounds.Add(bounds);
-            }
+            _bounds[shadow] = _started[shadow] ? _bounds[shadow].Encapsulate(bounds) : bounds;
+            _started[shadow] = true;
         }
 
-        foreach (var bounds in _bounds)
+        for (var shadow = 0; shadow < count; shadow++)
         {
+            var bounds = _bounds[shadow];
             var extents = bounds.Extents;
             var radii = new Vector2(MathF.Max(extents.X * Spread, MinRadius), MathF.Max(extents.Z * Spread, MinRadius));
             casters.Add(new BlobShadowCaster(new Vector3(bounds.Center.X, bounds.Min.Y + Lift, bounds.Center.Z), radii));

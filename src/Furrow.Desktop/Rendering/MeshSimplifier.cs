@@ -8,7 +8,7 @@ namespace Furrow.Desktop.Rendering;
 /// that fall in the same cell of a grid over the mesh merge into one at their average position, and
 /// triangles that lose a corner that way disappear. Colours are kept apart so faces stay crisp.
 /// </summary>
-public static class MeshSimplifier
+internal static class MeshSimplifier
 {
     /// <summary>
     /// A copy of <paramref name="data"/> clustered on a grid with <paramref name="cells"/> cells along each
@@ -56,6 +56,15 @@ public static class MeshSimplifier
         {
             positions[c] = sums[c] / counts[c];
             averaged[c] = Color.FromVector4(colors[c] / counts[c]);
+        }
+
+        // Kept apart, a cluster has the one colour of its key; an average of equal colours drifts in the last bits.
+        if (keepColors)
+        {
+            foreach (var (key, c) in lookup)
+            {
+                averaged[c] = key.Item4;
+            }
         }
 
         var indices = new List<int>(data.Indices.Length);

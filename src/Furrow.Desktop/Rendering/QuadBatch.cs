@@ -8,7 +8,7 @@ namespace Furrow.Desktop.Rendering;
 /// draw call. Corners are given in world space (converted here) or, for overlays, in screen pixels.
 /// Counts a draw call for every run of one texture, and one per full batch raylib has to flush.
 /// </summary>
-public sealed class QuadBatch
+internal sealed class QuadBatch
 {
     // raylib's desktop batch holds this many quads before it flushes by itself.
     private const int QuadsPerBatch = 8192;

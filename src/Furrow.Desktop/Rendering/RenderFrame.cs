@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace Furrow.Desktop.Rendering;
 
 /// <summary>What an extra pass gets to draw with in the frame being rendered.</summary>
-public sealed class RenderFrame
+internal sealed class RenderFrame
 {
     internal RenderFrame(DrawStats stats, QuadBatch quads, FontSet fonts, ViewFrustum frustum, Func<Furrow.Engine.Rendering.Texture?, Texture2D> textures)
     {

@@ -1,7 +1,7 @@
 namespace Furrow.Desktop.Rendering;
 
 /// <summary>Where an extra pass joins the frame.</summary>
-public enum RenderStage
+internal enum RenderStage
 {
     /// <summary>In 3D, after opaque meshes and blob shadows, before sprites: depth is written and tested.</summary>
     AfterOpaque = 0,

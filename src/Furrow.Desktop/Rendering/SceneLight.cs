@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Furrow.Desktop.Rendering;
 
 /// <summary>The one directional light and the ambient of the world, in world space.</summary>
-public readonly record struct SceneLight(Vector3 TowardsLight, Vector3 Color, Vector3 SkyAmbient, Vector3 GroundAmbient)
+internal readonly record struct SceneLight(Vector3 TowardsLight, Vector3 Color, Vector3 SkyAmbient, Vector3 GroundAmbient)
 {
     /// <summary>A warm afternoon sun from behind the player's left shoulder, with a soft sky fill.</summary>
     public static SceneLight Default => new(

@@ -27,7 +27,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly RenderFrame _frame;
     private SceneLight _light = SceneLight.Default;
 
-    public SceneRenderer(FontSet fonts)
+    internal SceneRenderer(FontSet fonts)
     {
         _meshPass = new MeshPass(_meshes, _textures, _shaders);
         _spritePass = new SpritePass(_textures);
@@ -53,16 +53,9 @@ public sealed class SceneRenderer : IDisposable
     public Furrow.Engine.UI.ITextMeasurer TextMeasurer => _uiPass.Measurer;
 
     /// <summary>Extra passes, run at their stage in the order added: the particles and the UI canvas come first.</summary>
-    public List<IRenderPass> Passes { get; } = [];
+    internal List<IRenderPass> Passes { get; } = [];
 
-    /// <summary>Which objects get blob shadows; by default mesh renderers that cast shadows and are not flat.</summary>
-    public IBlobShadowSource ShadowSource
-    {
-        get => _shadowPass.Source;
-        set => _shadowPass.Source = value;
-    }
-
-    public SceneLight Light
+    internal SceneLight Light
     {
         get => _light;
         set
@@ -102,6 +95,7 @@ public sealed class SceneRenderer : IDisposable
         _particlePass.Dispose();
         _labelPass.Dispose();
         _shadowPass.Dispose();
+        _spritePass.Dispose();
         _meshPass.Dispose();
         _shaders.Dispose();
         _textures.Dispose();

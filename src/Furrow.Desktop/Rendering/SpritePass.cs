@@ -1,17 +1,20 @@
 using System.Numerics;
 using Furrow.Engine.Rendering;
+using Raylib_cs;
 
 namespace Furrow.Desktop.Rendering;
 
 /// <summary>
 /// Sprites as textured quads in their objects' local x-y planes, lower sorting orders first and, within
-/// one order, far before near, so nearer ones blend over farther ones.
+/// one order, far before near, so nearer ones blend over farther ones. Pictures that fit share atlas
+/// pages, so a run of different sprites still goes out as one draw.
 /// </summary>
-internal sealed class SpritePass
+internal sealed class SpritePass : IDisposable
 {
     private readonly List<(SpriteRenderer Renderer, float Depth)> _visible = [];
     private readonly List<SpriteSlice> _slices = [];
     private readonly GpuTextureCache _textures;
+    private readonly SpriteAtlas _atlas = new();
 
     public SpritePass(GpuTextureCache textures) => _textures = textures;
 
@@ -48,10 +51,12 @@ internal sealed class SpritePass
         quads.Flush();
     }
 
+    public void Dispose() => _atlas.Dispose();
+
     private void DrawSprite(SpriteRenderer renderer, QuadBatch quads)
     {
         var sprite = renderer.Sprite!;
-        var texture = _textures.Get(sprite.Texture);
+        var texture = TextureFor(renderer, out var region);
         var matrix = renderer.Transform.LocalToWorldMatrix;
         var (r, g, b, a) = renderer.Color.ToBytes();
         var color = new Raylib_cs.Color(r, g, b, a);
@@ -66,9 +71,23 @@ internal sealed class SpritePass
                 Vector3.Transform(new Vector3(l.Z, l.Y, 0f), matrix),
                 Vector3.Transform(new Vector3(l.Z, l.W, 0f), matrix),
                 Vector3.Transform(new Vector3(l.X, l.W, 0f), matrix),
-                slice.Uv,
+                region is { } onPage ? SpriteAtlas.Remap(slice.Uv, onPage) : slice.Uv,
                 color);
         }
+    }
+
+    /// <summary>The atlas page a sprite's picture sits on and where, or its own texture (tiled sprites repeat theirs past the edge).</summary>
+    private Texture2D TextureFor(SpriteRenderer renderer, out Vector4? region)
+    {
+        var texture = renderer.Sprite!.Texture;
+        if (renderer.DrawMode != SpriteDrawMode.Tiled && _atlas.TryGet(texture, out var page, out var placed))
+        {
+            region = placed;
+            return page;
+        }
+
+        region = null;
+        return _textures.Get(texture);
     }
 
     private static float MaxScale(Vector3 scale) => MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));

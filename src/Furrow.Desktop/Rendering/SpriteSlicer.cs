@@ -8,7 +8,7 @@ namespace Furrow.Desktop.Rendering;
 /// borders keep their natural world size while the middle stretches. Borders that do not fit the drawn
 /// size shrink together so the sprite never turns inside out.
 /// </summary>
-public static class SpriteSlicer
+internal static class SpriteSlicer
 {
     /// <summary>Appends the quads of a sprite drawn at <paramref name="size"/>, centred on the origin.</summary>
     public static void Slice(Sprite sprite, Vector2 size, SpriteDrawMode mode, bool flipX, bool flipY, List<SpriteSlice> slices)

@@ -9,19 +9,24 @@ namespace Furrow.Desktop.Rendering;
 /// Lays text runs out in a font's pixels, the same way for world labels and screen text: lines one font
 /// size apart, each aligned within the widest, inline icons one square em wide.
 /// </summary>
-public static unsafe class TextLayout
+internal static unsafe class TextLayout
 {
     /// <summary>Icon width as a share of the font size.</summary>
     public const float IconEm = 0.92f;
     /// <summary>Extra space after every glyph as a share of the font size (four of it after an icon).</summary>
     public const float SpacingEm = 0.02f;
 
+    // Where each line starts and how wide it is: reused, so laying text out every frame allocates nothing.
+    [ThreadStatic]
+    private static List<(int Start, float Width)>? _lines;
+
     /// <summary>Appends the glyphs of <paramref name="runs"/> to <paramref name="glyphs"/> and returns the block's size in font pixels.</summary>
     public static Vector2 Layout(Font font, IReadOnlyList<TextRun> runs, TextAlignment alignment, List<PlacedGlyph> glyphs)
     {
         var size = (float)font.BaseSize;
         var spacing = size * SpacingEm;
-        var lines = new List<(int Start, float Width)>(4);
+        var lines = _lines ??= new List<(int Start, float Width)>(4);
+        lines.Clear();
         var lineStart = glyphs.Count;
         var pen = 0f;
         for (var r = 0; r < runs.Count; r++)

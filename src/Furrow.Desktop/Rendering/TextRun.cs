@@ -1,7 +1,7 @@
 namespace Furrow.Desktop.Rendering;
 
 /// <summary>A piece of a line of text: plain characters, an inline sprite (such as the coin), or a line break.</summary>
-public readonly record struct TextRun(TextRunKind Kind, string Text = "", int SpriteIndex = 0)
+internal readonly record struct TextRun(TextRunKind Kind, string Text = "", int SpriteIndex = 0)
 {
     public static TextRun Plain(string text) => new(TextRunKind.Text, text);
 
@@ -11,7 +11,7 @@ public readonly record struct TextRun(TextRunKind Kind, string Text = "", int Sp
 }
 
 /// <summary>What a <see cref="TextRun"/> holds.</summary>
-public enum TextRunKind
+internal enum TextRunKind
 {
     Text = 0,
     Sprite = 1,

@@ -7,7 +7,7 @@ namespace Furrow.Desktop.Rendering;
 /// are drawn by layer, texture and original order. A screen of panels, texts and icons comes out as a
 /// few draw calls instead of one per change of texture.
 /// </summary>
-public sealed class UiBatchOrder
+internal sealed class UiBatchOrder
 {
     private readonly List<int> _layers = [];
     private readonly List<(int Layer, uint Texture, int Index)> _keys = [];

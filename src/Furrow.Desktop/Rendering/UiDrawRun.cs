@@ -8,4 +8,4 @@ namespace Furrow.Desktop.Rendering;
 /// <see cref="First"/> + <see cref="Count"/> of the frame, covering <see cref="Bounds"/> (min x, min y,
 /// max x, max y, screen pixels).
 /// </summary>
-public readonly record struct UiDrawRun(Texture2D Texture, int First, int Count, Vector4 Bounds);
+internal readonly record struct UiDrawRun(Texture2D Texture, int First, int Count, Vector4 Bounds);

@@ -7,7 +7,7 @@ namespace Furrow.Desktop.Rendering;
 /// The camera of one frame: its matrices in raylib's layout and a sphere test against its view volume,
 /// so objects off screen cost nothing to draw.
 /// </summary>
-public sealed class ViewFrustum
+internal sealed class ViewFrustum
 {
     private Matrix4x4 _worldToView;
     private Vector3 _rightPlane;

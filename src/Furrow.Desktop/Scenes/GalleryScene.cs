@@ -11,7 +11,7 @@ namespace Furrow.Desktop.Scenes;
 /// The art gallery: every piece of the art library in labelled rows, a farmer walking round with each
 /// tool in turn, the trees bending, under a camera that slowly circles the whole show.
 /// </summary>
-public static class GalleryScene
+internal static class GalleryScene
 {
     public static void Build(Scene scene)
     {

@@ -6,7 +6,7 @@ using Furrow.Engine.Rendering;
 namespace Furrow.Desktop.Scenes;
 
 /// <summary>Looping particle effects for the gallery: a fountain of gold sparkles and a soft plume of smoke.</summary>
-public static class ParticleSample
+internal static class ParticleSample
 {
     /// <summary>Adds both effects, the sparkles at <paramref name="position"/> and the smoke a little to its right.</summary>
     public static void Add(Scene scene, Vector3 position)

@@ -9,7 +9,7 @@ namespace Furrow.Desktop.Scenes;
 /// Builds the scene a run asks for. The game itself plugs in here; until it does, a plain run shows the
 /// shipped farm as the level preview does.
 /// </summary>
-public static class SceneSetup
+internal static class SceneSetup
 {
     /// <summary>Builds the scene; bad shipped content stops here with a content error, before any window opens.</summary>
     public static Scene Create(CommandLineOptions options, IPreferenceStore preferences)

@@ -5,7 +5,7 @@ using Furrow.Engine.Rendering;
 namespace Furrow.Desktop.Scenes;
 
 /// <summary>Rocks a tree back and forth through its own copy of the material's bend vector.</summary>
-public sealed class Sway : Component
+internal sealed class Sway : Component
 {
     public float Strength { get; set; } = 1f;
 

@@ -11,7 +11,7 @@ namespace Furrow.Desktop.Scenes;
 /// coin tag, a bar and a dial whose fills move, a button that counts its clicks, and a half-faded canvas
 /// group whose button can't be pressed and doesn't catch the pointer.
 /// </summary>
-public static class UiSample
+internal static class UiSample
 {
     private static readonly Color Ink = Color.FromHex("#5B3A22");
     private static readonly Color Cream = Color.FromHex("#F4E3B5");

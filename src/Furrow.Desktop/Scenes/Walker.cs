@@ -1,10 +1,11 @@
 using System.Numerics;
+using Furrow.Content.Art.Poses;
 using Furrow.Engine.Core;
 
 namespace Furrow.Desktop.Scenes;
 
-/// <summary>A test figure that walks round a circle, swinging its limbs, so moving objects and their shadows can be seen.</summary>
-public sealed class Walker : Component
+/// <summary>Walks a farmer round a circle with its walking pose on, so moving figures and their shadows are in the picture.</summary>
+internal sealed class Walker : Component
 {
     public Vector3 Center { get; set; }
 
@@ -15,13 +16,13 @@ public sealed class Walker : Component
 
     public float Phase { get; set; }
 
-    public Transform? LeftLeg { get; set; }
-
-    public Transform? RightLeg { get; set; }
-
-    public Transform? LeftArm { get; set; }
-
-    public Transform? RightArm { get; set; }
+    protected override void Start()
+    {
+        if (GetComponent<CharacterPoseDriver>() is { } pose)
+        {
+            pose.IsMoving = true;
+        }
+    }
 
     protected override void Update()
     {
@@ -31,18 +32,5 @@ public sealed class Walker : Component
         // Facing along the circle: the derivative of the path.
         var heading = new Vector3(MathF.Cos(angle), 0f, -MathF.Sin(angle)) * MathF.Sign(Speed);
         Transform.SetPositionAndRotation(position, Rotations.LookRotation(heading, Vector3.UnitY));
-        var swing = MathF.Sin(Time.Time * 8f) * 35f;
-        Swing(LeftLeg, swing);
-        Swing(RightLeg, -swing);
-        Swing(LeftArm, -swing * 0.8f);
-        Swing(RightArm, swing * 0.8f);
-    }
-
-    private static void Swing(Transform? limb, float degrees)
-    {
-        if (limb is not null)
-        {
-            limb.LocalRotation = Rotations.AngleAxis(degrees, Vector3.UnitX);
-        }
     }
 }

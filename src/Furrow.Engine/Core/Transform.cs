@@ -43,6 +43,9 @@ public sealed class Transform
     /// <summary>Rises whenever the world pose of this node may have changed; colliders and renderers compare it.</summary>
     public int ChangeStamp { get; private set; }
 
+    /// <summary>Told whenever <see cref="ChangeStamp"/> rises, so the physics re-syncs only what moved.</summary>
+    internal IPoseListener? PoseListener { get; set; }
+
     public Transform GetChild(int index) => _children[index];
 
     /// <summary>Index of this node among its parent's children (0 for a root).</summary>
@@ -254,6 +257,7 @@ public sealed class Transform
     private void MarkDirty()
     {
         ChangeStamp++;
+        PoseListener?.PoseChanged();
         if (_worldDirty)
         {
             // Children of a dirty node are dirty already, but their stamps must still move.
@@ -275,6 +279,7 @@ public sealed class Transform
     private void MarkDirtyFromParent()
     {
         ChangeStamp++;
+        PoseListener?.PoseChanged();
         _worldDirty = true;
         foreach (var child in _children)
         {
@@ -305,4 +310,10 @@ public sealed class Transform
 
         _worldDirty = false;
     }
+}
+
+/// <summary>Something that keeps a copy of a transform's world pose and must hear when it may have changed.</summary>
+internal interface IPoseListener
+{
+    void PoseChanged();
 }

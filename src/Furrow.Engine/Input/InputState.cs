@@ -29,6 +29,12 @@ public sealed class InputState
     /// <summary>Screen density; 0 when the platform cannot tell.</summary>
     public float DotsPerInch { get; set; } = 96f;
 
+    /// <summary>The first gamepad's left stick, each axis in [−1, 1], y positive when pushed away from the player; zero without a gamepad.</summary>
+    public Vector2 GamepadLeftStick { get; set; }
+
+    /// <summary>The first gamepad's direction pad as −1, 0 or 1 per axis, y positive for up; zero without a gamepad.</summary>
+    public Vector2 GamepadDirectionPad { get; set; }
+
     public bool IsKeyHeld(Key key) => _held[(int)key];
 
     /// <summary>The key went down this frame.</summary>
@@ -48,11 +54,13 @@ public sealed class InputState
         Array.Clear(_pressed);
     }
 
-    /// <summary>Releases every key and the pointer.</summary>
+    /// <summary>Releases every key, the pointer and the gamepad.</summary>
     public void Clear()
     {
         ClearEdges();
         PointerHeld = false;
+        GamepadLeftStick = Vector2.Zero;
+        GamepadDirectionPad = Vector2.Zero;
         Array.Clear(_held);
     }
 }

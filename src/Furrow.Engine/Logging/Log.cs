@@ -72,7 +72,14 @@ public static class Log
 
         foreach (var sink in _sinks)
         {
-            sink.Write(level, message);
+            try
+            {
+                sink.Write(level, message);
+            }
+            catch (Exception)
+            {
+                // Logging never takes the game down: a sink that fails (a full disk, a closed pipe) loses the line.
+            }
         }
     }
 }

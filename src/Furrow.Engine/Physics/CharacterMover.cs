@@ -95,7 +95,9 @@ public sealed class CharacterMover : Collider
             return CollisionFlags.None;
         }
 
+        // Whatever moved since the last step is an obstacle where it stands now.
         var world = Scene.Physics;
+        world.SyncMoved();
         var start = Transform.Position + _center;
         var center = start;
         var flags = CollisionFlags.None;

@@ -34,6 +34,9 @@ public abstract class Collider : Component
     /// <summary>The physics layer name: the layer of this collider's object.</summary>
     public string Layer => GameObject.Layer;
 
+    /// <summary>True when this collider's layer is one of <paramref name="layers"/>; compares bits, not names.</summary>
+    public bool IsOnLayer(LayerMask layers) => (Scene.Physics.Layers.Of(Proxy) & layers.Bits) != 0;
+
     /// <summary>The world-space box this collider occupies, from its transform as it is now.</summary>
     public PhysicsBounds Bounds
     {

@@ -41,9 +41,18 @@ internal sealed class ColliderProxy : IDynamicTreeProxy, IRayCastable, ISweepTes
 
     public float HalfLength;
 
+    /// <summary>The transform stamp and shape version the fields above were computed for.</summary>
     public int SyncedStamp = int.MinValue;
 
     public int SyncedVersion = int.MinValue;
+
+    /// <summary>The transform stamp of the collider's tree entry; a shape computed for a query alone leaves it behind.</summary>
+    public int TreeStamp = int.MinValue;
+
+    /// <summary>The layer bit, interned from <see cref="LayerName"/>; the object's layer is interned again when it holds another string.</summary>
+    public uint LayerBit;
+
+    public string? LayerName;
 
     /// <summary>The rigidbody this collider moves with, on its object or a parent; null for static colliders.</summary>
     public Rigidbody? Body { get; set; }

@@ -1,10 +1,7 @@
 using System.Numerics;
 using Furrow.Engine.Core;
-using Jitter2;
 using Jitter2.Collision;
-using Jitter2.Collision.Shapes;
 using Jitter2.DataStructures;
-using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
 namespace Furrow.Engine.Physics;
@@ -16,30 +13,19 @@ namespace Furrow.Engine.Physics;
 /// </summary>
 public sealed class PhysicsWorld
 {
-    // The bodies' ground is a finite box; movers and rays see an endless plane at the same height.
-    private const float GroundExtent = 2000f;
-    private const float GroundThickness = 10f;
-
     private readonly DynamicTree _tree = new(static (_, _) => false);
-    private readonly List<ColliderProxy> _colliders = [];
     private readonly List<ColliderProxy> _moving = [];
-    private readonly List<Rigidbody> _bodies = [];
     private readonly List<ColliderProxy> _candidates = [];
     private readonly List<ColliderProxy> _moverCandidates = [];
-    private readonly List<Collider> _scratchColliders = [];
-    private readonly List<ColliderProxy> _scratchProxies = [];
+    private readonly BodySync _bodies;
+    private readonly ColliderSync _colliders;
     private readonly TriggerContacts _contacts = new();
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
     private readonly DynamicTree.SweepCastFilterPre _moverFilter;
     private readonly DynamicTree.SweepCastFilterPost _moverHitFilter;
-    private World? _world;
-    private RigidBody? _groundBody;
-    private Vector3 _gravity = new(0f, -9.81f, 0f);
-    private bool _groundEnabled = true;
-    private bool _bodiesNeedStep;
-    private float _groundHeight;
-    private int _nextSerial;
-    private string? _rayLayer;
+    private string _groundLayer = "Default";
+    private uint _groundLayerBit;
+    private uint _rayLayers;
     private bool _rayHitsTriggers;
     private CharacterMover? _sweepingMover;
     private JVector _sweepDirection;
@@ -47,6 +33,9 @@ public sealed class PhysicsWorld
     internal PhysicsWorld(Scene scene)
     {
         Scene = scene;
+        _bodies = new BodySync(_moving);
+        _colliders = new ColliderSync(_tree, _bodies);
+        _groundLayerBit = Layers.Intern(_groundLayer);
         _rayFilter = AcceptsRay;
         _moverFilter = BlocksMover;
         _moverHitFilter = MovesInto;
@@ -55,56 +44,40 @@ public sealed class PhysicsWorld
     /// <summary>The scene whose fixed steps run this physics.</summary>
     public Scene Scene { get; }
 
+    /// <summary>The layer names of this world and their bits, for building <see cref="LayerMask"/>s.</summary>
+    public PhysicsLayers Layers { get; } = new();
+
     /// <summary>Acceleration of dynamic bodies, world units per second squared; character movers read it for their fall.</summary>
     public Vector3 Gravity
     {
-        get => _gravity;
-        set
-        {
-            _gravity = value;
-            _world?.Gravity = value.ToJitter();
-        }
+        get => _bodies.Gravity;
+        set => _bodies.Gravity = value;
     }
 
     /// <summary>Whether the built-in ground exists; movers stand on it, bodies rest on it and rays hit it.</summary>
     public bool GroundEnabled
     {
-        get => _groundEnabled;
-        set
-        {
-            if (_groundEnabled == value)
-            {
-                return;
-            }
-
-            _groundEnabled = value;
-            if (value)
-            {
-                CreateGroundBody();
-            }
-            else if (_groundBody is not null)
-            {
-                _world!.Remove(_groundBody);
-                _groundBody = null;
-                _bodiesNeedStep = true;
-            }
-        }
+        get => _bodies.GroundEnabled;
+        set => _bodies.GroundEnabled = value;
     }
 
     /// <summary>Height of the top of the built-in ground.</summary>
     public float GroundHeight
     {
-        get => _groundHeight;
-        set
-        {
-            _groundHeight = value;
-            _groundBody?.Position = new JVector(0f, value - (GroundThickness * 0.5f), 0f);
-            _bodiesNeedStep = true;
-        }
+        get => _bodies.GroundHeight;
+        set => _bodies.GroundHeight = value;
     }
 
     /// <summary>The physics layer name that layer-filtered ray casts see the ground on.</summary>
-    public string GroundLayer { get; set; } = "Default";
+    public string GroundLayer
+    {
+        get => _groundLayer;
+        set
+        {
+            _groundLayerBit = Layers.Intern(value);
+            _groundLayer = value;
+        }
+    }
 
     /// <summary>Trigger pairs touching after the last step.</summary>
     public int TriggerContactCount => _contacts.Count;
@@ -116,9 +89,19 @@ public sealed class PhysicsWorld
     /// </summary>
     public bool RayCast(Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance = float.PositiveInfinity, string? layer = null, bool hitTriggers = false)
     {
+        var layers = layer is null ? LayerMask.Everything : Layers.Mask(layer);
+        return RayCast(origin, direction, out hit, layers, maxDistance, hitTriggers);
+    }
+
+    /// <summary>
+    /// Casts a ray as the other overload does, seeing only colliders (and the ground) on one of <paramref name="layers"/>.
+    /// Colliders moved since the last step are seen where they are now.
+    /// </summary>
+    public bool RayCast(Vector3 origin, Vector3 direction, out RayHit hit, LayerMask layers, float maxDistance = float.PositiveInfinity, bool hitTriggers = false)
+    {
         hit = default;
         var length = direction.Length();
-        if (!(length > 1e-12f) || !float.IsFinite(length) || !IsFinite(origin) || !(maxDistance >= 0f))
+        if (!(length > 1e-12f) || !float.IsFinite(length) || !IsFinite(origin) || !(maxDistance >= 0f) || layers == LayerMask.None)
         {
             return false;
         }
@@ -126,9 +109,9 @@ public sealed class PhysicsWorld
         var unit = direction / length;
         var best = maxDistance;
         var found = false;
-        if (_groundEnabled && (layer is null || string.Equals(layer, GroundLayer, StringComparison.Ordinal)))
+        if (GroundEnabled && (layers.Bits & _groundLayerBit) != 0)
         {
-            var height = origin.Y - _groundHeight;
+            var height = origin.Y - GroundHeight;
             var distance = height <= 0f ? 0f : unit.Y < 0f ? height / -unit.Y : float.PositiveInfinity;
             if (distance <= best)
             {
@@ -138,9 +121,8 @@ public sealed class PhysicsWorld
             }
         }
 
-        // Rays are rare: they may see colliders moved since the last step.
-        SyncMovedColliders();
-        _rayLayer = layer;
+        _colliders.SyncMoved();
+        _rayLayers = layers.Bits;
         _rayHitsTriggers = hitTriggers;
         var limit = float.IsFinite(best) ? best : float.MaxValue;
         if (_tree.RayCast(origin.ToJitter(), unit.ToJitter(), limit, _rayFilter, null, out var proxy, out var normal, out var lambda)
@@ -150,15 +132,14 @@ public sealed class PhysicsWorld
             hit = new RayHit(origin + (unit * lambda), normal.ToNumerics(), lambda, ((ColliderProxy)proxy!).Owner);
         }
 
-        _rayLayer = null;
         return found;
     }
 
     /// <summary>Runs one fixed step: moves bodies, re-syncs moved colliders, then reports trigger enter, stay and exit.</summary>
     internal void Step(float deltaTime)
     {
-        StepBodies(deltaTime);
-        SyncMovedColliders();
+        _bodies.Simulate(deltaTime);
+        _colliders.SyncMoved();
         FindTriggerContacts();
         DispatchTriggerContacts();
     }
@@ -173,30 +154,11 @@ public sealed class PhysicsWorld
             return;
         }
 
-        // Into the tree first: if it refuses the shape (absurdly large), nothing else has changed.
-        proxy.Transform = collider.Transform;
-        collider.ComputeShape(proxy);
-        _tree.AddProxy(proxy, false);
-        proxy.Serial = ++_nextSerial;
-        proxy.Index = _colliders.Count;
-        _colliders.Add(proxy);
-
-        var body = FindBody(collider.Transform);
-        proxy.Body = body;
-        if (body is not null)
-        {
-            body.Attached.Add(proxy);
-            body.ShapesDirty |= proxy.IsSolidBox;
-        }
-        else
-        {
-            CreateStaticBody(proxy);
-        }
-
-        if (proxy.IsMoving)
-        {
-            _moving.Add(proxy);
-        }
+        // The layer first: a world out of layer bits refuses the collider before anything has changed.
+        proxy.LayerName = null;
+        Layers.Of(proxy);
+        _colliders.Add(collider);
+        _bodies.Attach(proxy);
     }
 
     internal void Unregister(Collider collider)
@@ -208,119 +170,30 @@ public sealed class PhysicsWorld
         }
 
         _contacts.RemoveAll(proxy);
-        _tree.RemoveProxy(proxy);
-        if (proxy.IsMoving)
-        {
-            _moving.Remove(proxy);
-        }
-
-        var last = _colliders[^1];
-        _colliders[proxy.Index] = last;
-        last.Index = proxy.Index;
-        _colliders.RemoveAt(_colliders.Count - 1);
-
-        if (proxy.Body is { } body)
-        {
-            body.Attached.Remove(proxy);
-            body.ShapesDirty |= proxy.IsSolidBox;
-            proxy.Body = null;
-        }
-
-        RemoveStaticBody(proxy);
-        proxy.Serial = 0;
-        proxy.Index = -1;
+        _bodies.Detach(proxy);
+        _colliders.Remove(proxy);
     }
 
-    internal void AddBody(Rigidbody rigidbody)
-    {
-        if (rigidbody.IsRegistered)
-        {
-            return;
-        }
+    internal void AddBody(Rigidbody rigidbody) => _bodies.AddBody(rigidbody, _colliders.Registered);
 
-        var world = EnsureWorld();
-        var body = world.CreateRigidBody();
-        body.Tag = rigidbody;
-        body.MotionType = rigidbody.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        body.AffectedByGravity = rigidbody.UseGravity;
-        rigidbody.Body = body;
-        _bodies.Add(rigidbody);
+    internal void RemoveBody(Rigidbody rigidbody) => _bodies.RemoveBody(rigidbody);
 
-        // Colliders already in the world below this object now move with it.
-        _scratchColliders.Clear();
-        rigidbody.GameObject.GetComponentsInChildren(_scratchColliders);
-        foreach (var collider in _scratchColliders)
-        {
-            if (collider.Proxy.IsRegistered)
-            {
-                Reattach(collider.Proxy, FindBody(collider.Transform));
-            }
-        }
-
-        _scratchColliders.Clear();
-        RebuildBody(rigidbody);
-        rigidbody.ApplyStoredVelocities();
-        _bodiesNeedStep = true;
-    }
-
-    internal void RemoveBody(Rigidbody rigidbody)
-    {
-        if (rigidbody.Body is not { } body)
-        {
-            return;
-        }
-
-        _world!.Remove(body);
-        _bodiesNeedStep = true;
-        rigidbody.Body = null;
-        _bodies.Remove(rigidbody);
-        _scratchProxies.Clear();
-        _scratchProxies.AddRange(rigidbody.Attached);
-        foreach (var proxy in _scratchProxies)
-        {
-            Reattach(proxy, FindBody(proxy.Transform!));
-        }
-
-        rigidbody.Attached.Clear();
-        _scratchProxies.Clear();
-    }
-
-    internal void OnTriggerFlagChanged(ColliderProxy proxy)
-    {
-        if (proxy.Body is { } body)
-        {
-            body.ShapesDirty |= proxy.Kind == ShapeKind.Box;
-        }
-        else if (proxy.IsSolidBox)
-        {
-            CreateStaticBody(proxy);
-        }
-        else
-        {
-            RemoveStaticBody(proxy);
-        }
-    }
+    internal void OnTriggerFlagChanged(ColliderProxy proxy) => _bodies.OnTriggerFlagChanged(proxy);
 
     internal void OnShapeChanged(ColliderProxy proxy)
     {
-        SyncNow(proxy);
-        if (proxy.Body is { } body && proxy.IsSolidBox)
-        {
-            body.ShapesDirty = true;
-        }
+        _colliders.Sync(proxy);
+        _bodies.OnShapeChanged(proxy);
     }
 
+    /// <summary>Makes the next fixed step simulate the bodies, after anything that may wake one.</summary>
+    internal void RequestBodyStep() => _bodies.RequestStep();
+
     /// <summary>Brings one collider's shape, tree entry and static body up to date with its transform.</summary>
-    internal void SyncNow(ColliderProxy proxy)
-    {
-        proxy.Owner.ComputeShape(proxy);
-        _tree.Update(proxy);
-        if (proxy.StaticBody is { } body)
-        {
-            PoseStaticBody(proxy, body);
-            _bodiesNeedStep = true;
-        }
-    }
+    internal void SyncNow(ColliderProxy proxy) => _colliders.Sync(proxy);
+
+    /// <summary>Brings every collider moved since the last sync up to date, so the next query sees it where it is.</summary>
+    internal void SyncMoved() => _colliders.SyncMoved();
 
     // ---- Queries for the character mover ----
 
@@ -391,9 +264,9 @@ public sealed class PhysicsWorld
         _moverCandidates.Clear();
         _sweepingMover = null;
 
-        if (_groundEnabled)
+        if (GroundEnabled)
         {
-            var below = _groundHeight - (center.Y - radius - halfLength);
+            var below = GroundHeight - (center.Y - radius - halfLength);
             if (below > depth)
             {
                 depth = below;
@@ -404,91 +277,7 @@ public sealed class PhysicsWorld
         return depth > 1e-5f;
     }
 
-    // ---- The step, stage by stage ----
-
-    private void StepBodies(float deltaTime)
-    {
-        if (_world is null || _bodies.Count == 0)
-        {
-            return;
-        }
-
-        PushBodyPoses();
-
-        // Even an idle world costs a fixed amount per step: skip it while every body sleeps and nothing changed.
-        if (!_bodiesNeedStep && !AnyBodyAwake())
-        {
-            return;
-        }
-
-        _bodiesNeedStep = false;
-        _world.Step(deltaTime, false);
-        PullBodyPoses();
-    }
-
-    /// <summary>Makes the next fixed step simulate the bodies, after anything that may wake one.</summary>
-    internal void RequestBodyStep() => _bodiesNeedStep = true;
-
-    private bool AnyBodyAwake()
-    {
-        foreach (var rigidbody in _bodies)
-        {
-            if (!rigidbody.IsKinematic && rigidbody.Body!.IsActive)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    private void PushBodyPoses()
-    {
-        foreach (var rigidbody in _bodies)
-        {
-            if (rigidbody.ShapesDirty)
-            {
-                RebuildBody(rigidbody);
-                _bodiesNeedStep = true;
-            }
-            else if (rigidbody.Transform.ChangeStamp != rigidbody.SyncedStamp && (rigidbody.SolidShapeCount > 0 || !rigidbody.IsKinematic))
-            {
-                // Kinematic bodies follow their transform (only their shapes matter to the simulation);
-                // a dynamic one moved by hand is taken there.
-                PoseBody(rigidbody);
-                _bodiesNeedStep = true;
-            }
-        }
-    }
-
-    private void PullBodyPoses()
-    {
-        foreach (var rigidbody in _bodies)
-        {
-            var body = rigidbody.Body!;
-            if (rigidbody.IsKinematic || !body.IsActive)
-            {
-                continue;
-            }
-
-            var rotation = body.Orientation.ToNumerics();
-            var position = body.Position.ToNumerics() - Vector3.Transform(rigidbody.CenterOfMass, rotation);
-            var transform = rigidbody.Transform;
-            transform.SetPositionAndRotation(position, rotation);
-            rigidbody.SyncedStamp = transform.ChangeStamp;
-        }
-    }
-
-    private void SyncMovedColliders()
-    {
-        foreach (var proxy in _colliders)
-        {
-            if (proxy.Transform!.ChangeStamp != proxy.SyncedStamp || proxy.Owner.ShapeVersion != proxy.SyncedVersion)
-            {
-                SyncNow(proxy);
-            }
-        }
-    }
+    // ---- Trigger contacts ----
 
     private void FindTriggerContacts()
     {
@@ -569,195 +358,6 @@ public sealed class PhysicsWorld
         }
     }
 
-    // ---- Bodies ----
-
-    private World EnsureWorld()
-    {
-        if (_world is not null)
-        {
-            return _world;
-        }
-
-        // Built on the first rigidbody: scenes without bodies never pay for the simulation.
-        _world = new World { Gravity = _gravity.ToJitter() };
-        CreateGroundBody();
-        foreach (var proxy in _colliders)
-        {
-            if (proxy.Body is null)
-            {
-                CreateStaticBody(proxy);
-            }
-        }
-
-        return _world;
-    }
-
-    private void CreateGroundBody()
-    {
-        if (_world is null || !_groundEnabled || _groundBody is not null)
-        {
-            return;
-        }
-
-        var ground = _world.CreateRigidBody();
-        ground.AddShape(new BoxShape(GroundExtent, GroundThickness, GroundExtent));
-        ground.MotionType = MotionType.Static;
-        ground.Position = new JVector(0f, _groundHeight - (GroundThickness * 0.5f), 0f);
-        _groundBody = ground;
-        _bodiesNeedStep = true;
-    }
-
-    private void CreateStaticBody(ColliderProxy proxy)
-    {
-        if (_world is null || !proxy.IsSolidBox || proxy.Body is not null || proxy.StaticBody is not null)
-        {
-            return;
-        }
-
-        var body = _world.CreateRigidBody();
-        body.Tag = proxy.Owner;
-        body.AddShape(new BoxShape(proxy.HalfExtents * 2f));
-        body.MotionType = MotionType.Static;
-        proxy.StaticBody = body;
-        PoseStaticBody(proxy, body);
-        _bodiesNeedStep = true;
-    }
-
-    private void RemoveStaticBody(ColliderProxy proxy)
-    {
-        if (proxy.StaticBody is { } body)
-        {
-            _world!.Remove(body);
-            proxy.StaticBody = null;
-            _bodiesNeedStep = true;
-        }
-    }
-
-    private static void PoseStaticBody(ColliderProxy proxy, RigidBody body)
-    {
-        var shape = (BoxShape)body.Shapes[0];
-        var size = proxy.HalfExtents * 2f;
-        if (shape.Size != size)
-        {
-            shape.Size = size;
-        }
-
-        body.Position = proxy.Position;
-        body.Orientation = proxy.Orientation;
-    }
-
-    private void Reattach(ColliderProxy proxy, Rigidbody? body)
-    {
-        var old = proxy.Body;
-        if (old == body)
-        {
-            return;
-        }
-
-        var wasMoving = proxy.IsMoving;
-        if (old is not null)
-        {
-            old.Attached.Remove(proxy);
-            old.ShapesDirty |= proxy.IsSolidBox;
-        }
-        else
-        {
-            RemoveStaticBody(proxy);
-        }
-
-        proxy.Body = body;
-        if (body is not null)
-        {
-            body.Attached.Add(proxy);
-            body.ShapesDirty |= proxy.IsSolidBox;
-        }
-        else
-        {
-            CreateStaticBody(proxy);
-        }
-
-        if (wasMoving != proxy.IsMoving)
-        {
-            if (proxy.IsMoving)
-            {
-                _moving.Add(proxy);
-            }
-            else
-            {
-                _moving.Remove(proxy);
-            }
-        }
-    }
-
-    /// <summary>Gives a rigidbody's physics body the shapes of its solid boxes, centred on their common centre of mass.</summary>
-    private static void RebuildBody(Rigidbody rigidbody)
-    {
-        var body = rigidbody.Body!;
-        body.ClearShapes(MassInertiaUpdateMode.Preserve);
-
-        var transform = rigidbody.Transform;
-        var position = transform.Position;
-        var inverse = Quaternion.Inverse(transform.Rotation);
-        var centerOfMass = Vector3.Zero;
-        var volume = 0f;
-        foreach (var proxy in rigidbody.Attached)
-        {
-            if (!proxy.IsSolidBox)
-            {
-                continue;
-            }
-
-            proxy.Owner.ComputeShape(proxy);
-            var v = proxy.HalfExtents.X * proxy.HalfExtents.Y * proxy.HalfExtents.Z;
-            centerOfMass += Vector3.Transform(proxy.Position.ToNumerics() - position, inverse) * v;
-            volume += v;
-        }
-
-        centerOfMass = volume > 0f ? centerOfMass / volume : Vector3.Zero;
-        foreach (var proxy in rigidbody.Attached)
-        {
-            if (!proxy.IsSolidBox)
-            {
-                continue;
-            }
-
-            var offset = Vector3.Transform(proxy.Position.ToNumerics() - position, inverse) - centerOfMass;
-            var rotation = inverse * proxy.Orientation.ToNumerics();
-            var shape = new TransformedShape(new BoxShape(proxy.HalfExtents * 2f), offset.ToJitter(), JMatrix.CreateFromQuaternion(rotation.ToJitter()));
-            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
-        }
-
-        body.SetMassInertia(rigidbody.Mass);
-        rigidbody.SolidShapeCount = body.Shapes.Count;
-        rigidbody.CenterOfMass = centerOfMass;
-        rigidbody.ShapesDirty = false;
-        PoseBody(rigidbody);
-    }
-
-    private static void PoseBody(Rigidbody rigidbody)
-    {
-        var transform = rigidbody.Transform;
-        var rotation = transform.Rotation;
-        var body = rigidbody.Body!;
-        body.Position = (transform.Position + Vector3.Transform(rigidbody.CenterOfMass, rotation)).ToJitter();
-        body.Orientation = rotation.ToJitter();
-        rigidbody.SyncedStamp = transform.ChangeStamp;
-    }
-
-    private static Rigidbody? FindBody(Transform transform)
-    {
-        for (var node = transform; node is not null; node = node.Parent)
-        {
-            var rigidbody = node.GameObject.GetComponent<Rigidbody>();
-            if (rigidbody is { IsRegistered: true })
-            {
-                return rigidbody;
-            }
-        }
-
-        return null;
-    }
-
     // ---- Filters (cached as delegates once, so queries do not allocate) ----
 
     private bool AcceptsRay(IDynamicTreeProxy candidate)
@@ -768,7 +368,7 @@ public sealed class PhysicsWorld
             return false;
         }
 
-        return _rayLayer is null || string.Equals(proxy.Owner.GameObject.Layer, _rayLayer, StringComparison.Ordinal);
+        return (Layers.Of(proxy) & _rayLayers) != 0;
     }
 
     private bool BlocksMover(IDynamicTreeProxy candidate) => BlocksMover((ColliderProxy)candidate);

@@ -9,7 +9,8 @@ namespace Furrow.Engine.Preferences;
 /// The preference store of play: the values live in memory and are kept in prefs.json in the data
 /// folder. Writes are atomic (a flushed prefs.json.tmp replaces prefs.json, whose previous version stays
 /// as prefs.json.bak), at most about once a second from <see cref="Pump"/>, and at once from
-/// <see cref="Save"/>. Use it from the main thread only.
+/// <see cref="Save"/>. Use it from the main thread; the one exception is a <see cref="Save"/> from the
+/// signal thread when the main thread is stuck, so writes and changes take a lock.
 /// </summary>
 public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
 {
@@ -32,6 +33,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
 
     private readonly Func<double> _realTime;
     private readonly Func<DateTime> _utcNow;
+    private readonly Func<string, bool> _syncFolder;
     private long _writtenVersion;
     private double _lastAttempt = double.NegativeInfinity;
     private double _retryInterval = WriteIntervalSeconds;
@@ -48,7 +50,8 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
     /// <param name="folder">The data folder; see <see cref="DataFolder.Resolve(string?)"/>.</param>
     /// <param name="realTimeSeconds">Real-time clock in seconds for the write throttle; a stopwatch by default.</param>
     /// <param name="utcNow">UTC wall clock used only to name files kept aside; the system clock by default.</param>
-    public FilePreferenceStore(string folder, Func<double>? realTimeSeconds = null, Func<DateTime>? utcNow = null)
+    /// <param name="syncFolder">Flushes the folder's entries after a replace; fsync of the folder by default.</param>
+    public FilePreferenceStore(string folder, Func<double>? realTimeSeconds = null, Func<DateTime>? utcNow = null, Func<string, bool>? syncFolder = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
         Folder = Path.GetFullPath(folder);
@@ -57,6 +60,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         TempPath = FilePath + ".tmp";
         _realTime = realTimeSeconds ?? StopwatchSeconds();
         _utcNow = utcNow ?? (static () => DateTime.UtcNow);
+        _syncFolder = syncFolder ?? DirectorySync.TryFlush;
         Load();
         _writtenVersion = Version;
     }
@@ -83,17 +87,20 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
     /// Called by the host once per frame: writes if something changed and the last write started at least
     /// <see cref="WriteIntervalSeconds"/> ago (longer while writes keep failing).
     /// </summary>
-    public void Pump()
+    public override void Pump()
     {
         if (!IsDirty)
         {
             return;
         }
 
-        var now = _realTime();
-        if (now - _lastAttempt >= _retryInterval)
+        lock (SyncRoot)
         {
-            Write(now);
+            var now = _realTime();
+            if (IsDirty && now - _lastAttempt >= _retryInterval)
+            {
+                Write(now);
+            }
         }
     }
 
@@ -102,11 +109,11 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
     /// when the process is asked to stop (SIGTERM), from the main thread. A failed write is logged and the
     /// store stays dirty, so <see cref="Pump"/> tries again later.
     /// </summary>
-    public override void Save()
+    public override PreferenceSaveResult Save()
     {
-        if (IsDirty)
+        lock (SyncRoot)
         {
-            Write(_realTime());
+            return IsDirty ? Write(_realTime()) : PreferenceSaveResult.NothingToSave;
         }
     }
 
@@ -231,7 +238,8 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         }
     }
 
-    private void Write(double now)
+    // Called with SyncRoot held, so the values cannot change while they are encoded.
+    private PreferenceSaveResult Write(double now)
     {
         _lastAttempt = now;
         var version = Version;
@@ -253,7 +261,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
             _retryInterval = Math.Min(WriteIntervalSeconds * Math.Pow(2, _failedAttempts), MaxRetryIntervalSeconds);
             Log.Error($"Could not write preferences to {FilePath}: {e.Message} The previous file is kept; trying again in {_retryInterval:0} s.");
             DeleteTempQuietly();
-            return;
+            return PreferenceSaveResult.Failed(e.Message);
         }
 
         if (_failedAttempts > 0)
@@ -266,10 +274,18 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         _writtenVersion = version;
         _restoreMain = false;
         WriteCount++;
+        return PreferenceSaveResult.Saved;
     }
 
     // Puts the flushed temp file in place of prefs.json; at every moment prefs.json is the old or the new file.
+    // The rename lives in the folder, not the file: the folder is flushed too, or a power cut could undo it.
     private void Commit()
+    {
+        Replace();
+        _syncFolder(Folder);
+    }
+
+    private void Replace()
     {
         if (!File.Exists(FilePath))
         {

@@ -19,11 +19,13 @@ public interface IPreferenceStore
 
     void DeleteKey(string key);
 
-    /// <summary>Writes pending changes to storage now; stores in memory do nothing.</summary>
-    void Save();
+    /// <summary>Writes pending changes to storage now and says what happened; stores in memory have nothing to save.</summary>
+    PreferenceSaveResult Save();
 
-    /// <summary>Called by the host once per frame; a store on disk writes from here, at most about once a second.</summary>
-    void Pump()
-    {
-    }
+    /// <summary>
+    /// Called by the host once per frame; a store on disk writes from here, at most about once a second.
+    /// No default body: a store that hid one behind a method of its own would never be pumped through
+    /// this interface, which is how the hosts call it.
+    /// </summary>
+    void Pump();
 }

@@ -8,7 +8,14 @@ public class MemoryPreferenceStore : IPreferenceStore
     /// <summary>Rises on every change; the file store writes when it moved since the last write.</summary>
     public long Version { get; private set; }
 
+    /// <summary>The values; read them on the thread that changes the store (see <see cref="SyncRoot"/>).</summary>
     public IReadOnlyDictionary<string, PreferenceValue> Values => _values;
+
+    /// <summary>
+    /// Held while the values change and while a derived store reads them from another thread: the signal
+    /// thread may save while the main thread is still setting values.
+    /// </summary>
+    protected Lock SyncRoot { get; } = new();
 
     public int GetInt(string key, int defaultValue = 0) =>
         _values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Int ? v.IntValue : defaultValue;
@@ -29,35 +36,46 @@ public class MemoryPreferenceStore : IPreferenceStore
 
     public void DeleteKey(string key)
     {
-        if (_values.Remove(key))
+        lock (SyncRoot)
         {
-            Version++;
+            if (_values.Remove(key))
+            {
+                Version++;
+            }
         }
     }
 
-    public virtual void Save()
+    public virtual PreferenceSaveResult Save() => PreferenceSaveResult.NothingToSave;
+
+    public virtual void Pump()
     {
     }
 
     /// <summary>Replaces every value at once, as when a store is loaded from disk; not counted as a change.</summary>
     protected void ReplaceAll(IEnumerable<KeyValuePair<string, PreferenceValue>> values)
     {
-        _values.Clear();
-        foreach (var (key, value) in values)
+        lock (SyncRoot)
         {
-            _values[key] = value;
+            _values.Clear();
+            foreach (var (key, value) in values)
+            {
+                _values[key] = value;
+            }
         }
     }
 
     private void Set(string key, PreferenceValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (_values.TryGetValue(key, out var old) && old == value)
+        lock (SyncRoot)
         {
-            return;
-        }
+            if (_values.TryGetValue(key, out var old) && old == value)
+            {
+                return;
+            }
 
-        _values[key] = value;
-        Version++;
+            _values[key] = value;
+            Version++;
+        }
     }
 }

@@ -13,6 +13,10 @@ public sealed class RenderWorld
     private readonly List<TextLabel> _labels = [];
     private readonly List<Camera> _cameras = [];
     private readonly List<ParticleSystem> _particles = [];
+    private readonly List<ShadowPart> _shadowParts = [];
+    private readonly Dictionary<object, int> _shadowOf = new(ReferenceEqualityComparer.Instance);
+    private bool _shadowsStale = true;
+    private int _shadowCount;
 
     public IReadOnlyList<MeshRenderer> Meshes => _meshes;
 
@@ -40,12 +44,64 @@ public sealed class RenderWorld
         }
     }
 
+    /// <summary>
+    /// The mesh renderers under blob shadows, each with the shadow it joins; shadows are numbered from 0 to
+    /// <see cref="ShadowCount"/> in the order their first part was enabled. Worked out again only after
+    /// meshes come or go, change mesh or <see cref="MeshRenderer.CastShadows"/>, or an owner marker comes or goes.
+    /// </summary>
+    public IReadOnlyList<ShadowPart> ShadowParts
+    {
+        get
+        {
+            ResolveShadows();
+            return _shadowParts;
+        }
+    }
+
+    /// <summary>How many blob shadows <see cref="ShadowParts"/> make.</summary>
+    public int ShadowCount
+    {
+        get
+        {
+            ResolveShadows();
+            return _shadowCount;
+        }
+    }
+
+    /// <summary>
+    /// What owns the shadow a renderer joins: the nearest enabled <see cref="BlobShadowOwner"/> on it or above it;
+    /// else the renderer itself when it casts shadows and is not flat (flat meshes are ground, not things on it);
+    /// else nothing.
+    /// </summary>
+    public static object? ShadowOwnerOf(MeshRenderer renderer)
+    {
+        if (renderer.Mesh is not { } mesh)
+        {
+            return null;
+        }
+
+        for (var node = renderer.Transform; node is not null; node = node.Parent)
+        {
+            if (node.GameObject.GetComponent<BlobShadowOwner>() is { Enabled: true } marker)
+            {
+                return marker;
+            }
+        }
+
+        var size = mesh.LocalBounds.Size;
+        return renderer.CastShadows && size.Y >= 0.05f * MathF.Max(size.X, size.Z) ? renderer : null;
+    }
+
+    /// <summary>Something shadows depend on changed; they are worked out again when next asked for.</summary>
+    internal void ShadowOwnersChanged() => _shadowsStale = true;
+
     internal void Add(Renderer renderer)
     {
         switch (renderer)
         {
             case MeshRenderer mesh:
                 _meshes.Add(mesh);
+                _shadowsStale = true;
                 break;
             case SpriteRenderer sprite:
                 _sprites.Add(sprite);
@@ -62,6 +118,7 @@ public sealed class RenderWorld
         {
             case MeshRenderer mesh:
                 _meshes.Remove(mesh);
+                _shadowsStale = true;
                 break;
             case SpriteRenderer sprite:
                 _sprites.Remove(sprite);
@@ -79,4 +136,34 @@ public sealed class RenderWorld
     internal void Add(ParticleSystem system) => _particles.Add(system);
 
     internal void Remove(ParticleSystem system) => _particles.Remove(system);
+
+    private void ResolveShadows()
+    {
+        if (!_shadowsStale)
+        {
+            return;
+        }
+
+        _shadowsStale = false;
+        _shadowParts.Clear();
+        _shadowOf.Clear();
+        foreach (var renderer in _meshes)
+        {
+            if (ShadowOwnerOf(renderer) is not { } owner)
+            {
+                continue;
+            }
+
+            if (!_shadowOf.TryGetValue(owner, out var shadow))
+            {
+                shadow = _shadowOf.Count;
+                _shadowOf[owner] = shadow;
+            }
+
+            _shadowParts.Add(new ShadowPart(renderer, shadow));
+        }
+
+        _shadowCount = _shadowOf.Count;
+        _shadowOf.Clear();
+    }
 }

@@ -10,7 +10,7 @@ namespace Furrow.Game.Characters;
 /// easing every change in so the view never jumps. Its ground-plane forward is what the characters'
 /// movement input is aligned to, so pushing up always walks away from the camera.
 /// </summary>
-public sealed class CameraController : Component
+public sealed class CameraController : Component, IViewDirection
 {
     /// <summary>How the followed position is chosen; Fixed and Clamped need a pivot.</summary>
     public CameraMode cameraMode = CameraMode.Standard;

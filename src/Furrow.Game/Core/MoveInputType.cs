@@ -1,6 +1,6 @@
 namespace Furrow.Game.Core;
 
-/// <summary>Where a character's movement comes from: the touch joystick, one of the keyboard key sets, or nothing.</summary>
+/// <summary>Where a character's movement comes from: the touch joystick, one of the keyboard key sets, the desktop's combined source, or nothing.</summary>
 public enum MoveInputType
 {
     None = 0,
@@ -9,4 +9,7 @@ public enum MoveInputType
     WASD = 3,
     UHJK = 4,
     Numpad = 5,
+
+    /// <summary>The desktop's all-in-one source: mouse joystick, else WASD and arrows, else a gamepad.</summary>
+    Desktop = 6,
 }

@@ -1,8 +1,8 @@
-using Furrow.Engine.Core;
+using Furrow.Engine.Rendering;
 
 namespace Furrow.Game.Util;
 
-/// <summary>Marks an object that the renderer draws a soft round shadow under; it has no behaviour of its own.</summary>
-public sealed class BlobShadow : Component
+/// <summary>Marks an object that the renderer draws one soft round shadow under, for all its parts; it has no behaviour of its own.</summary>
+public sealed class BlobShadow : BlobShadowOwner
 {
 }

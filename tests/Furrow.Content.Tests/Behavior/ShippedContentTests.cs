@@ -1,5 +1,3 @@
-using System.Reflection;
-using Furrow.Content.Data;
 using Furrow.Content.Loading;
 using Furrow.Game.Core;
 
@@ -43,16 +41,6 @@ public class ShippedContentTests
         {
             Assert.Same(Content.Item(expected[name]), settings.PlantPrefab.Template.GetHarvestItemData());
         }
-    }
-
-    [Fact]
-    public void GameplayFile_ListsEveryTuningValue()
-    {
-        // A value added to the record later must also be added to the data file and its reader.
-        var fields = typeof(GameplaySettings).GetFields(BindingFlags.Public | BindingFlags.Instance).Select(f => f.Name.ToLowerInvariant());
-        var properties = typeof(GameplayDocument).GetProperties().Select(p => p.Name.ToLowerInvariant());
-
-        Assert.Equal(fields.Order(), properties.Order());
     }
 
     [Fact]

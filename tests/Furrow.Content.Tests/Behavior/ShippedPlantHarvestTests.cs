@@ -52,13 +52,12 @@ public class ShippedPlantHarvestTests : ScenarioTest
     }
 
     /// <summary>A character on a kinematic body carrying one tool whose trigger covers most of a field.</summary>
-    private static HarvestCharacter AddCharacter(Scene scene, Vector3 position, FieldTool toolKind)
+    private static AIController AddCharacter(Scene scene, Vector3 position, FieldTool toolKind)
     {
         var root = scene.CreateObject("farmer");
         root.Transform.Position = position;
         root.AddComponent<Rigidbody>().IsKinematic = true;
-        var controller = root.AddComponent<HarvestCharacter>();
-        controller.Initialize(ShippedLevel.Content.Gameplay);
+        var controller = root.AddComponent<AIController>();
 
         var toolObject = scene.CreateObject("tool", root.Transform);
         var box = toolObject.AddComponent<BoxCollider>();
@@ -73,14 +72,15 @@ public class ShippedPlantHarvestTests : ScenarioTest
         };
         tool.collectPoint = scene.CreateObject("collect", toolObject.Transform).Transform;
         tool.collectPoint.LocalPosition = new Vector3(0f, 1f, 0f);
-        tool.Initialize(controller);
-        return controller;
-    }
-
-    private sealed class HarvestCharacter : ControllerBase
-    {
-        protected override void OnInitialize()
+        var mode = toolKind switch
         {
-        }
+            FieldTool.Mower => (ControllerModeBase)controller.mowerControllerMode,
+            FieldTool.Roller => controller.rollerControllerMode,
+            _ => controller.vacuumControllerMode,
+        };
+        mode.fieldTool = tool;
+        controller.Initialize(null, ShippedLevel.Content.Gameplay, MoveInputType.None);
+        controller.ChangeControllerMode(mode);
+        return controller;
     }
 }

@@ -11,6 +11,7 @@ public class ContentLoaderTests : ScenarioTest
     private const string Plants = ContentLoader.PlantFieldsFile;
     private const string Gameplay = ContentLoader.GameplayFile;
     private const string Farm = "levels/farm.json";
+    private const string NullEntry = "an entry cannot be null";
 
     private static readonly Dictionary<string, (string File, Action<JsonNode> Break, string Path, string Reason)> s_cases = new()
     {
@@ -19,36 +20,66 @@ public class ContentLoaderTests : ScenarioTest
         ["duplicate item name"] = (Items, d => d["items"]![2]!["name"] = "Wheat", "$.items[2].name", "duplicate item name 'Wheat': $.items[0] has it already"),
         ["unknown icon"] = (Items, d => d["items"]![2]!["icon"] = "icon/banana", "$.items[2].icon", "unknown icon 'icon/banana'"),
         ["unknown item template"] = (Items, d => d["items"]![1]!["template"] = "item/banana", "$.items[1].template", "unknown flying-item template 'item/banana'"),
-        ["zero item price"] = (Items, d => d["items"]![4]!["price"] = 0, "$.items[4].price", "price must be positive, not 0"),
+        ["zero item price"] = (Items, d => d["items"]![4]!["price"] = 0, "$.items[4].price", "price must be at least 1 and at most 1000000, not 0"),
         ["no items"] = (Items, d => d["items"] = new JsonArray(), "$.items", "the catalogue lists no items"),
         ["unknown plant field item"] = (Plants, d => d["plantFields"]![0]!["item"] = "Banana", "$.plantFields[0].item", "unknown item 'Banana'"),
         ["unknown plant template"] = (Plants, d => d["plantFields"]![2]!["plantTemplate"] = "crop/banana", "$.plantFields[2].plantTemplate", "unknown plant template 'crop/banana'"),
-        ["plant field without tool"] = (Plants, d => d["plantFields"]![0]!["tool"] = "None", "$.plantFields[0].tool", "a plant field needs a tool (Mower, Roller or Vacuum)"),
-        ["growth range upside down"] = (Plants, d => d["plantFields"]![1]!["fullGrowMaxDuration"] = 3, "$.plantFields[1].fullGrowMaxDuration", "the longest growth time (3) is below the shortest (12)"),
-        ["zero cell size"] = (Plants, d => d["plantFields"]![0]!["cellSize"] = 0, "$.plantFields[0].cellSize", "cell size must be positive, not 0"),
-        ["jitter beyond 1"] = (Plants, d => d["plantFields"]![0]!["randomPositionFactor"] = 1.5, "$.plantFields[0].randomPositionFactor", "a jitter factor lies in 0..1, not 1.5"),
+        ["plant field without tool"] = (Plants, d => d["plantFields"]![0]!["settings"]!["toolToHarvest"] = "None", "$.plantFields[0].settings.toolToHarvest", "a plant field needs a tool (Mower, Roller or Vacuum); None is not one of Mower, Roller, Vacuum"),
+        ["growth range upside down"] = (Plants, d => d["plantFields"]![1]!["settings"]!["fullGrowMaxDuration"] = 3, "$.plantFields[1].settings.fullGrowMaxDuration", "the longest growth time must be at least 12 and at most 86400, not 3"),
+        ["zero cell size"] = (Plants, d => d["plantFields"]![0]!["settings"]!["fieldCellSize"] = 0, "$.plantFields[0].settings.fieldCellSize", "must be at least 0.1 and at most 100, not 0"),
+        ["jitter beyond 1"] = (Plants, d => d["plantFields"]![0]!["settings"]!["randomPositionFactor"] = 1.5, "$.plantFields[0].settings.randomPositionFactor", "must be at least 0 and at most 1, not 1.5"),
         ["duplicate settings name"] = (Plants, d => d["plantFields"]![1]!["name"] = "wheat", "$.plantFields[1].name", "duplicate plant field settings name 'wheat': $.plantFields[0] has it already"),
-        ["no sale steps"] = (Gameplay, d => d["sellItemCountPerSec"] = 0, "$.sellItemCountPerSec", "must be positive, not 0"),
-        ["flat cannon curve"] = (Gameplay, d => d["cannonMotionVerticalCurve"] = new JsonArray(), "$.cannonMotionVerticalCurve", "the cannon flight's height curve needs at least one key"),
-        ["harvest credits nothing"] = (Gameplay, d => d["collectItemMultiplier"] = 0, "$.collectItemMultiplier", "a harvest must credit at least one unit, not 0"),
+        ["no sale steps"] = (Gameplay, d => d["sellItemCountPerSec"] = 0, "$.sellItemCountPerSec", "must be at least 1 and at most 1000, not 0"),
+        ["flat cannon curve"] = (Gameplay, d => d["cannonMotionVerticalCurve"] = new JsonArray(), "$.cannonMotionVerticalCurve", "the cannon flight's height curve needs at least one key; at least 1 entries are needed, not 0"),
+        ["harvest credits nothing"] = (Gameplay, d => d["collectItemMultiplier"] = 0, "$.collectItemMultiplier", "a harvest must credit at least one unit; must be at least 1 and at most 1000, not 0"),
         ["field ID beyond 16 bits"] = (Farm, d => d["fields"]![4]!["id"] = 70000, "$.fields[4].id", "field ID 70000 does not fit the save's signed 16 bits (-32768..32767)"),
         ["duplicate field ID"] = (Farm, d => d["fields"]![5]!["id"] = 2, "$.fields[5].id", "duplicate field ID 2: $.fields[1] has it already"),
         ["more fields than a save holds"] = (Farm, d => Repeat(d["fields"]!.AsArray(), 256, (f, i) => f["id"] = 1000 + i), "$.fields", "256 fields are more than a save can hold (255)"),
         ["more tasks than the save can address"] = (Farm, d => Repeat(d["tasks"]!.AsArray(), 256, (_, _) => { }), "$.tasks", "256 tasks are more than the save's task index can address (255)"),
         ["unknown field kind"] = (Farm, d => d["fields"]![0]!["kind"] = "orchard", "$.fields[0].kind", "unknown field kind 'orchard' (known: plant)"),
         ["unknown field settings"] = (Farm, d => d["fields"]![3]!["settings"] = "banana", "$.fields[3].settings", "unknown plant field settings 'banana'"),
-        ["zero field price"] = (Farm, d => d["fields"]![2]!["price"] = 0, "$.fields[2].price", "price must be positive, not 0"),
-        ["negative field size"] = (Farm, d => d["fields"]![2]!["size"] = new JsonArray(5, -1), "$.fields[2].size", "a size must be positive, not [5, -1]"),
+        ["zero field price"] = (Farm, d => d["fields"]![2]!["price"] = 0, "$.fields[2].price", "price must be at least 1 and at most 1000000, not 0"),
+        ["negative field size"] = (Farm, d => d["fields"]![2]!["size"] = new JsonArray(5, -1), "$.fields[2].size", "a size lies in 0.1..200 on both axes, not [5, -1]"),
         ["field smaller than a plant"] = (Farm, d => d["fields"]![6]!["size"] = new JsonArray(1.5, 4), "$.fields[6].size", "the field is smaller than one plant cell of 'apple' (2)"),
         ["ground point with three numbers"] = (Farm, d => d["fields"]![0]!["position"] = new JsonArray(1, 0, 2), "$.fields[0].position", "a ground point is [x, z], not 3 numbers"),
         ["task line of an unknown item"] = (Farm, d => d["tasks"]![1]!["items"]![0]!["item"] = "Banana", "$.tasks[1].items[0].item", "unknown item 'Banana'"),
         ["task line no field yields"] = (Farm, d => d["tasks"]![0]!["items"]![0]!["item"] = "Egg", "$.tasks[0].items[0].item", "no field of this level yields 'Egg', so the task could never be completed"),
         ["task line listed twice"] = (Farm, d => d["tasks"]![1]!["items"]![1]!["item"] = "Carrot", "$.tasks[1].items[1].item", "item 'Carrot' is listed twice; only the first line would ever count"),
         ["task without lines"] = (Farm, d => d["tasks"]![2]!["items"] = new JsonArray(), "$.tasks[2].items", "a task needs at least one item line"),
-        ["task line of no units"] = (Farm, d => d["tasks"]![0]!["items"]![0]!["count"] = 0, "$.tasks[0].items[0].count", "a line must ask for at least one unit, not 0"),
-        ["negative reward"] = (Farm, d => d["tasks"]![0]!["coinReward"] = -5, "$.tasks[0].coinReward", "a reward cannot be negative (-5)"),
+        ["task line of no units"] = (Farm, d => d["tasks"]![0]!["items"]![0]!["count"] = 0, "$.tasks[0].items[0].count", "a line's unit count must be at least 1 and at most 10000, not 0"),
+        ["negative reward"] = (Farm, d => d["tasks"]![0]!["coinReward"] = -5, "$.tasks[0].coinReward", "a reward must be at least 0 and at most 1000000, not -5"),
         ["sell area narrower than a tile"] = (Farm, d => d["barn"]!["sellArea"]!["size"] = new JsonArray(0.5, 3), "$.barn.sellArea.size", "the sell area is narrower than one price tile"),
         ["unknown scenery"] = (Farm, d => d["scenery"]![0]!["template"] = "scenery/castle", "$.scenery[0].template", "unknown scenery template 'scenery/castle'"),
+
+        // A null entry in a list of objects: the serializer keeps nulls out of members only, not out of lists.
+        ["null item"] = (Items, d => d["items"]![2] = null, "$.items[2]", NullEntry),
+        ["null plant field settings"] = (Plants, d => d["plantFields"]![1] = null, "$.plantFields[1]", NullEntry),
+        ["null field"] = (Farm, d => d["fields"]![3] = null, "$.fields[3]", NullEntry),
+        ["null task"] = (Farm, d => d["tasks"]![2] = null, "$.tasks[2]", NullEntry),
+        ["null task line"] = (Farm, d => d["tasks"]![1]!["items"]![1] = null, "$.tasks[1].items[1]", NullEntry),
+        ["null scenery"] = (Farm, d => d["scenery"]![0] = null, "$.scenery[0]", NullEntry),
+        ["null path"] = (Farm, d => d["paths"]![0] = null, "$.paths[0]", NullEntry),
+        ["null fence"] = (Farm, d => d["fences"]![1] = null, "$.fences[1]", NullEntry),
+        ["null curve key"] = (Gameplay, d => d["cannonMotionVerticalCurve"]![1] = null, "$.cannonMotionVerticalCurve", "[1]: a curve key cannot be null (line 1)"),
+
+        // Numbers a farm cannot hold: they used to build for most of a minute or run out of memory.
+        ["field 32768 wide"] = (Farm, d => d["fields"]![0]!["size"] = new JsonArray(32768, 4), "$.fields[0].size", "a size lies in 0.1..200 on both axes, not [32768, 4]"),
+        ["field of more cells than a field holds"] = (Farm, d => d["fields"]![0]!["size"] = new JsonArray(200, 200), "$.fields[0].size", "the field holds 40000 plant cells of 'wheat', more than 10000"),
+        ["ground 1e30 wide"] = (Farm, d => d["groundSize"] = new JsonArray(1e30, 60), "$.groundSize", "a size lies in 0.1..200 on both axes, not [1E+30, 60]"),
+        ["plant cell 1e-45 wide"] = (Plants, d => d["plantFields"]![0]!["settings"]!["fieldCellSize"] = 1e-45, "$.plantFields[0].settings.fieldCellSize", "must be at least 0.1 and at most 100, not 1E-45"),
+        ["price tile 1e-45 wide"] = (Farm, d => d["barn"]!["sellArea"]!["cellSize"] = 1e-45, "$.barn.sellArea.cellSize", "cell size must be at least 0.1 and at most 100, not 1E-45"),
+        ["fence end at 1e9"] = (Farm, d => d["fences"]![0]!["to"] = new JsonArray(1e9, 0), "$.fences[0].to", "a ground point lies within ±1000 on both axes, not [1000000000, 0]"),
+        ["spawn point at -1001"] = (Farm, d => d["spawnPoint"] = new JsonArray(0, -1001), "$.spawnPoint", "a ground point lies within ±1000 on both axes, not [0, -1001]"),
+        ["scenery scaled by 1e30"] = (Farm, d => d["scenery"]![0]!["scale"] = 1e30, "$.scenery[0].scale", "scale must be at least 0.01 and at most 100, not 1E+30"),
+        ["scenery scaled to nothing"] = (Farm, d => d["scenery"]![0]!["scale"] = 0.001, "$.scenery[0].scale", "scale must be at least 0.01 and at most 100, not 0.001"),
+        ["path 1e9 wide"] = (Farm, d => d["paths"]![0]!["width"] = 1e9, "$.paths[0].width", "width must be at least 0.1 and at most 50, not 1000000000"),
+        ["barn turned 1e30 degrees"] = (Farm, d => d["barn"]!["rotation"] = 1e30, "$.barn.rotation", "a rotation in degrees must be at least -360 and at most 360, not 1E+30"),
+        ["head start of a year"] = (Farm, d => d["fastForwardDuration"] = 31_536_000, "$.fastForwardDuration", "a head start must be at least 0 and at most 86400, not 31536000"),
+        ["curve key at 1e9"] = (Gameplay, d => d["cannonMotionVerticalCurve"]![1]!["time"] = 1e9, "$.cannonMotionVerticalCurve[1].time", "a key's time must be at least -1000 and at most 1000, not 1000000000"),
+        ["input kind given by number"] = (Gameplay, d => d["mainControllerInput"] = 7, "$.mainControllerInput", "7 is not a MoveInputType"),
+        ["fake AI input given by number"] = (Gameplay, d => d["fakeAIInputs"] = new JsonArray("WASD", 42), "$.fakeAIInputs[1]", "42 is not a MoveInputType"),
+        ["tool given by number"] = (Plants, d => d["plantFields"]![0]!["settings"]!["toolToHarvest"] = 9, "$.plantFields[0].settings.toolToHarvest", "9 is not a FieldTool"),
+        ["a crowd of fake AI"] = (Gameplay, d => d["fakeAIInputs"] = new JsonArray([.. Enumerable.Range(0, 17).Select(_ => (JsonNode?)"WASD")]), "$.fakeAIInputs", "each entry spawns a character; at most 16 entries are allowed, not 17"),
     };
 
     public static TheoryData<string> Cases => [.. s_cases.Keys];
@@ -75,6 +106,17 @@ public class ContentLoaderTests : ScenarioTest
     [InlineData(Gameplay, "\"sellItemMotionType\": \"Cannon\"", "\"sellItemMotionType\": \"Teleport\"", "$.sellItemMotionType", "could not be converted")]
     [InlineData(Gameplay, "\"playerLevel\": 1,", "\"playerLevel\": 1, // the first level\n", "$", "")]
     [InlineData(Farm, "\"kind\": \"plant\"", "\"kind\": null", "$.fields[0].kind", "null")]
+    [InlineData(Items, "\"price\": 2 }", "\"price\": 2, \"price\": 3 }", "$.items[0]", "Duplicate")]
+    [InlineData(Gameplay, "\"playerLevel\": 1,", "\"playerLevel\": 1, \"playerLevel\": 2,", "$", "Duplicate")]
+    [InlineData(Farm, "\"spawnRotation\": 180,", "\"spawnRotation\": 180, \"spawnRotation\": 90,", "$", "Duplicate")]
+    [InlineData(Gameplay, "{ \"time\": 1,", "{ \"time\": 1, \"time\": 0,", "$.cannonMotionVerticalCurve", "Duplicate")]
+    [InlineData(Items, "\"price\": 2 }", "\"price\": 2, \"col\\nour\": 1 }", "$.items[0]", "could not be mapped")]
+    [InlineData(Plants, "\"item\": \"Wheat\"", "\"item\": \"Wh\\u2028eat\\r\\n\"", "$.plantFields[0].item", "unknown item")]
+    // A number beyond single precision is read as infinity, not refused by the reader: the limits catch it.
+    [InlineData(Gameplay, "\"cannonMotionMaxHeight\": 2.5", "\"cannonMotionMaxHeight\": 1e39", "$.cannonMotionMaxHeight", "must be at least 0 and at most 100, not Infinity")]
+    [InlineData(Farm, "\"spawnPoint\": [0, 3.5]", "\"spawnPoint\": [0, -1e39]", "$.spawnPoint", "not [0, -Infinity]")]
+    [InlineData(Plants, "\"fullGrowMaxDuration\": 12,", "\"fullGrowMaxDuration\": 1e39,", "$.plantFields[0].settings.fullGrowMaxDuration", "not Infinity")]
+    [InlineData(Gameplay, "{ \"time\": 1,", "{ \"time\": \"late\",", "$.cannonMotionVerticalCurve", "[1].time: ")]
     public void Load_RejectsTextTheSerializerRefuses_WithItsPath(string file, string find, string replace, string path, string reasonPart)
     {
         var source = MemoryContentSource.CopyOfShipped();
@@ -89,6 +131,17 @@ public class ContentLoaderTests : ScenarioTest
         Assert.StartsWith(path, error.JsonPath, StringComparison.Ordinal);
         Assert.Contains(reasonPart, error.Reason, StringComparison.Ordinal);
         Assert.DoesNotContain('\n', error.Message);
+    }
+
+    [Theory]
+    [InlineData("a\nb", "$['x\ry']", "name 'tab\there'", "content error in a\\nb at $['x\\ry']: name 'tab\\there'")]
+    [InlineData("f.json", "$['\u2028']", "\u0000\u001b[31m", "content error in f.json at $['\\u2028']: \\u0000\\u001b[31m")]
+    public void ContentError_IsOneLine_WhateverItsPartsHold(string file, string path, string reason, string message)
+    {
+        var error = new ContentException(file, path, reason);
+
+        Assert.Equal(message, error.Message);
+        Assert.Equal((file, path, reason), (error.File, error.JsonPath, error.Reason));
     }
 
     [Fact]

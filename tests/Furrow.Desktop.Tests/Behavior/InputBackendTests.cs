@@ -12,26 +12,45 @@ public sealed class InputBackendTests
     {
         var pointer = new PointerTracker();
         var seen = new List<string>();
-        (bool Pressed, bool Down, bool Released, bool Touch)[] frames =
+        (bool Pressed, bool Down, bool Released, bool Touch, bool Heard)[] frames =
         [
-            (false, false, false, false),
-            (true, true, false, false),
-            (false, true, false, false),
-            (false, false, true, false),
-            (true, false, true, false),
-            (false, false, false, true),
-            (false, false, false, true),
-            (false, false, false, false),
+            (false, false, false, false, false),
+            (true, true, false, false, false),
+            (false, true, false, false, false),
+            (false, false, true, false, false),
+            (true, false, true, false, false),
+            (false, false, false, true, false),
+            (false, false, false, true, false),
+            (false, false, false, false, false),
+
+            // A click the window never saw (press and release between two frames) is a tap all the same...
+            (false, false, false, false, true),
+            // ...but one it did see, in whole or in part, is not counted twice.
+            (true, true, false, false, true),
+            (false, false, true, false, true),
+            (true, false, true, false, true),
         ];
 
         foreach (var f in frames)
         {
-            pointer.Update(f.Pressed, f.Down, f.Released, f.Touch);
+            pointer.Update(f.Pressed, f.Down, f.Released, f.Touch, f.Heard);
             seen.Add($"{(pointer.Down ? "D" : "-")}{(pointer.Held ? "H" : "-")}{(pointer.Up ? "U" : "-")}");
         }
 
         // A click inside one frame still shows both edges; a touch acts as the pointer when the mouse is idle.
-        Assert.Equal(["---", "DH-", "-H-", "--U", "D-U", "DH-", "-H-", "--U"], seen);
+        Assert.Equal(["---", "DH-", "-H-", "--U", "D-U", "DH-", "-H-", "--U", "D-U", "DH-", "--U", "D-U"], seen);
+    }
+
+    [Theory]
+    [InlineData(new bool[0], false)]
+    [InlineData(new[] { true }, false)]
+    [InlineData(new[] { false }, false)]
+    [InlineData(new[] { true, false }, true)]
+    [InlineData(new[] { false, true }, false)]
+    [InlineData(new[] { false, true, true, false }, true)]
+    public void HeardClick_NeedsAPressThenARelease(bool[] pressedOrReleased, bool click)
+    {
+        Assert.Equal(click, PointerTracker.HeardClick(pressedOrReleased));
     }
 
     [Fact]
@@ -49,6 +68,25 @@ public sealed class InputBackendTests
     public void DotsPerInch_FollowsTheWindowScale_OrDefaults(float x, float y, float expected)
     {
         Assert.Equal(expected, RaylibInput.DotsPerInch(new Vector2(x, y)));
+    }
+
+    [Theory]
+    [InlineData(0.5f, -0.25f, 0.5f, 0.25f)]
+    [InlineData(-1f, 1f, -1f, -1f)]
+    [InlineData(1.5f, float.NaN, 1f, 0f)]
+    [InlineData(float.NegativeInfinity, -2f, 0f, 1f)]
+    public void GamepadStick_PointsUpForAStickPushedAway_AndStaysInRange(float x, float y, float expectedX, float expectedY)
+    {
+        Assert.Equal(new Vector2(expectedX, expectedY), RaylibInput.GamepadStick(x, y));
+    }
+
+    [Theory]
+    [InlineData(true, false, true, false, 1f, 1f)]
+    [InlineData(true, true, false, true, 0f, -1f)]
+    [InlineData(false, false, false, false, 0f, 0f)]
+    public void DirectionPad_GivesOneStepPerAxis(bool right, bool left, bool up, bool down, float x, float y)
+    {
+        Assert.Equal(new Vector2(x, y), RaylibInput.DirectionPad(right, left, up, down));
     }
 
     [Fact]

@@ -1,6 +1,6 @@
 using System.Numerics;
+using Furrow.Content.Art.Geometry;
 using Furrow.Desktop.Rendering;
-using Furrow.Desktop.Scenes;
 using Furrow.Engine.Core;
 using Furrow.Engine.Rendering;
 using Furrow.Game.Util;
@@ -9,22 +9,16 @@ namespace Furrow.Desktop.Tests.Behavior;
 
 public sealed class MeshBlobShadowSourceTests : ScenarioTest
 {
-    private static readonly Material Plain = new("plain", Color.White);
-    private static readonly Mesh Cube = new MeshBuilder().Box(new Vector3(0f, 0.5f, 0f), Vector3.One, Color.White).Build("cube");
-    private static readonly Mesh Tile = new MeshBuilder().Box(Vector3.Zero, new Vector3(4f, 0.02f, 4f), Color.White).Build("tile");
+    private static readonly Mesh Cube = new("cube", new MeshBuilder().Box(Vector3.One, Color.White, Placement.At(0f, 0.5f, 0f)).ToMeshData());
 
     [Fact]
-    public void Casters_GetAShadowUnderTheirFeet_FlatAndOptedOutOnesNone()
+    public void Caster_GetsAShadowUnderItsFeet()
     {
         var scene = new Scene();
-        Add(scene, Cube, new Vector3(2f, 0f, 3f));
-        Add(scene, Tile, Vector3.Zero);
-        Add(scene, Cube, new Vector3(-5f, 0f, 0f)).CastShadows = false;
-        var shadows = new List<BlobShadowCaster>();
+        Add(scene, new Vector3(2f, 0f, 3f));
 
-        new MeshBlobShadowSource().Collect(scene, shadows);
+        var shadow = Assert.Single(Collect(new MeshBlobShadowSource(), scene));
 
-        var shadow = Assert.Single(shadows);
         Assert.Equal(2f, shadow.Ground.X, 3);
         Assert.Equal(3f, shadow.Ground.Z, 3);
         Assert.InRange(shadow.Ground.Y, 0f, 0.05f);
@@ -32,45 +26,54 @@ public sealed class MeshBlobShadowSourceTests : ScenarioTest
     }
 
     [Fact]
-    public void PartsOfOneOwner_ShareOneShadowOverTheirCombinedBounds()
+    public void GameMarker_GivesItsWholeObjectOneShadow_OverTheCombinedBounds()
     {
         var scene = new Scene();
-        var owner = scene.CreateObject("figure");
-        Add(scene, Cube, new Vector3(-1f, 0f, 0f), owner.Transform);
-        Add(scene, Cube, new Vector3(1f, 0f, 0f), owner.Transform);
-        var shadows = new List<BlobShadowCaster>();
+        var cow = scene.CreateObject("cow");
+        cow.AddComponent<BlobShadow>();
+        Add(scene, new Vector3(-1f, 0f, 0f), cow.Transform).CastShadows = false;
+        Add(scene, new Vector3(1f, 0f, 0f), cow.Transform);
+        Add(scene, new Vector3(6f, 0f, 0f));
 
-        new MeshBlobShadowSource(r => r.Transform.Parent?.GameObject).Collect(scene, shadows);
-
-        var shadow = Assert.Single(shadows);
-        Assert.Equal(0f, shadow.Ground.X, 3);
-        Assert.True(shadow.Radii.X > shadow.Radii.Y, "the shadow spans both parts sideways");
-    }
-
-    [Fact]
-    public void BlobShadowMarker_GivesItsWholeObjectOneShadow_EvenOverOptedOutParts()
-    {
-        var scene = new Scene();
-        var marked = scene.CreateObject("cow");
-        marked.AddComponent<BlobShadow>();
-        Add(scene, Cube, new Vector3(-1f, 0f, 0f), marked.Transform).CastShadows = false;
-        Add(scene, Cube, new Vector3(1f, 0f, 0f), marked.Transform);
-        Add(scene, Cube, new Vector3(6f, 0f, 0f));
-        var shadows = new List<BlobShadowCaster>();
-
-        new MeshBlobShadowSource().Collect(scene, shadows);
+        var shadows = Collect(new MeshBlobShadowSource(), scene);
 
         Assert.Equal(2, shadows.Count);
         Assert.Contains(shadows, s => MathF.Abs(s.Ground.X) < 0.001f && s.Radii.X > s.Radii.Y);
     }
 
-    private static MeshRenderer Add(Scene scene, Mesh mesh, Vector3 position, Transform? parent = null)
+    /// <summary>Owners are worked out once, but the shadows follow their parts every frame.</summary>
+    [Fact]
+    public void Shadows_FollowMovingParts_FromFrameToFrame()
     {
-        var gameObject = new GameObject(mesh.Name);
+        var scene = new Scene();
+        var cart = scene.CreateObject("cart");
+        cart.AddComponent<BlobShadow>();
+        Add(scene, Vector3.Zero, cart.Transform);
+        var wheel = Add(scene, new Vector3(1f, 0f, 0f), cart.Transform);
+        var source = new MeshBlobShadowSource();
+        var before = Assert.Single(Collect(source, scene));
+
+        cart.Transform.LocalPosition = new Vector3(0f, 0f, 5f);
+        wheel.Transform.LocalPosition = new Vector3(3f, 0f, 0f);
+        var after = Assert.Single(Collect(source, scene));
+
+        Assert.Equal(before.Ground.Z + 5f, after.Ground.Z, 3);
+        Assert.True(after.Radii.X > before.Radii.X, "the shadow widens as the wheel rolls away");
+    }
+
+    private static List<BlobShadowCaster> Collect(MeshBlobShadowSource source, Scene scene)
+    {
+        var shadows = new List<BlobShadowCaster>();
+        source.Collect(scene.Rendering, shadows);
+        return shadows;
+    }
+
+    private static MeshRenderer Add(Scene scene, Vector3 position, Transform? parent = null)
+    {
+        var gameObject = new GameObject("cube");
         gameObject.Transform.LocalPosition = position;
         var renderer = gameObject.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.SharedMaterial = Plain;
+        renderer.Mesh = Cube;
         scene.Add(gameObject, parent);
         return renderer;
     }

@@ -1,19 +1,25 @@
 using System.Numerics;
+using Furrow.Content.Art;
 using Furrow.Desktop.Rendering;
-using Furrow.Desktop.Scenes;
 using Furrow.Engine.Rendering;
 
 namespace Furrow.Desktop.Tests.Behavior;
 
 public sealed class MeshSimplifierTests : ScenarioTest
 {
+    /// <summary>Every mesh of the art library's plants: the shapes the field draws most of, far off.</summary>
+    private static readonly Mesh[] PlantMeshes = [.. Enum.GetValues<ArtItemKind>().Where(kind => ArtLibrary.PlantKindOf(kind) != PlantKind.None)
+        .SelectMany(kind => ArtLibrary.Shared.Plant(kind).Root.DescendantsAndSelf())
+        .Select(part => part.Mesh).OfType<Mesh>().Distinct()];
+
     public static TheoryData<int, bool> Levels => new() { { 4, true }, { 3, false }, { 2, false } };
 
     [Theory]
     [MemberData(nameof(Levels))]
     public void Cluster_MakesFewerWellFormedTriangles_InsideTheOriginalBounds(int cells, bool keepColors)
     {
-        foreach (var mesh in SampleArt.Plants())
+        Assert.NotEmpty(PlantMeshes);
+        foreach (var mesh in PlantMeshes)
         {
             var coarse = MeshSimplifier.Cluster(mesh.Data, cells, keepColors);
 
@@ -33,7 +39,7 @@ public sealed class MeshSimplifierTests : ScenarioTest
     [Fact]
     public void Cluster_KeepingColours_NeverInventsOne()
     {
-        var mesh = SampleArt.Plants()[4];
+        var mesh = PlantMeshes.MaxBy(m => m.Data.Colors.Distinct().Count())!;
         var original = mesh.Data.Colors.ToHashSet();
 
         var coarse = MeshSimplifier.Cluster(mesh.Data, 4, keepColors: true);
@@ -45,16 +51,20 @@ public sealed class MeshSimplifierTests : ScenarioTest
     public void Cluster_KeepsTheWindingOfWhatSurvives()
     {
         // A flat grid seen from above: every surviving triangle must still face up.
-        var builder = new MeshBuilder();
+        var positions = new List<Vector3>();
+        var indices = new List<int>();
         for (var x = 0; x < 6; x++)
         {
             for (var z = 0; z < 6; z++)
             {
-                builder.Quad(new Vector3(x, 0f, z), new Vector3(x + 1, 0f, z), new Vector3(x + 1, 0f, z + 1), new Vector3(x, 0f, z + 1), Color.White, Vector3.UnitY);
+                var first = positions.Count;
+                positions.AddRange([new(x, 0f, z), new(x + 1, 0f, z), new(x + 1, 0f, z + 1), new(x, 0f, z + 1)]);
+                indices.AddRange([first, first + 1, first + 2, first, first + 2, first + 3]);
             }
         }
 
-        var coarse = MeshSimplifier.Cluster(builder.Build("grid").Data, 2);
+        var grid = new MeshData([.. positions], [.. positions.Select(_ => Color.White)], [.. indices]);
+        var coarse = MeshSimplifier.Cluster(grid, 2);
 
         Assert.NotEqual(0, coarse.TriangleCount);
         for (var t = 0; t < coarse.Indices.Length; t += 3)

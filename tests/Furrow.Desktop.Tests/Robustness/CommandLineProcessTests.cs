@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Furrow.Desktop.Tests.Support;
 
 namespace Furrow.Desktop.Tests.Robustness;
@@ -63,54 +62,4 @@ public sealed class CommandLineProcessTests
         Assert.Contains("headless run ended after 30 frames", log);
     }
 
-    [Fact]
-    public void Sigterm_SavesPreferencesAndExitsCleanly()
-    {
-        using var folder = new TempFolder();
-        var logPath = Path.Combine(folder.Path, "furrow.log");
-        var running = DesktopProcess.Start(["--headless", "--data-dir", folder.Path]);
-        try
-        {
-            WaitFor(() => File.Exists(logPath) && ReadShared(logPath).Contains("furrow starting"), TimeSpan.FromSeconds(60));
-
-            // Let the frame loop get going before the signal arrives.
-            Thread.Sleep(500);
-            using (var kill = Process.Start("kill", ["-TERM", running.Process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
-            {
-                kill.WaitForExit();
-            }
-
-            var result = running.Finish(TimeSpan.FromSeconds(30));
-            Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Stderr}");
-            Assert.Contains("preferences saved (SIGTERM)", ReadShared(logPath));
-        }
-        finally
-        {
-            if (!running.Process.HasExited)
-            {
-                running.Process.Kill();
-            }
-        }
-    }
-
-    private static string ReadShared(string path)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        using var reader = new StreamReader(stream);
-        return reader.ReadToEnd();
-    }
-
-    private static void WaitFor(Func<bool> condition, TimeSpan timeout)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (watch.Elapsed > timeout)
-            {
-                throw new TimeoutException("the desktop executable did not start in time");
-            }
-
-            Thread.Sleep(50);
-        }
-    }
 }

@@ -52,22 +52,98 @@ internal static class DesktopProcess
         public string[] StderrLines => Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
     }
 
-    public sealed class Running(Process process)
+    /// <summary>A started process; what it prints is collected as it comes, so a test can wait for a line.</summary>
+    public sealed class Running
     {
-        private readonly Task<string> _stdout = process.StandardOutput.ReadToEndAsync();
-        private readonly Task<string> _stderr = process.StandardError.ReadToEndAsync();
+        private readonly Lock _lock = new();
+        private readonly System.Text.StringBuilder _stdout = new();
+        private readonly System.Text.StringBuilder _stderr = new();
 
-        public Process Process => process;
+        public Running(Process process)
+        {
+            Process = process;
+            process.OutputDataReceived += (_, e) => Append(_stdout, e.Data);
+            process.ErrorDataReceived += (_, e) => Append(_stderr, e.Data);
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
+        }
+
+        public Process Process { get; }
+
+        /// <summary>What it printed on standard error so far.</summary>
+        public string StderrSoFar
+        {
+            get
+            {
+                lock (_lock)
+                {
+                    return _stderr.ToString();
+                }
+            }
+        }
+
+        /// <summary>Sends a signal to the process (Unix), as a terminal or a service manager would.</summary>
+        public void Signal(string signal)
+        {
+            using var kill = Process.Start("kill", [$"-{signal}", Process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+            kill.WaitForExit();
+        }
 
         public Result Finish(TimeSpan timeout)
         {
-            if (!process.WaitForExit(timeout))
+            if (!Process.WaitForExit(timeout))
             {
-                process.Kill(entireProcessTree: true);
+                Process.Kill(entireProcessTree: true);
                 throw new TimeoutException($"the desktop executable did not finish within {timeout.TotalSeconds} s");
             }
 
-            return new Result(process.ExitCode, _stdout.Result, _stderr.Result);
+            // The timeout-less wait returns only once both streams are read to their end.
+            Process.WaitForExit();
+            lock (_lock)
+            {
+                return new Result(Process.ExitCode, _stdout.ToString(), _stderr.ToString());
+            }
         }
+
+        private void Append(System.Text.StringBuilder to, string? line)
+        {
+            if (line is null)
+            {
+                return;
+            }
+
+            lock (_lock)
+            {
+                to.Append(line).Append('\n');
+            }
+        }
+    }
+
+    /// <summary>Polls until <paramref name="condition"/> holds; fails with <paramref name="what"/> when it never does.</summary>
+    public static void WaitFor(Func<bool> condition, string what, TimeSpan? timeout = null)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (watch.Elapsed > (timeout ?? TimeSpan.FromSeconds(60)))
+            {
+                throw new TimeoutException($"gave up waiting: {what}");
+            }
+
+            Thread.Sleep(50);
+        }
+    }
+
+    /// <summary>Reads a file the running game still has open for writing.</summary>
+    public static string ReadShared(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return string.Empty;
+        }
+
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
     }
 }

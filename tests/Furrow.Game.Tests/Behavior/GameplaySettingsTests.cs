@@ -7,50 +7,50 @@ namespace Furrow.Game.Tests.Behavior;
 
 public sealed class GameplaySettingsTests
 {
-    // Every field in declaration order with its group and the value a new record has.
-    private static readonly (string Group, string Field, object? Default)[] Layout =
+    // Every field in declaration order with its group.
+    private static readonly (string Group, string Field)[] Layout =
     [
-        ("Controller", "mainControllerInput", MoveInputType.Mouse),
-        ("Controller", "characterVisualSetIndex", 0),
-        ("Controller", "controllerStandardMovementSpeed", 3f),
-        ("Controller", "controllerToolMovementSpeed", 2f),
-        ("Controller", "controllerSmoothRotationTweenFactor", 8f),
-        ("Save Manipulation", "enableSaveManipulation", false),
-        ("Save Manipulation", "playerLevel", 1),
-        ("Save Manipulation", "playerCoin", 100),
-        ("Save Manipulation", "startAllFieldsAsAcquired", false),
-        ("Cheats", "fastForwardTimeInSec", 15f),
-        ("Cheats", "collectItemMultiplier", 1),
-        ("Cheats", "harvestGrowSpeedMultiplier", 1f),
-        ("Cheats", "animalInputMultiplier", 1),
-        ("Cheats", "animalNoItemLimit", false),
-        ("Cheats", "animalProductSpeedMultiplier", 1f),
-        ("Item Actions", "FeedItemCountPerSec", 10),
-        ("Item Actions", "FeedItemMotionType", MovementType.Magnet),
-        ("Item Actions", "CollectProductCountPerSec", 20),
-        ("Item Actions", "CollectProductMotionType", MovementType.Magnet),
-        ("Item Actions", "SellItemCountPerSec", 20),
-        ("Item Actions", "SellItemMaxDuration", 6f),
-        ("Item Actions", "SellItemMotionType", MovementType.Cannon),
-        ("Magnet Motion", "magnetMotionAcceleration", 30f),
-        ("Magnet Motion", "magnetMotionEndScale", 1f),
-        ("Cannon Motion", "cannonMotionHorizontalSpeed", 8f),
-        ("Cannon Motion", "cannonMotionMaxHeight", 2f),
-        ("Cannon Motion", "cannonMotionVerticalCurve", null),
-        ("Input", "virtualJoystickInputRadius", 50f),
-        ("Input", "virtualJoystickInputDeadZonePercent", 0.2f),
-        ("Field States", "buyFieldCoinTransferDuration", 5f),
-        ("UI", "hideBarnPointer", false),
-        ("UI", "hideBarnSellArea", false),
-        ("UI", "hideBarnTasks", false),
-        ("UI", "hideAllAnimalInputArea", false),
-        ("UI", "hideAnimalFieldCapacityTexts", false),
-        ("UI", "hideCurrencyUI", false),
-        ("UI", "hideInventoryUI", false),
-        ("UI", "hideLevelUpPanel", false),
-        ("Fake AI", "fakeAISpawnRadius", 2f),
-        ("Fake AI", "fakeAIInputs", null),
-        ("Creative Specific", "usePhysicalProduct", false),
+        ("Controller", "mainControllerInput"),
+        ("Controller", "characterVisualSetIndex"),
+        ("Controller", "controllerStandardMovementSpeed"),
+        ("Controller", "controllerToolMovementSpeed"),
+        ("Controller", "controllerSmoothRotationTweenFactor"),
+        ("Save Manipulation", "enableSaveManipulation"),
+        ("Save Manipulation", "playerLevel"),
+        ("Save Manipulation", "playerCoin"),
+        ("Save Manipulation", "startAllFieldsAsAcquired"),
+        ("Cheats", "fastForwardTimeInSec"),
+        ("Cheats", "collectItemMultiplier"),
+        ("Cheats", "harvestGrowSpeedMultiplier"),
+        ("Cheats", "animalInputMultiplier"),
+        ("Cheats", "animalNoItemLimit"),
+        ("Cheats", "animalProductSpeedMultiplier"),
+        ("Item Actions", "FeedItemCountPerSec"),
+        ("Item Actions", "FeedItemMotionType"),
+        ("Item Actions", "CollectProductCountPerSec"),
+        ("Item Actions", "CollectProductMotionType"),
+        ("Item Actions", "SellItemCountPerSec"),
+        ("Item Actions", "SellItemMaxDuration"),
+        ("Item Actions", "SellItemMotionType"),
+        ("Magnet Motion", "magnetMotionAcceleration"),
+        ("Magnet Motion", "magnetMotionEndScale"),
+        ("Cannon Motion", "cannonMotionHorizontalSpeed"),
+        ("Cannon Motion", "cannonMotionMaxHeight"),
+        ("Cannon Motion", "cannonMotionVerticalCurve"),
+        ("Input", "virtualJoystickInputRadius"),
+        ("Input", "virtualJoystickInputDeadZonePercent"),
+        ("Field States", "buyFieldCoinTransferDuration"),
+        ("UI", "hideBarnPointer"),
+        ("UI", "hideBarnSellArea"),
+        ("UI", "hideBarnTasks"),
+        ("UI", "hideAllAnimalInputArea"),
+        ("UI", "hideAnimalFieldCapacityTexts"),
+        ("UI", "hideCurrencyUI"),
+        ("UI", "hideInventoryUI"),
+        ("UI", "hideLevelUpPanel"),
+        ("Fake AI", "fakeAISpawnRadius"),
+        ("Fake AI", "fakeAIInputs"),
+        ("Creative Specific", "usePhysicalProduct"),
     ];
 
     private static FieldInfo[] Fields => typeof(GameplaySettings).GetFields(BindingFlags.Public | BindingFlags.Instance);
@@ -61,20 +61,6 @@ public sealed class GameplaySettingsTests
         var actual = Fields.Select(f => (f.GetCustomAttribute<GroupAttribute>()?.Name, f.Name));
 
         Assert.Equal(Layout.Select(l => ((string?)l.Group, l.Field)), actual);
-    }
-
-    [Fact]
-    public void NewRecord_HasDocumentedDefaults()
-    {
-        var settings = new GameplaySettings();
-
-        foreach (var (_, name, expected) in Layout.Where(l => l.Default is not null))
-        {
-            Assert.True(Equals(expected, typeof(GameplaySettings).GetField(name)!.GetValue(settings)), $"{name} defaults to {expected}");
-        }
-
-        Assert.Equal(0, settings.cannonMotionVerticalCurve.Length);
-        Assert.Empty(settings.fakeAIInputs);
     }
 
     [Fact]

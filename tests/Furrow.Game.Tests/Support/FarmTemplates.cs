@@ -72,15 +72,14 @@ internal static class FarmTemplates
 
     /// <summary>
     /// A character on a kinematic rigidbody (so its tool's trigger pairs with the plants' static ones) with a
-    /// mower whose trigger box of <paramref name="toolSize"/> sits at the character's feet.
+    /// mower whose trigger box of <paramref name="toolSize"/> sits at the character's feet, out from the start.
     /// </summary>
-    public static (TestController Controller, MowerTool Tool) Character(Scene scene, Vector3 position, GameplaySettings settings, Vector3? toolSize = null)
+    public static (AIController Controller, MowerTool Tool) Character(Scene scene, Vector3 position, GameplaySettings settings, Vector3? toolSize = null)
     {
         var root = scene.CreateObject("farmer");
         root.Transform.Position = position;
         root.AddComponent<Rigidbody>().IsKinematic = true;
-        var controller = root.AddComponent<TestController>();
-        controller.Initialize(settings);
+        var controller = root.AddComponent<AIController>();
 
         var toolObject = scene.CreateObject("mower", root.Transform);
         var box = toolObject.AddComponent<BoxCollider>();
@@ -90,7 +89,9 @@ internal static class FarmTemplates
         var tool = toolObject.AddComponent<MowerTool>();
         tool.collectPoint = scene.CreateObject("collect", toolObject.Transform).Transform;
         tool.collectPoint.LocalPosition = new Vector3(0f, 1f, 0f);
-        tool.Initialize(controller);
+        controller.mowerControllerMode.fieldTool = tool;
+        controller.Initialize(null, settings, MoveInputType.None);
+        controller.ChangeControllerMode(controller.mowerControllerMode);
         return (controller, tool);
     }
 
@@ -138,14 +139,6 @@ internal static class FarmTemplates
         var item = child.AddComponent<HarvestItem>();
         item.itemData = data;
         return item;
-    }
-}
-
-/// <summary>The least character there is: a balance, an inventory and nothing of its own.</summary>
-internal sealed class TestController : ControllerBase
-{
-    protected override void OnInitialize()
-    {
     }
 }
 

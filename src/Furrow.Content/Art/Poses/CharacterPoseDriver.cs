@@ -1,14 +1,19 @@
 using System.Numerics;
 
 using Furrow.Content.Art.Models;
+using Furrow.Engine.Animation;
 using Furrow.Engine.Core;
+using Furrow.Game.Characters;
 
 namespace Furrow.Content.Art.Poses;
 
 /// <summary>
 /// Poses a farmer model every late update from settable state: walks while <see cref="IsMoving"/>, holds
 /// the tool while <see cref="IsToolActive"/> (arms aimed at the hand goals when given), breathes otherwise.
-/// Changes of state blend in over a few frames. Sits on the farmer's root.
+/// Changes of state blend in over a few frames. Sits on the farmer's root. With an <see cref="Animator"/>
+/// (the one on the same object, unless another is given) the state comes from the animator each frame:
+/// its "IsMoving" and "IsToolActive" flags and its weighted hand IK goals, which the animator's IK pass
+/// has placed before the late updates run.
 /// </summary>
 public sealed class CharacterPoseDriver : Component
 {
@@ -20,6 +25,9 @@ public sealed class CharacterPoseDriver : Component
     private Transform? _rightLeg;
     private Vector3 _bodyRest;
     private CharacterPose _current = CharacterPose.Neutral;
+
+    /// <summary>Where the state comes from when set; found on this object at start when left unset.</summary>
+    public Animator? Animator { get; set; }
 
     public bool IsMoving { get; set; }
 
@@ -57,9 +65,17 @@ public sealed class CharacterPoseDriver : Component
         _bodyRest = _body?.LocalPosition ?? Vector3.Zero;
     }
 
+    /// <summary>Runs once, before the first late update: picks up the farmer's animator, if it has one.</summary>
+    protected override void Start() => Animator ??= GetComponent<Animator>();
+
     /// <summary>Runs after every update: blends towards this frame's pose and applies it.</summary>
     protected override void LateUpdate()
     {
+        if (Animator is { } animator)
+        {
+            ReadAnimator(animator);
+        }
+
         var target = CharacterPoses.Evaluate(Time.Time * WalkSpeed, IsMoving, IsToolActive);
         if (IsToolActive && (HasGoal(LeftHandGoal) || HasGoal(RightHandGoal) || LeftHandTarget is not null || RightHandTarget is not null))
         {
@@ -80,6 +96,18 @@ public sealed class CharacterPoseDriver : Component
             Rotations.Nlerp(_current.RightLeg, target.RightLeg, k));
         Apply(_current);
     }
+
+    private void ReadAnimator(Animator animator)
+    {
+        IsMoving = animator.GetBool(ControllerBase.AnimatorIsMovingParam);
+        IsToolActive = animator.GetBool(ControllerBase.AnimatorIsToolActiveParam);
+        LeftHandTarget = HandTarget(animator, IKGoal.LeftHand);
+        RightHandTarget = HandTarget(animator, IKGoal.RightHand);
+    }
+
+    // A goal with no weight is one no tool asked for: that hand keeps the usual grip.
+    private Vector3? HandTarget(Animator animator, IKGoal goal) =>
+        animator.GetIKPositionWeight(goal) > 0f ? Transform.InverseTransformPoint(animator.GetIKPosition(goal)) : null;
 
     private static bool HasGoal(Transform? goal) => goal is not null && goal.GameObject.ActiveInHierarchy;
 

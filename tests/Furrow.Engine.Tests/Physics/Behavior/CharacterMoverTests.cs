@@ -81,6 +81,25 @@ public sealed class CharacterMoverTests : ScenarioTest
         Assert.Equal(0f, position.Y, 0.01f);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Mover_MeetsAWall_WhereItWasPutSinceTheLastStep(bool viaParent)
+    {
+        var scene = new Scene();
+        var gate = scene.CreateObject("gate");
+        var wall = scene.Box("wall", new Vector3(30f, 1f, 0f), new Vector3(1f, 2f, 10f));
+        wall.Transform.SetParent(gate.Transform);
+        var mover = scene.Mover("farmer", Vector3.Zero);
+        scene.Steps(1);
+
+        // Swung shut during an update, then walked into in the same frame: wall face at x = 2.
+        (viaParent ? gate.Transform : wall.Transform).Position += new Vector3(-27.5f, 0f, 0f);
+        mover.Move(new Vector3(3f, 0f, 0f));
+
+        Assert.InRange(mover.Transform.Position.X, 1.45f, 1.5f);
+    }
+
     [Fact]
     public void Mover_IsBlockedByAnotherMover()
     {

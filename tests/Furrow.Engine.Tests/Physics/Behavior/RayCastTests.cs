@@ -90,4 +90,67 @@ public sealed class RayCastTests : ScenarioTest
         Assert.True(scene.Physics.RayCast(new Vector3(10f, 5f, 0f), Down, out hit));
         Assert.Same(crate, hit.Collider);
     }
+
+    public static TheoryData<string> MovesBetweenSteps =>
+    [
+        "box moved",
+        "parent of the box moved",
+        "box bounds read after the move",
+        "other collider on the object disabled before the move",
+        "box disabled, moved and enabled again",
+        "kinematic body moved by hand",
+        "dynamic body moved by hand",
+    ];
+
+    // The ray comes right after the move, with no step between: it must see the box where it is now, not where the last step left it.
+    [Theory]
+    [MemberData(nameof(MovesBetweenSteps))]
+    public void RayCast_SeesTheNewPose_WhenAColliderMovedSinceTheLastStep(string move)
+    {
+        var scene = new Scene();
+
+        // Neighbours far off the move's way, so the tree has inner nodes whose boxes a stale entry would leave behind.
+        scene.Box("west", new Vector3(-20f, 0.5f, 0f), Vector3.One);
+        scene.Box("south", new Vector3(0f, 0.5f, -20f), Vector3.One);
+        var holder = scene.CreateObject("holder");
+        var crate = scene.CreateObject("crate", holder.Transform);
+        crate.Transform.Position = new Vector3(0f, 0.5f, 0f);
+        var box = crate.AddComponent<BoxCollider>();
+        var target = move == "parent of the box moved" ? holder.Transform : crate.Transform;
+        var other = move == "other collider on the object disabled before the move" ? crate.AddComponent<BoxCollider>() : null;
+        if (move == "kinematic body moved by hand")
+        {
+            crate.AddComponent<Rigidbody>().IsKinematic = true;
+        }
+        else if (move == "dynamic body moved by hand")
+        {
+            crate.AddComponent<Rigidbody>();
+        }
+
+        scene.Steps(3);
+        Assert.True(scene.Physics.RayCast(new Vector3(0f, 5f, 0f), Down, out var before));
+        Assert.Same(crate, before.Collider!.GameObject);
+
+        other?.Enabled = false;
+        if (move == "box disabled, moved and enabled again")
+        {
+            box.Enabled = false;
+            target.Position += new Vector3(10f, 0f, 0f);
+            box.Enabled = true;
+        }
+        else
+        {
+            target.Position += new Vector3(10f, 0f, 0f);
+        }
+
+        if (move == "box bounds read after the move")
+        {
+            Assert.Equal(10f, box.Bounds.Min.X + 0.5f, 1e-4f);
+        }
+
+        Assert.True(scene.Physics.RayCast(new Vector3(0f, 5f, 0f), Down, out var left));
+        Assert.True(left.IsGround);
+        Assert.True(scene.Physics.RayCast(new Vector3(10f, 5f, 0f), Down, out var found));
+        Assert.Same(box, found.Collider);
+    }
 }

@@ -204,6 +204,74 @@ public sealed class FilePreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void Pump_ThroughTheInterface_WritesOnceASecond()
+    {
+        // The hosts only know the interface: a store whose own Pump hid the interface's would never write.
+        IPreferenceStore store = _folder.Open();
+
+        store.SetInt("a", 1);
+        store.Pump();
+        Assert.Equal(1, _folder.Open().GetInt("a"));
+
+        _folder.Now = 0.5;
+        store.SetInt("a", 2);
+        store.Pump();
+        Assert.Equal(1, _folder.Open().GetInt("a"));
+
+        _folder.Now = 1.0;
+        store.Pump();
+        Assert.Equal(2, _folder.Open().GetInt("a"));
+    }
+
+    [Fact]
+    public void Save_SaysWhatItDid()
+    {
+        var store = _folder.Open();
+        Assert.Equal(PreferenceSaveResult.NothingToSave, store.Save());
+
+        store.SetInt("a", 1);
+        Assert.Equal(PreferenceSaveResult.Saved, store.Save());
+        Assert.Equal(PreferenceSaveResult.NothingToSave, store.Save());
+
+        store.SetInt("a", 2);
+        Directory.CreateDirectory(_folder.Temp);
+        using var log = Log.Capture();
+        var failed = store.Save();
+
+        Assert.Equal(PreferenceSaveStatus.Failed, failed.Status);
+        Assert.Contains(_folder.Temp, failed.Problem, StringComparison.Ordinal);
+        Assert.Equal(PreferenceSaveResult.NothingToSave, new MemoryPreferenceStore().Save());
+    }
+
+    [Fact]
+    public void Write_FlushesTheFolder_OnceTheNewFileIsInPlace()
+    {
+        var seen = new List<(string Folder, int Coins)>();
+        var store = new FilePreferenceStore(_folder.Root, () => 0, syncFolder: folder =>
+        {
+            seen.Add((folder, new FilePreferenceStore(folder, () => 0, syncFolder: _ => true).GetInt("coins")));
+            return true;
+        });
+
+        store.SetInt("coins", 1);
+        store.Save();
+        store.SetInt("coins", 2);
+        store.Save();
+
+        // The first write moves prefs.json into place, the second replaces it: both renames are flushed.
+        Assert.Equal([(_folder.Root, 1), (_folder.Root, 2)], seen);
+    }
+
+    [Fact]
+    public void DirectorySync_FlushesARealFolder_WhereThePlatformCan()
+    {
+        var canSync = OperatingSystem.IsLinux() || OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD();
+
+        Assert.Equal(canSync, DirectorySync.TryFlush(_folder.Root));
+        Assert.False(DirectorySync.TryFlush(_folder.PathOf("missing")));
+    }
+
+    [Fact]
     public void Save_WritesAtOnce_InsideTheInterval()
     {
         var store = _folder.Open();

@@ -214,6 +214,42 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.Equal("a file where the folder should be", File.ReadAllText(blocker));
     }
 
+    [Fact]
+    public async Task Save_FromTheSignalThread_WhileTheMainThreadPlays_NeitherFailsNorLosesAChange()
+    {
+        // The signal thread saves when the main loop is slow to stop; the main thread may still be
+        // changing values and pumping then.
+        var store = _folder.Open();
+        using var log = Log.Capture();
+        using var bothRunning = new Barrier(2);
+        var main = Task.Run(() =>
+        {
+            bothRunning.SignalAndWait();
+            for (var i = 1; i <= 3000; i++)
+            {
+                store.SetInt("frame", i);
+                store.SetString("key" + (i % 50), new string('x', i % 97));
+                _folder.Now = i * 0.25;
+                store.Pump();
+            }
+        });
+        var signal = Task.Run(() =>
+        {
+            bothRunning.SignalAndWait();
+            while (!main.IsCompleted)
+            {
+                store.Save();
+            }
+        });
+
+        await Task.WhenAll(main, signal);
+        store.Save();
+
+        Assert.Empty(log.Errors);
+        Assert.Equal(store.Values, _folder.Open().Values);
+        Assert.Equal(3000, _folder.Open().GetInt("frame"));
+    }
+
     // Leaves prefs.json holding coins 2 / "second" and prefs.json.bak holding coins 1 / "first".
     private void WriteTwoVersions()
     {
