@@ -5,4 +5,7 @@ public static class PlayerPrefKeys
 {
     /// <summary>Integer, 1 = vibration on, 0 = off; absent reads as on.</summary>
     public const string IsVibrationEnabled = "IsVibrationEnabled";
+
+    /// <summary>Float seconds of play spent on the active task; absent reads as 0.</summary>
+    public const string ActiveLevelTaskPassedTime = "ActiveLevelTaskPassedTime";
 }
