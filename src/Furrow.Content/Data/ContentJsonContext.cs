@@ -31,6 +31,7 @@ namespace Furrow.Content.Data;
 [JsonSerializable(typeof(GameplaySettings))]
 [JsonSerializable(typeof(List<CurveKeyDocument>))]
 [JsonSerializable(typeof(LevelDocument))]
+[JsonSerializable(typeof(GameDocument))]
 internal sealed partial class ContentJsonContext : JsonSerializerContext
 {
     /// <summary>The game's tuning records, each field required: the shipped file lists every value.</summary>

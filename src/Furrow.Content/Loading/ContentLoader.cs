@@ -1,5 +1,6 @@
 using Furrow.Content.Data;
 using Furrow.Content.Templates;
+using Furrow.Game.Characters;
 using Furrow.Game.Core;
 using Furrow.Game.Farm;
 
@@ -15,6 +16,7 @@ public static class ContentLoader
     internal const string ItemsFile = "items.json";
     internal const string PlantFieldsFile = "plantfields.json";
     internal const string GameplayFile = "gameplay.json";
+    internal const string GameFile = "game.json";
     internal const string LevelsFolder = "levels/";
 
     /// <summary>What one byte of the save can count: fields, item kinds, tasks, task lines.</summary>
@@ -23,7 +25,11 @@ public static class ContentLoader
     /// <summary>The shipped content with the shipped templates.</summary>
     public static GameContent LoadShipped() => Load(ShippedContentSource.Instance, TemplateRegistry.Shipped);
 
-    internal static GameContent Load(IContentSource source, TemplateRegistry templates)
+    /// <summary>
+    /// Loads <paramref name="source"/>. Without <paramref name="playable"/> the game file is left unread, for
+    /// tests that look at the tuning records of content that has no levels.
+    /// </summary>
+    internal static GameContent Load(IContentSource source, TemplateRegistry templates, bool playable = true)
     {
         var items = LoadItems(source, templates);
         var itemsByName = items.ToDictionary(i => i.Name, StringComparer.Ordinal);
@@ -35,7 +41,45 @@ public static class ContentLoader
             levels.Add(LoadLevel(source, file, plantFields, itemsByName, templates));
         }
 
-        return new GameContent(templates, items, plantFields, gameplay, levels);
+        var game = playable ? LoadGame(source, templates, levels) : new GameDefinition([], [], []);
+        return new GameContent(templates, items, plantFields, gameplay, levels, game);
+    }
+
+    private static GameDefinition LoadGame(IContentSource source, TemplateRegistry templates, List<LevelDefinition> levels)
+    {
+        var check = new Checker(GameFile);
+        var document = ContentFiles.Parse(GameFile, source.ReadText(GameFile), ContentJsonContext.Default.GameDocument);
+        const string root = JsonPath.Root;
+
+        var levelList = JsonPath.Property(root, "levels");
+        check.That(document.Levels.Count > 0, levelList, "the game needs at least one level to play");
+        check.That(document.Levels.Count <= SaveByteLimit, levelList, $"{document.Levels.Count} levels are more than the save's level index can address ({SaveByteLimit})");
+        var playable = new List<string>();
+        foreach (var (name, _, path) in check.Entries(document.Levels, levelList))
+        {
+            check.That(levels.Exists(l => l.Name == name), path, $"unknown level '{name}' (no file levels/{name}.json)");
+            playable.Add(name);
+        }
+
+        return new GameDefinition(
+            playable,
+            Characters(check, templates, document.PlayerCharacters, JsonPath.Property(root, "playerCharacters"), player: true),
+            Characters(check, templates, document.AiCharacters, JsonPath.Property(root, "aiCharacters"), player: false));
+    }
+
+    private static List<CharacterSet> Characters(Checker check, TemplateRegistry templates, List<string> names, string list, bool player)
+    {
+        // The player needs a farmer to be; fake farmers only come when the settings ask for them.
+        check.That(!player || names.Count > 0, list, "the player needs at least one character to choose from");
+        check.That(names.Count <= SaveByteLimit, list, $"{names.Count} characters are more than a visual set index can choose from ({SaveByteLimit})");
+        var sets = new List<CharacterSet>();
+        foreach (var (name, _, path) in check.Entries(names, list))
+        {
+            check.That(templates.TryGetCharacter(name, player, out var template), path, $"unknown character template '{name}'");
+            sets.Add(new CharacterSet { controllerPrefab = template });
+        }
+
+        return sets;
     }
 
     private static List<HarvestItemData> LoadItems(IContentSource source, TemplateRegistry templates)

@@ -1,6 +1,7 @@
 using Furrow.Content.Levels;
 using Furrow.Content.Templates;
 using Furrow.Engine.Core;
+using Furrow.Game.Characters;
 using Furrow.Game.Core;
 using Furrow.Game.Farm;
 using Furrow.Game.Levels;
@@ -19,7 +20,8 @@ public sealed class GameContent
         IReadOnlyList<HarvestItemData> items,
         IReadOnlyDictionary<string, PlantFieldSettings> plantFields,
         GameplaySettings gameplay,
-        IReadOnlyList<LevelDefinition> levels)
+        IReadOnlyList<LevelDefinition> levels,
+        GameDefinition game)
     {
         Templates = templates;
         Items = items;
@@ -30,7 +32,19 @@ public sealed class GameContent
         _levels = levels.ToDictionary(l => l.Name, StringComparer.Ordinal);
         // Made up front: a template is only a builder until first read, and readers may be on any thread.
         _levelTemplates = levels.ToDictionary(l => l.Name, l => LevelTemplates.Create(l, templates), StringComparer.Ordinal);
+        PlayableLevels = [.. game.Levels.Select(name => _levelTemplates[name])];
+        PlayerCharacters = game.PlayerCharacters;
+        AICharacters = game.AICharacters;
     }
+
+    /// <summary>The levels a run plays, by level index.</summary>
+    public IReadOnlyList<Prefab<Level>> PlayableLevels { get; }
+
+    /// <summary>The player's character sets, by the settings' visual set index.</summary>
+    public IReadOnlyList<CharacterSet> PlayerCharacters { get; }
+
+    /// <summary>The character sets fake farmers are drawn from.</summary>
+    public IReadOnlyList<CharacterSet> AICharacters { get; }
 
     internal TemplateRegistry Templates { get; }
 

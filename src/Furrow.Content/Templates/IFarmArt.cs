@@ -48,6 +48,15 @@ public interface IFarmArt
     /// <summary>A fence side piece one unit long along x, centred on its origin.</summary>
     GameObject FenceSide();
 
+    /// <summary>The farmer looks the art draws, by name ("classic").</summary>
+    IReadOnlyList<string> FarmerLooks { get; }
+
+    /// <summary>A farmer standing on its origin, facing +z: body parts, "ToolMount" and "GenericCollectPoint".</summary>
+    GameObject Farmer(string look);
+
+    /// <summary>A tool ("mower", "roller", "vacuum") to hang on the tool mount: "CollectPoint", "IKLeft", "IKRight".</summary>
+    GameObject Tool(string kind);
+
     /// <summary>A field's tilled soil (sliced).</summary>
     Sprite Soil { get; }
 

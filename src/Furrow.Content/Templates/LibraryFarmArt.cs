@@ -45,6 +45,13 @@ public sealed class LibraryFarmArt : IFarmArt
 
     public GameObject FenceSide() => _library.Build(_library.FenceSide);
 
+    public IReadOnlyList<string> FarmerLooks { get; } = [.. CharacterLook.All.Select(l => l.Name.ToLowerInvariant())];
+
+    public GameObject Farmer(string look) =>
+        _library.Build(_library.Farmer(CharacterLook.All.First(l => string.Equals(l.Name, look, StringComparison.OrdinalIgnoreCase))));
+
+    public GameObject Tool(string kind) => _library.Build(_library.Tool(Enum.Parse<ArtTool>(kind, ignoreCase: true)));
+
     public GameObject? Scenery(string name)
     {
         switch (name)

@@ -9,8 +9,8 @@ namespace Furrow.Content.Templates;
 
 /// <summary>
 /// The one place where template names used in data files meet the builders in code: icons
-/// ("icon/wheat"), flying items ("item/wheat"), plants ("crop/wheat", "root/carrot", "tree/apple") and
-/// scenery ("scenery/rock"). The loader turns a name that is not here into a content error.
+/// ("icon/wheat"), flying items ("item/wheat"), plants ("crop/wheat", "root/carrot", "tree/apple"),
+/// scenery ("scenery/rock") and farmers ("farmer/classic"). The loader turns a name that is not here into a content error.
 /// </summary>
 public sealed class TemplateRegistry
 {
@@ -20,6 +20,7 @@ public sealed class TemplateRegistry
     public const string RootPrefix = "root/";
     public const string TreePrefix = "tree/";
     public const string SceneryPrefix = "scenery/";
+    public const string CharacterPrefix = "farmer/";
 
     /// <summary>The item kinds the art draws, as the catalogue names them in lower case.</summary>
     public static readonly IReadOnlyList<string> CropKinds = ["wheat", "corn", "tomato"];
@@ -34,6 +35,7 @@ public sealed class TemplateRegistry
     private readonly Dictionary<string, Func<HarvestItemData, Prefab<HarvestItem>>> _items = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Func<HarvestItemData, Prefab<PlantBase>>> _plants = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Prefab> _scenery = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (Prefab<ControllerBase> Player, Prefab<ControllerBase> Fake)> _characters = new(StringComparer.Ordinal);
 
     public TemplateRegistry(IFarmArt art)
     {
@@ -64,6 +66,11 @@ public sealed class TemplateRegistry
         foreach (var name in SceneryNames)
         {
             _scenery[SceneryPrefix + name] = SceneryTemplates.Piece(art, name);
+        }
+
+        foreach (var look in art.FarmerLooks)
+        {
+            _characters[CharacterPrefix + look] = (CharacterTemplates.Player(art, look), CharacterTemplates.Fake(art, look));
         }
 
         BuyableOverlay = FieldTemplates.BuyableOverlay(art);
@@ -101,6 +108,8 @@ public sealed class TemplateRegistry
 
     public IEnumerable<string> SceneryTemplateNames => _scenery.Keys;
 
+    public IEnumerable<string> CharacterTemplateNames => _characters.Keys;
+
     public bool TryGetIcon(string name, out Sprite icon)
     {
         var found = _icons.TryGetValue(name, out var make);
@@ -117,4 +126,12 @@ public sealed class TemplateRegistry
         _plants.TryGetValue(name, out builder!);
 
     public bool TryGetScenery(string name, out Prefab template) => _scenery.TryGetValue(name, out template!);
+
+    /// <summary>A farmer look as the player's character (<paramref name="player"/>) or as a fake farmer.</summary>
+    public bool TryGetCharacter(string name, bool player, out Prefab<ControllerBase> template)
+    {
+        var found = _characters.TryGetValue(name, out var pair);
+        template = player ? pair.Player : pair.Fake;
+        return found;
+    }
 }

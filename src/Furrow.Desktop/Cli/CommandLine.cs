@@ -5,6 +5,9 @@ namespace Furrow.Desktop.Cli;
 /// <summary>Reads the command line; every option accepts "--name value" and "--name=value".</summary>
 public static class CommandLine
 {
+    /// <summary>Extra farmers at one keyboard: one per free key set.</summary>
+    public const int MaxCoop = 2;
+
     public const string Usage = """
         usage: Furrow.Desktop [options]
 
@@ -17,13 +20,19 @@ public static class CommandLine
           --screenshot FILE   save a PNG of the last frame before exiting (needs the window)
           --autoplay          the player is steered by the built-in autopilot
                               (accepted; the autopilot is not in this build yet, so nothing steers)
+          --coop N            N (0, 1 or 2) extra farmers for people sharing the keyboard:
+                              the first walks with U H J K, the second with the numpad 8 4 5 6
+          --report FILE       at exit, write the run's end state as one JSON document: player
+                              position and heading, coins, inventory, level and task progress,
+                              every field's state, play time
           --gallery           show the art gallery instead of the game
           --preview-level     show the shipped farm with every field bought and growing,
-                              under a slowly orbiting camera (a plain run shows it too, for now)
+                              under a slowly orbiting camera
           --bench-render      render the benchmark scene uncapped and print the median frame time
                               and draw calls per frame
           --help              show this help and exit
 
+        Walk with W A S D or the arrow keys, by dragging the mouse, or with a gamepad's left stick.
         Keys: F11 or Alt+Enter toggles fullscreen. Escape never quits; close the window to quit.
         """;
 
@@ -56,6 +65,8 @@ public static class CommandLine
                 "--bench-render" => options with { BenchRender = Flag(name, inline) },
                 "--data-dir" => options with { DataDir = Text(name, Value(args, ref i, name, inline)) },
                 "--screenshot" => options with { Screenshot = Text(name, Value(args, ref i, name, inline)) },
+                "--report" => options with { Report = Text(name, Value(args, ref i, name, inline)) },
+                "--coop" => options with { Coop = Coop(name, Value(args, ref i, name, inline)) },
                 "--seed" => options with { Seed = Int(name, Value(args, ref i, name, inline), int.MinValue) },
                 "--frames" => options with { Frames = Int(name, Value(args, ref i, name, inline), 1) },
                 "--seconds" => options with { Seconds = Seconds(name, Value(args, ref i, name, inline)) },
@@ -117,6 +128,11 @@ public static class CommandLine
 
         return number >= minimum ? number : throw new CommandLineException($"{name} must be at least {minimum}, not {number}");
     }
+
+    private static int Coop(string name, string value) =>
+        int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var count) && count is >= 0 and <= MaxCoop
+            ? count
+            : throw new CommandLineException($"{name} takes 0, 1 or 2 (extra farmers on U H J K and the numpad), not '{value}'");
 
     private static float Seconds(string name, string value)
     {

@@ -18,6 +18,12 @@ public sealed record CommandLineOptions
 
     public bool Autoplay { get; init; }
 
+    /// <summary>Extra farmers (0 to 2) on the UHJK and numpad key sets, for people sharing the keyboard.</summary>
+    public int Coop { get; init; }
+
+    /// <summary>Where to write the run's end state as JSON at exit.</summary>
+    public string? Report { get; init; }
+
     public bool Gallery { get; init; }
 
     public bool PreviewLevel { get; init; }

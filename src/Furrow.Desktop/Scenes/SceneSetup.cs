@@ -1,16 +1,18 @@
 using Furrow.Content.Levels;
+using Furrow.Content.Loading;
 using Furrow.Desktop.Cli;
 using Furrow.Engine.Core;
 using Furrow.Engine.Preferences;
+using Furrow.Game.Core;
 
 namespace Furrow.Desktop.Scenes;
 
-/// <summary>
-/// Builds the scene a run asks for. The game itself plugs in here; until it does, a plain run shows the
-/// shipped farm as the level preview does.
-/// </summary>
+/// <summary>Builds the scene a run asks for: the game, or one of the previews.</summary>
 internal static class SceneSetup
 {
+    /// <summary>The key sets of the extra farmers, in the order <c>--coop</c> adds them.</summary>
+    public static readonly MoveInputType[] CoopInputs = [MoveInputType.UHJK, MoveInputType.Numpad];
+
     /// <summary>Builds the scene; bad shipped content stops here with a content error, before any window opens.</summary>
     public static Scene Create(CommandLineOptions options, IPreferenceStore preferences)
     {
@@ -23,11 +25,21 @@ internal static class SceneSetup
         {
             GalleryScene.Build(scene);
         }
-        else
+        else if (options.PreviewLevel)
         {
             LevelPreview.Build(scene);
         }
+        else
+        {
+            BuildGame(scene, options.Coop);
+        }
 
         return scene;
+    }
+
+    private static void BuildGame(Scene scene, int coop)
+    {
+        var gameplay = GameSetup.Play(scene, ContentLoader.LoadShipped(), CoopInputs[..coop]);
+        scene.CreateObject("LevelUpStandIn").AddComponent<LevelUpStandIn>().gameplay = gameplay;
     }
 }

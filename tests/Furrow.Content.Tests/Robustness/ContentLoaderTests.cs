@@ -11,6 +11,7 @@ public class ContentLoaderTests : ScenarioTest
     private const string Plants = ContentLoader.PlantFieldsFile;
     private const string Gameplay = ContentLoader.GameplayFile;
     private const string Farm = "levels/farm.json";
+    private const string Game = ContentLoader.GameFile;
     private const string NullEntry = "an entry cannot be null";
 
     private static readonly Dictionary<string, (string File, Action<JsonNode> Break, string Path, string Reason)> s_cases = new()
@@ -79,6 +80,12 @@ public class ContentLoaderTests : ScenarioTest
         ["input kind given by number"] = (Gameplay, d => d["mainControllerInput"] = 7, "$.mainControllerInput", "7 is not a MoveInputType"),
         ["fake AI input given by number"] = (Gameplay, d => d["fakeAIInputs"] = new JsonArray("WASD", 42), "$.fakeAIInputs[1]", "42 is not a MoveInputType"),
         ["tool given by number"] = (Plants, d => d["plantFields"]![0]!["settings"]!["toolToHarvest"] = 9, "$.plantFields[0].settings.toolToHarvest", "9 is not a FieldTool"),
+        ["no level to play"] = (Game, d => d["levels"] = new JsonArray(), "$.levels", "the game needs at least one level to play"),
+        ["unknown level"] = (Game, d => d["levels"]![0] = "moon", "$.levels[0]", "unknown level 'moon' (no file levels/moon.json)"),
+        ["no character for the player"] = (Game, d => d["playerCharacters"] = new JsonArray(), "$.playerCharacters", "the player needs at least one character to choose from"),
+        ["unknown player character"] = (Game, d => d["playerCharacters"]![1] = "farmer/pirate", "$.playerCharacters[1]", "unknown character template 'farmer/pirate'"),
+        ["unknown fake farmer"] = (Game, d => d["aiCharacters"]![0] = "farmer/pirate", "$.aiCharacters[0]", "unknown character template 'farmer/pirate'"),
+        ["null level"] = (Game, d => d["levels"]![0] = null, "$.levels[0]", NullEntry),
         ["a crowd of fake AI"] = (Gameplay, d => d["fakeAIInputs"] = new JsonArray([.. Enumerable.Range(0, 17).Select(_ => (JsonNode?)"WASD")]), "$.fakeAIInputs", "each entry spawns a character; at most 16 entries are allowed, not 17"),
     };
 
@@ -106,6 +113,7 @@ public class ContentLoaderTests : ScenarioTest
     [InlineData(Gameplay, "\"sellItemMotionType\": \"Cannon\"", "\"sellItemMotionType\": \"Teleport\"", "$.sellItemMotionType", "could not be converted")]
     [InlineData(Gameplay, "\"playerLevel\": 1,", "\"playerLevel\": 1, // the first level\n", "$", "")]
     [InlineData(Farm, "\"kind\": \"plant\"", "\"kind\": null", "$.fields[0].kind", "null")]
+    [InlineData(Farm, "\"spawnPoint\": [0, 3.5],", "", "$", "missing required properties")]
     [InlineData(Items, "\"price\": 2 }", "\"price\": 2, \"price\": 3 }", "$.items[0]", "Duplicate")]
     [InlineData(Gameplay, "\"playerLevel\": 1,", "\"playerLevel\": 1, \"playerLevel\": 2,", "$", "Duplicate")]
     [InlineData(Farm, "\"spawnRotation\": 180,", "\"spawnRotation\": 180, \"spawnRotation\": 90,", "$", "Duplicate")]

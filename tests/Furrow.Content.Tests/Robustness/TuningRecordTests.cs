@@ -211,7 +211,7 @@ public class TuningRecordTests
     private static GameContent Load(MemoryContentSource source, Record record, JsonNode document)
     {
         source[record.File] = document.ToJsonString();
-        return ContentLoader.Load(source, TemplateRegistry.Shipped);
+        return ContentLoader.Load(source, TemplateRegistry.Shipped, playable: false);
     }
 
     /// <summary>A tuning record: its type, its file, where it stands in the file, and where the loaded content holds it.</summary>
