@@ -3,6 +3,7 @@ using System.Numerics;
 using Furrow.Content.Art;
 using Furrow.Content.Art.Models;
 using Furrow.Content.Art.Poses;
+using Furrow.Content.Templates;
 using Furrow.Content.Tests.Art.Support;
 using Furrow.Engine.Animation;
 using Furrow.Engine.Core;
@@ -22,19 +23,10 @@ public sealed class FarmerAnimationTests : ScenarioTest
 
     public FarmerAnimationTests()
     {
-        var library = TestArt.Library;
-        _model = library.Build(library.Farmer(CharacterLook.Classic));
-        _scene.Add(_model);
-        _model.AddComponent<CharacterMover>();
-        var animator = _model.AddComponent<Animator>();
-        animator.Definition = CharacterAnimation.Definition;
-        _model.AddComponent<CharacterPoseDriver>();
-        _farmer = _model.AddComponent<MainPlayerController>();
-        _farmer.animator = animator;
-        _farmer.genericCollectPoint = ModelBuilder.RequirePart(_model, PartNames.GenericCollectPoint);
-        _farmer.mowerControllerMode.fieldTool = Tool<MowerTool>(ArtTool.Mower);
-        _farmer.rollerControllerMode.fieldTool = Tool<RollerTool>(ArtTool.Roller);
-        _farmer.vacuumControllerMode.fieldTool = Tool<VacuumTool>(ArtTool.Vacuum);
+        // The shipped farmer template, on the test's art library.
+        var template = CharacterTemplates.Player(new LibraryFarmArt(TestArt.Library), "classic");
+        _farmer = (MainPlayerController)_scene.Instantiate(template);
+        _model = _farmer.GameObject;
         _farmer.Initialize(null, new GameplaySettings(), MoveInputType.WASD);
         _farmer.ActivateController();
     }
@@ -101,21 +93,5 @@ public sealed class FarmerAnimationTests : ScenarioTest
         {
             _scene.Tick(1f / 60f);
         }
-    }
-
-    private T Tool<T>(ArtTool kind)
-        where T : ToolBase, new()
-    {
-        var library = TestArt.Library;
-        var model = library.Build(library.Tool(kind));
-        model.Transform.SetParent(Part(PartNames.ToolMount), false);
-        var tool = model.AddComponent<T>();
-        tool.collectPoint = ModelBuilder.RequirePart(model, PartNames.CollectPoint);
-        tool.ikPoints =
-        [
-            new ToolIKPoint { targetPoint = ModelBuilder.RequirePart(model, PartNames.IKLeft), ikGoal = IKGoal.LeftHand },
-            new ToolIKPoint { targetPoint = ModelBuilder.RequirePart(model, PartNames.IKRight), ikGoal = IKGoal.RightHand },
-        ];
-        return tool;
     }
 }
