@@ -190,6 +190,7 @@ public sealed class GameplayController : Component
         cameraController.distance *= UnlockCameraDistanceFactor;
         lockedArea.UnlockAreaAnimated(1f, 1f, () =>
         {
+            // Back on the player at once, still pulled back; the normal distance then eases in.
             InitializeCamera();
             cameraController.distance /= UnlockCameraDistanceFactor;
             ResumePlay();
