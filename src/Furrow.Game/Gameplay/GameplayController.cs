@@ -76,6 +76,16 @@ public sealed class GameplayController : Component
             throw new InvalidOperationException("gameplay needs at least one level and one player character set");
         }
 
+        if (gameplaySettings.fakeAIInputs.Count > 0 && aiControllerCharacterSets.Count == 0)
+        {
+            throw new InvalidOperationException("fake AI characters are asked for, but there is no AI character set to build them from");
+        }
+
+        if (enableLevelTest && testLevelPrefab is null)
+        {
+            throw new InvalidOperationException("the level test is enabled, but no test level is set");
+        }
+
         var characterSet = mainControllerCharacterSets[Math.Clamp(gameplaySettings.characterVisualSetIndex, 0, mainControllerCharacterSets.Count - 1)];
 
         gameplaySettings = gameplaySettings.Copy();
@@ -83,7 +93,7 @@ public sealed class GameplayController : Component
         var settings = gameplaySettings;
 
         ActiveLevelIndex = Math.Clamp(levelIndex, 0, levelsList.Count - 1);
-        var template = enableLevelTest && testLevelPrefab is not null ? testLevelPrefab : levelsList[ActiveLevelIndex];
+        var template = enableLevelTest ? testLevelPrefab! : levelsList[ActiveLevelIndex];
         ActiveLevel = CreateLevel(template);
 
         ActiveLevel.OnLevelRequirementsChanged += ActiveLevel_OnLevelRequirementsChanged;
@@ -100,11 +110,6 @@ public sealed class GameplayController : Component
         var spawn = ActiveLevel.mainPlayerSpawnPoint;
         foreach (var input in settings.fakeAIInputs)
         {
-            if (aiControllerCharacterSets.Count == 0)
-            {
-                break;
-            }
-
             var set = aiControllerCharacterSets[Random.Range(0, aiControllerCharacterSets.Count)];
             var point = Random.InsideUnitSphere;
             var position = spawn.Position + new Vector3(point.X * settings.fakeAISpawnRadius, 0f, point.Z * settings.fakeAISpawnRadius);
@@ -185,7 +190,8 @@ public sealed class GameplayController : Component
         cameraController.distance *= UnlockCameraDistanceFactor;
         lockedArea.UnlockAreaAnimated(1f, 1f, () =>
         {
-            cameraController.SetTarget(MainPlayerController.Transform);
+            // Back on the player at once, still pulled back; the normal distance then eases in.
+            InitializeCamera();
             cameraController.distance /= UnlockCameraDistanceFactor;
             ResumePlay();
         });

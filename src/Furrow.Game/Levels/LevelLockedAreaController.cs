@@ -8,8 +8,10 @@ namespace Furrow.Game.Levels;
 /// </summary>
 public class LevelLockedAreaController : Component
 {
-    /// <summary>The level's closed areas, in area order once initialised.</summary>
-    public List<LevelLockedArea> lockedAreas = [];
+    private readonly List<LevelLockedArea> _lockedAreas = [];
+
+    /// <summary>The active areas on this object and below it, in area order; filled by <see cref="Initialize"/>.</summary>
+    public IReadOnlyList<LevelLockedArea> LockedAreas => _lockedAreas;
 
     public Level Level { get; private set; } = null!;
 
@@ -19,7 +21,11 @@ public class LevelLockedAreaController : Component
     public virtual void Initialize(Level level)
     {
         Level = level;
-        lockedAreas.Sort();
+
+        // The areas are found where the level's author put them, so adding one needs no list to keep in step.
+        _lockedAreas.Clear();
+        GameObject.GetComponentsInChildren(_lockedAreas);
+        _lockedAreas.Sort();
         IsInitialized = true;
     }
 
@@ -31,7 +37,7 @@ public class LevelLockedAreaController : Component
     /// <summary>The first area, in area order, that opens exactly at <paramref name="level"/>; none otherwise.</summary>
     public LevelLockedArea? GetAreaUnlockedAtLevel(int level)
     {
-        foreach (var area in lockedAreas)
+        foreach (var area in _lockedAreas)
         {
             if (area.unlockLevel > 0 && area.unlockLevel == level)
             {

@@ -19,18 +19,31 @@ internal static class CharacterTemplates
     public static T Farmer<T>(Scene scene, Vector3 position, GameplaySettings settings, MoveInputType input = MoveInputType.None, IViewDirection? view = null)
         where T : ControllerBase, new()
     {
-        var root = scene.CreateObject("farmer");
-        root.Transform.Position = position;
+        var controller = DetachedFarmer<T>("farmer");
+        controller.Transform.Position = position;
+        scene.Add(controller.GameObject);
+        controller.Initialize(view, settings, input);
+        return controller;
+    }
+
+    /// <summary>A character template of kind T whose copies are named <paramref name="name"/>, as a character set offers it.</summary>
+    public static CharacterSet Set<T>(string name)
+        where T : ControllerBase, new() => new() { controllerPrefab = new Prefab<ControllerBase>(name, () => DetachedFarmer<T>(name).GameObject) };
+
+    /// <summary>The farmer's hierarchy outside any scene, not initialised.</summary>
+    private static T DetachedFarmer<T>(string name)
+        where T : ControllerBase, new()
+    {
+        var root = new GameObject(name);
         root.AddComponent<CharacterMover>();
         var controller = root.AddComponent<T>();
         controller.animator = root.AddComponent<Animator>();
         controller.animator.Definition = Animation;
-        controller.genericCollectPoint = scene.CreateObject("collect", root.Transform).Transform;
+        controller.genericCollectPoint = Child(root, "collect").Transform;
         controller.genericCollectPoint.LocalPosition = new Vector3(0f, 1f, 0f);
-        controller.vacuumControllerMode.fieldTool = Tool<VacuumTool>(scene, root, "vacuum");
-        controller.rollerControllerMode.fieldTool = Tool<RollerTool>(scene, root, "roller");
-        controller.mowerControllerMode.fieldTool = Tool<MowerTool>(scene, root, "mower");
-        controller.Initialize(view, settings, input);
+        controller.vacuumControllerMode.fieldTool = Tool<VacuumTool>(root, "vacuum");
+        controller.rollerControllerMode.fieldTool = Tool<RollerTool>(root, "roller");
+        controller.mowerControllerMode.fieldTool = Tool<MowerTool>(root, "mower");
         return controller;
     }
 
@@ -52,28 +65,35 @@ internal static class CharacterTemplates
         }
     }
 
-    private static ToolBase Tool<T>(Scene scene, GameObject root, string name)
+    private static GameObject Child(GameObject parent, string name)
+    {
+        var child = new GameObject(name);
+        child.Transform.SetParent(parent.Transform, false);
+        return child;
+    }
+
+    private static ToolBase Tool<T>(GameObject root, string name)
         where T : ToolBase, new()
     {
-        var toolObject = scene.CreateObject(name, root.Transform);
+        var toolObject = Child(root, name);
         toolObject.Transform.LocalPosition = new Vector3(0f, 0f, 0.8f);
         var box = toolObject.AddComponent<BoxCollider>();
         box.Size = new Vector3(1f, 1f, 1f);
         box.Center = new Vector3(0f, 0.5f, 0f);
         box.IsTrigger = true;
         var tool = toolObject.AddComponent<T>();
-        tool.collectPoint = scene.CreateObject("collect", toolObject.Transform).Transform;
+        tool.collectPoint = Child(toolObject, "collect").Transform;
         tool.ikPoints =
         [
-            IKPoint(scene, toolObject, IKGoal.LeftHand, new Vector3(-0.2f, 0.9f, 0f)),
-            IKPoint(scene, toolObject, IKGoal.RightHand, new Vector3(0.2f, 0.9f, 0f)),
+            IKPoint(toolObject, IKGoal.LeftHand, new Vector3(-0.2f, 0.9f, 0f)),
+            IKPoint(toolObject, IKGoal.RightHand, new Vector3(0.2f, 0.9f, 0f)),
         ];
         return tool;
     }
 
-    private static ToolIKPoint IKPoint(Scene scene, GameObject tool, IKGoal goal, Vector3 localPosition)
+    private static ToolIKPoint IKPoint(GameObject tool, IKGoal goal, Vector3 localPosition)
     {
-        var point = scene.CreateObject(goal.ToString(), tool.Transform).Transform;
+        var point = Child(tool, goal.ToString()).Transform;
         point.LocalPosition = localPosition;
         return new ToolIKPoint { targetPoint = point, ikGoal = goal };
     }

@@ -51,9 +51,17 @@ internal static class LevelTemplates
     /// <summary>A level in the scene holding <paramref name="fields"/> as direct children of its fields container.</summary>
     public static Levels.Level Level(Scene scene, IEnumerable<FieldBase> fields, IEnumerable<LevelRequirement>? tasks = null, float fastForward = 0f)
     {
+        var level = DetachedLevel(fields, tasks, fastForward);
+        scene.Add(level.GameObject);
+        return level;
+    }
+
+    /// <summary>The level's hierarchy outside any scene, with ID <paramref name="levelID"/>; a level template builds one per copy.</summary>
+    public static Levels.Level DetachedLevel(IEnumerable<FieldBase> fields, IEnumerable<LevelRequirement>? tasks = null, float fastForward = 0f, int levelID = 1)
+    {
         var root = new GameObject("level");
         var level = root.AddComponent<Levels.Level>();
-        level.levelID = 1;
+        level.levelID = levelID;
         level.fastForwardDuration = fastForward;
         level.mainPlayerSpawnPoint = Child(root, "spawn").Transform;
         level.mainBarn = Barn(new Vector2(4f, 3f));
@@ -67,7 +75,6 @@ internal static class LevelTemplates
         }
 
         level.requirementLevels = tasks?.ToList() ?? [];
-        scene.Add(root);
         return level;
     }
 
