@@ -167,10 +167,10 @@ public abstract class FieldBase : Component
         ActiveFieldStateVisual?.UpdatePriceOrLevel(purchasePrice);
     }
 
-    /// <summary>Sets field type, tool and <see cref="CoinLeftToPurchase"/>, and builds the field's grids.</summary>
     /// <summary>Where a character may be put down inside the field without landing among what it holds.</summary>
     public virtual Vector3 GetSafePosition() => Transform.Position;
 
+    /// <summary>Sets field type, tool and <see cref="CoinLeftToPurchase"/>, and builds the field's grids.</summary>
     protected abstract void OnInitialize();
 
     protected abstract void OnLockedState();

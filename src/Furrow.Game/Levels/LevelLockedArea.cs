@@ -18,12 +18,18 @@ public class LevelLockedArea : Component, IComparable<LevelLockedArea>
     /// <summary>Permanently closed areas first, then by unlock level.</summary>
     public int CompareTo(LevelLockedArea? other)
     {
-        if (IsPermenantLocked)
+        // Two permanently closed areas are alike: answering "before" both ways would leave the sort undefined.
+        if (other is null)
         {
-            return -1;
+            return 1;
         }
 
-        return other is null ? 1 : other.IsPermenantLocked ? 1 : unlockLevel.CompareTo(other.unlockLevel);
+        if (IsPermenantLocked || other.IsPermenantLocked)
+        {
+            return other.IsPermenantLocked.CompareTo(IsPermenantLocked);
+        }
+
+        return unlockLevel.CompareTo(other.unlockLevel);
     }
 
     /// <summary>Opens the area with its animation and calls <paramref name="onComplete"/> when it is done.</summary>

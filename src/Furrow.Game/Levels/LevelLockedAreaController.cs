@@ -25,7 +25,10 @@ public class LevelLockedAreaController : Component
         // The areas are found where the level's author put them, so adding one needs no list to keep in step.
         _lockedAreas.Clear();
         GameObject.GetComponentsInChildren(_lockedAreas);
-        _lockedAreas.Sort();
+        // A stable order: areas opening at the same level keep the order the level lists them in.
+        var ordered = _lockedAreas.Order().ToList();
+        _lockedAreas.Clear();
+        _lockedAreas.AddRange(ordered);
         IsInitialized = true;
     }
 
