@@ -54,6 +54,7 @@ public static class LevelTemplates
         grassSprite.Size = new Vector2(document.GroundSize[0], document.GroundSize[1]);
         grassSprite.DrawMode = SpriteDrawMode.Tiled;
         grassSprite.SortingOrder = -10;
+        OuterGround.Add(root, grassSprite.Size, OuterGround.Average(art.Grass.Texture), Camera.DefaultBackground);
 
         level.mainBarn = BarnTemplates.Barn(art, document.Barn, templates.PriceTile);
         level.mainBarn.Transform.SetParent(root.Transform, false);
