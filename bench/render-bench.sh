@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# Render benchmark: the shipped farm, every field bought and growing, with eight farmers walking round it,
+# Render benchmark: the shipped farm, every field bought and growing, with five farmers walking round it,
 # at 1280x720 under Xvfb's software GL, drawn uncapped from the play camera over the spawn point and from
 # far enough back to see the whole farm.
 # Prints the median frame time, the draw calls and the bytes allocated per frame of each view.

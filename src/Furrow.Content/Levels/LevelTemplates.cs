@@ -1,4 +1,5 @@
 using System.Numerics;
+using Furrow.Content.Art.Models;
 using Furrow.Content.Data;
 using Furrow.Content.Loading;
 using Furrow.Content.Templates;
@@ -6,6 +7,7 @@ using Furrow.Engine.Core;
 using Furrow.Engine.Physics;
 using Furrow.Engine.Rendering;
 using Furrow.Game.Levels;
+using Furrow.Game.Util;
 
 namespace Furrow.Content.Levels;
 
@@ -20,6 +22,14 @@ public static class LevelTemplates
 
     /// <summary>How far a corner piece's rails reach along each edge.</summary>
     public const float FenceCornerReach = 0.9f;
+
+    /// <summary>The barn model's part holding the building itself.</summary>
+    public const string BarnBuildingPart = "Building";
+
+    /// <summary>How much wider and darker than a footprint blob the barn's shadow is.</summary>
+    public const float BarnShadowSpread = 1.6f;
+
+    public const float BarnShadowDarkness = 1.6f;
 
     internal static Prefab<Level> Create(LevelDefinition definition, TemplateRegistry templates) =>
         new("level/" + definition.Name, () => Build(definition, templates));
@@ -44,9 +54,11 @@ public static class LevelTemplates
         grassSprite.Size = new Vector2(document.GroundSize[0], document.GroundSize[1]);
         grassSprite.DrawMode = SpriteDrawMode.Tiled;
         grassSprite.SortingOrder = -10;
+        OuterGround.Add(root, grassSprite.Size, OuterGround.Average(art.Grass.Texture), Camera.DefaultBackground);
 
         level.mainBarn = BarnTemplates.Barn(art, document.Barn, templates.PriceTile);
         level.mainBarn.Transform.SetParent(root.Transform, false);
+        CastBarnShadow(level.mainBarn.GameObject);
 
         var fields = FieldTemplates.Child(root, "Fields", Vector3.Zero);
         level.fieldsContainer = fields.Transform;
@@ -75,6 +87,18 @@ public static class LevelTemplates
         // The level brings the pool its plants' harvest puffs are played from.
         EffectTemplates.AddParticlePool(root, templates.PooledEffects);
         return root;
+    }
+
+    /// <summary>
+    /// The barn stands on one wide, dark shadow of its building. Sized to the footprint alone, the blob's dark
+    /// middle would lie hidden under the walls and only a faint rim would show; the sell area's boards stay out
+    /// of it, or the shadow would slide forward over them.
+    /// </summary>
+    private static void CastBarnShadow(GameObject barn)
+    {
+        var shadow = ModelBuilder.RequirePart(barn, BarnBuildingPart).GameObject.AddComponent<BlobShadow>();
+        shadow.Spread = BarnShadowSpread;
+        shadow.Darkness = BarnShadowDarkness;
     }
 
     private static void BuildScenery(GameObject environment, LevelDocument document, TemplateRegistry templates)

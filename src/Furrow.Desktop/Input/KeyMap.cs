@@ -8,8 +8,11 @@ public static class KeyMap
 {
     private static readonly KeyboardKey[][] Map = Build();
 
-    /// <summary>The physical keys that count as <paramref name="key"/> (Enter also answers to the keypad's Enter).</summary>
-    public static IReadOnlyList<KeyboardKey> For(Key key) => (uint)key < (uint)Map.Length ? Map[(int)key] : [];
+    /// <summary>
+    /// The physical keys that count as <paramref name="key"/> (Enter also answers to the keypad's Enter). A span,
+    /// not a list: input reads every key every frame, and walking a list through its interface allocates.
+    /// </summary>
+    public static ReadOnlySpan<KeyboardKey> For(Key key) => (uint)key < (uint)Map.Length ? Map[(int)key] : [];
 
     private static KeyboardKey[][] Build()
     {

@@ -6,10 +6,19 @@ namespace Furrow.Desktop.Rendering;
 
 /// <summary>
 /// World-space labels: text turned to the camera (or lying in the label's own x-y plane), with an
-/// outline and inline coins. Drawn over the world, far labels first, so they stay readable.
+/// outline and inline coins. Depth-tested like the rest of the world, so a building hides the prices
+/// behind it, and far labels first so near ones blend over them; a label too far away to read is drawn
+/// larger, so that it never covers fewer than <see cref="MinimumPixelHeight"/> pixels of height.
 /// </summary>
 internal sealed class LabelPass : IDisposable
 {
+    /// <summary>The least on-screen height of a label's font size, in pixels: smaller text stops being readable.</summary>
+    public const float MinimumPixelHeight = 12f;
+
+    /// <summary>How far a label may grow to stay readable: past this it is seen so edge-on that growing won't help.</summary>
+    public const float MaximumGrowth = 6f;
+
+    private const float DepthLift = 0.12f;
     private const int CacheLimit = 1024;
     private readonly Dictionary<string, TextRun[]> _runCache = new(StringComparer.Ordinal);
     private readonly List<TextRun> _runs = [];
@@ -42,7 +51,8 @@ internal sealed class LabelPass : IDisposable
             }
 
             var position = label.Transform.Position;
-            if (frustum.Visible(position, label.FontSize * MathF.Max(1, label.Text.Length)))
+            // Far labels grow to stay readable: cull by the largest they may be drawn.
+            if (frustum.Visible(position, label.FontSize * MathF.Max(1, label.Text.Length) * MaximumGrowth))
             {
                 _visible.Add((label, frustum.Depth(position)));
             }
@@ -111,7 +121,14 @@ internal sealed class LabelPass : IDisposable
             TextAlignment.Right => -block.X,
             _ => -block.X * 0.5f,
         };
-        var origin = label.Transform.Position + (right * left) + (up * (block.Y * 0.5f));
+        var position = label.Transform.Position;
+        var growth = ReadableGrowth(frustum, position, up * font.BaseSize);
+        right *= growth;
+        up *= growth;
+        // Lifted a little towards the eye: text printed on a board, grown past its edge, stays in front of the
+        // board's rim, while anything solid that really stands between the label and the camera still hides it.
+        var lift = Vector3.Normalize(frustum.Position - position) * DepthLift;
+        var origin = position + lift + (right * left) + (up * (block.Y * 0.5f));
         var color = ToRaylib(label.Color);
         var outline = ToRaylib(label.OutlineColor.WithAlpha(label.OutlineColor.A * label.Color.A));
         var outlineWidth = font.BaseSize * 0.07f;
@@ -136,6 +153,30 @@ internal sealed class LabelPass : IDisposable
 
             _text.Add(Make(origin, right, up, g.Rect, g.Uv, color));
         }
+    }
+
+    /// <summary>
+    /// How much to enlarge a label whose font size, the world vector <paramref name="fontHeight"/> up its text at
+    /// <paramref name="position"/>, would cover fewer than <see cref="MinimumPixelHeight"/> pixels; 1 when it is
+    /// readable as it is. Growth is capped at <see cref="MaximumGrowth"/>.
+    /// </summary>
+    public static float ReadableGrowth(ViewFrustum frustum, Vector3 position, Vector3 fontHeight)
+    {
+        // Text lying back from the camera covers less than its size suggests once grown (its far edge recedes),
+        // so the growth is refined a few times; each step stays under the target and closes in on it.
+        var growth = 1f;
+        for (var step = 0; step < 4 && growth < MaximumGrowth; step++)
+        {
+            var pixels = frustum.PixelLength(position, fontHeight * growth);
+            if (pixels >= MinimumPixelHeight - 0.01f)
+            {
+                break;
+            }
+
+            growth = MathF.Min(growth * MinimumPixelHeight / MathF.Max(pixels, 1e-3f), MaximumGrowth);
+        }
+
+        return growth;
     }
 
     private IReadOnlyList<TextRun> Runs(string text)

@@ -15,6 +15,7 @@ internal sealed class MeshBlobShadowSource
     private const float MinRadius = 0.12f;
     private Bounds[] _bounds = [];
     private bool[] _started = [];
+    private BlobShadowOwner?[] _owners = [];
 
     /// <summary>Appends this frame's shadows to <paramref name="casters"/>, in the order the scene numbers them.</summary>
     public void Collect(RenderWorld rendering, List<BlobShadowCaster> casters)
@@ -25,23 +26,28 @@ internal sealed class MeshBlobShadowSource
         {
             _bounds = new Bounds[count];
             _started = new bool[count];
+            _owners = new BlobShadowOwner?[count];
         }
 
         Array.Clear(_started, 0, count);
         for (var i = 0; i < parts.Count; i++)
         {
-            var (renderer, shadow) = parts[i];
+            var (renderer, shadow, owner) = parts[i];
             var bounds = renderer.Bounds;
             _bounds[shadow] = _started[shadow] ? _bounds[shadow].Encapsulate(bounds) : bounds;
             _started[shadow] = true;
+            _owners[shadow] = owner;
         }
 
         for (var shadow = 0; shadow < count; shadow++)
         {
             var bounds = _bounds[shadow];
             var extents = bounds.Extents;
-            var radii = new Vector2(MathF.Max(extents.X * Spread, MinRadius), MathF.Max(extents.Z * Spread, MinRadius));
-            casters.Add(new BlobShadowCaster(new Vector3(bounds.Center.X, bounds.Min.Y + Lift, bounds.Center.Z), radii));
+            var owner = _owners[shadow];
+            var spread = Spread * MathF.Max(owner?.Spread ?? 1f, 0f);
+            var radii = new Vector2(MathF.Max(extents.X * spread, MinRadius), MathF.Max(extents.Z * spread, MinRadius));
+            var ground = new Vector3(bounds.Center.X, bounds.Min.Y + Lift, bounds.Center.Z);
+            casters.Add(new BlobShadowCaster(ground, radii, owner?.Darkness ?? 1f));
         }
     }
 }

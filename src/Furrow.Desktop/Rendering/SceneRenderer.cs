@@ -121,8 +121,8 @@ public sealed class SceneRenderer : IDisposable
         RunPasses(RenderStage.AfterTransparent);
         _quads.Flush();
 
-        // Labels stay readable over whatever stands in front of them.
-        Rlgl.DisableDepthTest();
+        // Labels are depth-tested like everything else (a barn hides the prices behind it) but write no depth,
+        // so overlapping labels and a label's own outline blend over one another instead of cutting holes.
         _labelPass.Draw(rendering.Labels, _frustum, _quads);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();

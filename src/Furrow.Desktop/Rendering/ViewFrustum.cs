@@ -72,6 +72,24 @@ internal sealed class ViewFrustum
     public float PixelRadius(Vector3 worldCenter, float radius) =>
         radius * _pixelsPerUnitAtDepthOne / MathF.Max(Depth(worldCenter), _near);
 
+    /// <summary>
+    /// How many pixels the world vector <paramref name="span"/>, laid from <paramref name="worldPoint"/>, covers on
+    /// screen: its projected length, so a flat thing seen edge-on covers less than one facing the camera.
+    /// </summary>
+    public float PixelLength(Vector3 worldPoint, Vector3 span)
+    {
+        var a = Vector3.Transform(worldPoint, _worldToView);
+        var b = Vector3.Transform(worldPoint + span, _worldToView);
+        if (a.Z < _near || b.Z < _near)
+        {
+            // Crossing the eye plane has no sensible size; what reaches behind the near plane is huge anyway.
+            return float.PositiveInfinity;
+        }
+
+        var onScreen = (new Vector2(b.X, b.Y) / b.Z) - (new Vector2(a.X, a.Y) / a.Z);
+        return onScreen.Length() * _pixelsPerUnitAtDepthOne;
+    }
+
     /// <summary>Distance along the view axis, for back-to-front sorting.</summary>
     public float Depth(Vector3 worldPoint) => Vector3.Dot(worldPoint - Position, Forward);
 }

@@ -18,7 +18,10 @@ public sealed class Camera : Component
 
     public bool IsMain { get; set; } = true;
 
-    public Color Background { get; set; } = Color.FromHex("#8FCBEA");
+    /// <summary>The sky a camera clears to unless told otherwise; what the far distance fades into.</summary>
+    public static readonly Color DefaultBackground = Color.FromHex("#8FCBEA");
+
+    public Color Background { get; set; } = DefaultBackground;
 
     /// <summary>Screen size in pixels, set by the host (the input state's screen size by default).</summary>
     public Vector2 ScreenSize { get; set; } = new(1280f, 720f);

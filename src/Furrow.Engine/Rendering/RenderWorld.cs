@@ -160,7 +160,7 @@ public sealed class RenderWorld
                 _shadowOf[owner] = shadow;
             }
 
-            _shadowParts.Add(new ShadowPart(renderer, shadow));
+            _shadowParts.Add(new ShadowPart(renderer, shadow, owner as BlobShadowOwner));
         }
 
         _shadowCount = _shadowOf.Count;

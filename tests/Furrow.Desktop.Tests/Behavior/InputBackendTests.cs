@@ -94,7 +94,7 @@ public sealed class InputBackendTests
     {
         foreach (var key in Enum.GetValues<Key>().Where(k => k != Key.None))
         {
-            Assert.NotEmpty(KeyMap.For(key));
+            Assert.False(KeyMap.For(key).IsEmpty, $"{key} has no physical key");
         }
     }
 }
