@@ -18,6 +18,11 @@ internal static class RunReport
     public static string? TryWrite(RunSummary summary, string path)
     {
         var full = Path.GetFullPath(path);
+        if (Directory.Exists(full))
+        {
+            return "it is a folder";
+        }
+
         var temp = full + ".tmp";
         try
         {
