@@ -1,9 +1,8 @@
 using System.Numerics;
 using Furrow.Desktop.Cli;
-using Furrow.Desktop.Scenes;
 using Furrow.Engine.Core;
 using Furrow.Engine.Input;
-using Furrow.Engine.Preferences;
+using Furrow.Desktop.Tests.Support;
 using Furrow.Game.Characters;
 using Furrow.Game.Gameplay;
 
@@ -12,8 +11,6 @@ namespace Furrow.Desktop.Tests.Behavior;
 /// <summary>People sharing the keyboard: <c>--coop N</c> adds N farmers, each walking on its own key set only.</summary>
 public sealed class CoopFarmerTests : ScenarioTest
 {
-    private const float Frame = 1f / 60f;
-
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
@@ -40,7 +37,7 @@ public sealed class CoopFarmerTests : ScenarioTest
         scene.Input.SetKey(key, held: true, pressedThisFrame: true);
         for (var i = 0; i < 60; i++)
         {
-            scene.Tick(Frame);
+            scene.Tick(PlainRun.Frame);
             scene.Input.ClearEdges();
         }
 
@@ -59,10 +56,5 @@ public sealed class CoopFarmerTests : ScenarioTest
         }
     }
 
-    private static GameplayController Play(int coop, out Scene scene)
-    {
-        scene = SceneSetup.Create(new CommandLineOptions { Seed = 3, Coop = coop }, new MemoryPreferenceStore());
-        scene.Tick(Frame);
-        return scene.Context.Get<GameplayController>();
-    }
+    private static GameplayController Play(int coop, out Scene scene) => PlainRun.Start(new CommandLineOptions { Seed = 3, Coop = coop }, out scene);
 }

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Furrow.Desktop.Cli;
-using Furrow.Desktop.Scenes;
 using Furrow.Engine.Core;
-using Furrow.Engine.Preferences;
+using Furrow.Desktop.Tests.Support;
 using Furrow.Engine.UI;
 using Furrow.Game.Characters;
 using Furrow.Game.Gameplay;
@@ -12,7 +11,6 @@ namespace Furrow.Desktop.Tests.Behavior;
 /// <summary>The drawn joystick of the game as a plain run builds it, read from what the UI would draw.</summary>
 public sealed class JoystickViewTests : ScenarioTest
 {
-    private const float Frame = 1f / 60f;
     private static readonly Vector2 Press = new(400f, 300f);
 
     [Fact]
@@ -82,10 +80,7 @@ public sealed class JoystickViewTests : ScenarioTest
 
     private static Scene Game(out GameplayController gameplay)
     {
-        var scene = SceneSetup.Create(new CommandLineOptions { Seed = 5 }, new MemoryPreferenceStore());
-        scene.Input.ScreenSize = new Vector2(1280f, 720f);
-        scene.Tick(Frame);
-        gameplay = scene.Context.Get<GameplayController>();
+        gameplay = PlainRun.Start(new CommandLineOptions { Seed = 5 }, out var scene);
         return scene;
     }
 
@@ -95,7 +90,7 @@ public sealed class JoystickViewTests : ScenarioTest
         scene.Input.PointerDown = down;
         scene.Input.PointerHeld = held;
         scene.Input.PointerUp = !held;
-        scene.Tick(Frame);
+        scene.Tick(PlainRun.Frame);
         scene.Input.ClearEdges();
     }
 

@@ -2,8 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using Furrow.Desktop.Cli;
 using Furrow.Desktop.Hosting;
-using Furrow.Desktop.Scenes;
-using Furrow.Engine.Preferences;
+using Furrow.Desktop.Tests.Support;
 using Furrow.Game.Gameplay;
 
 namespace Furrow.Desktop.Tests.Behavior;
@@ -14,9 +13,7 @@ public sealed class RunReportTests : ScenarioTest
     [Fact]
     public void Report_CarriesCoinsInventoryTaskProgressAndPlace_AsTheGameHasThem()
     {
-        var scene = SceneSetup.Create(new CommandLineOptions { Seed = 2 }, new MemoryPreferenceStore());
-        scene.Tick(1f / 60f);
-        var gameplay = scene.Context.Get<GameplayController>();
+        var gameplay = PlainRun.Start(new CommandLineOptions { Seed = 2 }, out var scene);
         var player = gameplay.MainPlayerController;
         var task = gameplay.ActiveLevel.ActiveLevelRequirement!;
         var line = task.items[0];
