@@ -5,6 +5,7 @@ using Furrow.Desktop.Hosting;
 using Furrow.Desktop.Scenes;
 using Furrow.Engine.Logging;
 using Furrow.Engine.Preferences;
+using Furrow.Game.Gameplay;
 
 namespace Furrow.Desktop;
 
@@ -116,6 +117,12 @@ public static class Program
         using var preferences = new FilePreferenceStore(dataDir);
         using var signal = new ShutdownSignal();
         var scene = SceneSetup.Create(options, preferences);
+        var code = RunHost(scene, options, signal);
+        return options.Report is { } report ? WriteReport(scene, report, code) : code;
+    }
+
+    private static int RunHost(Furrow.Engine.Core.Scene scene, CommandLineOptions options, ShutdownSignal signal)
+    {
         var limits = new RunLimits(options.Frames, options.Seconds);
         if (options.Headless)
         {
@@ -133,6 +140,20 @@ public static class Program
             Screenshot = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot),
         });
         return window.Run(scene, signal);
+    }
+
+    /// <summary>Writes the end state once the host has stopped; a report that cannot be written fails an otherwise good run.</summary>
+    private static int WriteReport(Furrow.Engine.Core.Scene scene, string path, int code)
+    {
+        var problem = RunReport.TryWrite(RunSummary.Capture(scene), path);
+        if (problem is null)
+        {
+            Log.Info($"run report written to {Path.GetFullPath(path)}");
+            return code;
+        }
+
+        Console.Error.WriteLine($"furrow: cannot write the report {path}: {problem}");
+        return code == WindowHost.ExitOk ? WindowHost.ExitFailed : code;
     }
 
     private static int RunBenchmark(Furrow.Engine.Core.Scene scene, CommandLineOptions options, ShutdownSignal signal)

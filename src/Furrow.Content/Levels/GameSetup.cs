@@ -1,8 +1,13 @@
+using System.Numerics;
+using Furrow.Content.Art;
 using Furrow.Content.Loading;
 using Furrow.Content.Templates;
 using Furrow.Engine.Core;
+using Furrow.Engine.Rendering;
+using Furrow.Engine.UI;
 using Furrow.Game.Core;
 using Furrow.Game.Gameplay;
+using Furrow.Game.UI;
 
 namespace Furrow.Content.Levels;
 
@@ -12,6 +17,9 @@ namespace Furrow.Content.Levels;
 /// </summary>
 public static class GameSetup
 {
+    /// <summary>Above the game's screens: the joystick is what the pointer is doing right now.</summary>
+    public const int JoystickSortingOrder = 100;
+
     /// <summary>The camera and an unprepared gameplay controller; preparing it builds the level and the farmers.</summary>
     public static GameplayController Create(Scene scene, GameContent content, IReadOnlyList<MoveInputType>? extraFarmers = null)
     {
@@ -31,7 +39,39 @@ public static class GameSetup
         gameplay.mainControllerCharacterSets = [.. content.PlayerCharacters];
         gameplay.aiControllerCharacterSets = [.. content.AICharacters];
         scene.Context.Set(gameplay);
+        AddJoystickView(scene, gameplay);
         return gameplay;
+    }
+
+    /// <summary>
+    /// The canvas that draws the player's mouse joystick, over every other one. It counts in screen pixels,
+    /// as the joystick does, and its images never catch the pointer: they sit right under it.
+    /// </summary>
+    public static JoystickView AddJoystickView(Scene scene, GameplayController gameplay)
+    {
+        var canvas = Canvas.Create(scene, "Joystick Canvas", new Vector2(1280f, 720f));
+        canvas.ScaleMode = CanvasScaleMode.ConstantPixelSize;
+        canvas.SortingOrder = JoystickSortingOrder;
+        var sprites = ArtLibrary.Shared.Sprites;
+        var view = canvas.GameObject.AddComponent<JoystickView>();
+        view.gameplay = gameplay;
+        view.ring = AddImage(scene, canvas, "Joystick Ring", sprites.JoystickRing);
+        view.knob = AddImage(scene, canvas, "Joystick Knob", sprites.JoystickKnob);
+
+        // The ring's band is painted at 118 of the texture's 128-pixel half width.
+        view.ringSizeFactor = 128f / 118f;
+        return view;
+    }
+
+    private static Image AddImage(Scene scene, Canvas canvas, string name, Sprite sprite)
+    {
+        var image = RectTransform.Create(scene, name, canvas.Transform).GameObject.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.RaycastTarget = false;
+
+        // Hidden until the view's first late update finds the pointer held.
+        image.Enabled = false;
+        return image;
     }
 
     /// <summary>Creates the game and plays the first task of the first level at once.</summary>

@@ -22,9 +22,12 @@ public static class CommandLine
                               (accepted; the autopilot is not in this build yet, so nothing steers)
           --coop N            N (0, 1 or 2) extra farmers for people sharing the keyboard:
                               the first walks with U H J K, the second with the numpad 8 4 5 6
-          --report FILE       at exit, write the run's end state as one JSON document: player
-                              position and heading, coins, inventory, level and task progress,
-                              every field's state, play time
+          --report FILE       at exit (limit reached, window closed, SIGTERM), write the run's end
+                              state as one JSON document: player position and heading, coins,
+                              inventory, level and task progress, every field's state and price,
+                              play time (previews and the gallery: play time only); written
+                              whole or not at all; if it cannot be written the game says why
+                              and exits 1
           --gallery           show the art gallery instead of the game
           --preview-level     show the shipped farm with every field bought and growing,
                               under a slowly orbiting camera

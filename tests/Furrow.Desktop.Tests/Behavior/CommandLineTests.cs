@@ -7,7 +7,7 @@ public sealed class CommandLineTests
     [Fact]
     public void Parse_ReadsEveryOption_InBothSpellings()
     {
-        var options = CommandLine.Parse(["--data-dir", "/tmp/x", "--seed=-4", "--seconds", "2.5", "--frames=9", "--screenshot", "a.png", "--autoplay", "--gallery"]);
+        var options = CommandLine.Parse(["--data-dir", "/tmp/x", "--seed=-4", "--seconds", "2.5", "--frames=9", "--screenshot", "a.png", "--autoplay", "--gallery", "--coop=2", "--report", "r.json"]);
 
         Assert.Equal("/tmp/x", options.DataDir);
         Assert.Equal(-4, options.Seed);
@@ -17,6 +17,8 @@ public sealed class CommandLineTests
         Assert.True(options.Autoplay);
         Assert.True(options.Gallery);
         Assert.False(options.Headless);
+        Assert.Equal(2, options.Coop);
+        Assert.Equal("r.json", options.Report);
     }
 
     [Theory]
@@ -29,6 +31,12 @@ public sealed class CommandLineTests
     [InlineData("--headless takes no value", "--headless=yes")]
     [InlineData("--data-dir needs a value", "--data-dir=")]
     [InlineData("unexpected argument 'play'", "play")]
+    [InlineData("--coop takes 0, 1 or 2 (extra farmers on U H J K and the numpad), not '3'", "--coop", "3")]
+    [InlineData("--coop takes 0, 1 or 2 (extra farmers on U H J K and the numpad), not '-1'", "--coop", "-1")]
+    [InlineData("--coop takes 0, 1 or 2 (extra farmers on U H J K and the numpad), not 'two'", "--coop=two")]
+    [InlineData("--coop takes 0, 1 or 2 (extra farmers on U H J K and the numpad), not '1.0'", "--coop", "1.0")]
+    [InlineData("--coop needs a value", "--coop")]
+    [InlineData("--report needs a value", "--report=")]
     [InlineData("--bench-render measures the window; it cannot be used with --headless", "--bench-render", "--headless")]
     [InlineData("choose one of --gallery, --preview-level and --bench-render", "--gallery", "--bench-render")]
     [InlineData("choose one of --gallery, --preview-level and --bench-render", "--preview-level", "--gallery")]

@@ -11,7 +11,7 @@ public sealed class CommandLineProcessTests
         var result = DesktopProcess.Run(["--help"]);
 
         Assert.Equal(0, result.ExitCode);
-        foreach (var option in (string[])["--data-dir", "--seed", "--headless", "--seconds", "--frames", "--screenshot", "--autoplay", "--gallery", "--bench-render", "--help"])
+        foreach (var option in (string[])["--data-dir", "--seed", "--headless", "--seconds", "--frames", "--screenshot", "--autoplay", "--coop", "--report", "--gallery", "--preview-level", "--bench-render", "--help"])
         {
             Assert.Contains(option, result.Stdout);
         }
@@ -33,6 +33,17 @@ public sealed class CommandLineProcessTests
         var line = Assert.Single(result.StderrLines);
         Assert.StartsWith("furrow: ", line);
         Assert.Empty(result.Stdout);
+    }
+
+    [Fact]
+    public void Coop_OutsideItsRange_NamesTheOptionAndTheAllowedValues()
+    {
+        var result = DesktopProcess.Run(["--headless", "--frames", "1", "--coop", "5"]);
+
+        Assert.Equal(2, result.ExitCode);
+        var line = Assert.Single(result.StderrLines);
+        Assert.Contains("--coop", line);
+        Assert.Contains("0, 1 or 2", line);
     }
 
     [Fact]
