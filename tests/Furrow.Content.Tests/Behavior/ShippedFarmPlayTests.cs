@@ -20,12 +20,12 @@ public sealed class ShippedFarmPlayTests : ScenarioTest
 {
     private readonly Scene _scene = new(seed: 1);
     private readonly GameplayController _gameplay;
-    private readonly KeySteering _keys;
+    private readonly InputSteering _keys;
 
     public ShippedFarmPlayTests()
     {
         _gameplay = GameSetup.Play(_scene, ShippedLevel.Content);
-        _keys = new KeySteering(_scene.Input, _gameplay.cameraController, Player.Transform, KeySteering.WASD);
+        _keys = InputSteering.Keys(_scene.Input, _gameplay.cameraController, Player.Transform, InputSteering.WASD);
         _scene.Tick(ShippedLevel.Frame);
     }
 
