@@ -12,9 +12,11 @@ using Furrow.Game.Levels;
 namespace Furrow.Content.Tests.Behavior;
 
 /// <summary>
-/// The shipped game played from its first frame by keys alone, the way a person would: into the wheat
-/// field, along its rows with the mower, to the barn to sell, through the level-up of the first task, and
-/// into the next field to buy it. Each stage is bounded by frames and fails saying where the farmer got stuck.
+/// The shipped game played from its first frame by keys alone, the way a person would: along the rows of
+/// the wheat field with the mower, to the barn to sell through the first level-up, along the carrot rows
+/// with the roller and back to the barn through the second, then into the corn field to buy it, which a
+/// first run (no coins) can only afford by then. Each stage is bounded by frames and fails saying where
+/// the farmer got stuck and what it carries.
 /// </summary>
 public sealed class ShippedFarmPlayTests : ScenarioTest
 {
