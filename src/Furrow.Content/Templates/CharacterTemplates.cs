@@ -46,6 +46,10 @@ public static class CharacterTemplates
         mover.Height = MoverHeight;
         mover.Center = new Vector3(0f, MoverHeight / 2f, 0f);
 
+        // The tools' reach triggers sit on child objects: only a body they move with makes them meet the
+        // plants' static colliders (the mover counts for its own capsule alone). Kinematic: the mover walks it.
+        root.AddComponent<Rigidbody>().IsKinematic = true;
+
         // The animator sits on the root: its IK pass reaches the controller there, and the pose driver reads it.
         var animator = root.AddComponent<Animator>();
         animator.Definition = CharacterAnimation.Definition;

@@ -198,9 +198,12 @@ public sealed class Animator : Component
 
     private void TakeTransition()
     {
-        var definition = _definition!;
-        foreach (var transition in definition.AnyStateTransitions)
+        // Indexed, not foreach: the lists are read through IReadOnlyList, whose enumerator is boxed on every
+        // pass, and this runs for every character every frame.
+        var any = _definition!.AnyStateTransitions;
+        for (var i = 0; i < any.Count; i++)
         {
+            var transition = any[i];
             if (transition.To != _state && Allows(transition))
             {
                 Take(transition);
@@ -208,8 +211,10 @@ public sealed class Animator : Component
             }
         }
 
-        foreach (var transition in _state!.Transitions)
+        var own = _state!.Transitions;
+        for (var i = 0; i < own.Count; i++)
         {
+            var transition = own[i];
             if (Allows(transition))
             {
                 Take(transition);
@@ -225,8 +230,10 @@ public sealed class Animator : Component
             return false;
         }
 
-        foreach (var condition in transition.Conditions)
+        var conditions = transition.Conditions;
+        for (var i = 0; i < conditions.Count; i++)
         {
+            var condition = conditions[i];
             if (_values[condition.Parameter] != condition.Value)
             {
                 return false;
@@ -238,8 +245,10 @@ public sealed class Animator : Component
 
     private void Take(AnimatorTransition transition)
     {
-        foreach (var condition in transition.Conditions)
+        var conditions = transition.Conditions;
+        for (var i = 0; i < conditions.Count; i++)
         {
+            var condition = conditions[i];
             if (_definition!.TypeOf(condition.Parameter) == AnimatorParameterType.Trigger)
             {
                 _values[condition.Parameter] = false;

@@ -21,6 +21,7 @@ public sealed class TweenRunner
     private readonly Action<TweenCore> _release;
     private int _tweensInUse;
     private int _sequencesInUse;
+    private readonly List<TweenCore> _dead = [];
     private bool _needsCompaction;
 
     internal TweenRunner(GameTime time)
@@ -457,7 +458,7 @@ public sealed class TweenRunner
 
             if (!node.IsAlive)
             {
-                Release(node);
+                _dead.Add(node);
                 continue;
             }
 
@@ -465,6 +466,15 @@ public sealed class TweenRunner
         }
 
         _active.RemoveRange(write, _active.Count - write);
+
+        // Released only after the pass: releasing a sequence clears its steps' parent, and a step still
+        // further down the list would then pass for a dead top-level tween and be pooled a second time.
+        foreach (var node in _dead)
+        {
+            Release(node);
+        }
+
+        _dead.Clear();
     }
 
     private void Release(TweenCore node)

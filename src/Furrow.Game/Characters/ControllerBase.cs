@@ -33,6 +33,9 @@ public abstract class ControllerBase : Component, IAnimatorIKListener
     public RollerControllerMode rollerControllerMode = new();
     public MowerControllerMode mowerControllerMode = new();
 
+    // Enum.GetValues makes a new array at every call; a mode change would allocate one.
+    private static readonly IKGoal[] s_allIKGoals = Enum.GetValues<IKGoal>();
+
     private readonly List<ControllerModeBase> _controllerModeList = [];
     private readonly Dictionary<FieldTool, ControllerModeBase> _controllerModeTable = [];
     private CharacterMover? _characterController;
@@ -214,7 +217,7 @@ public abstract class ControllerBase : Component, IAnimatorIKListener
         if (_resetIKFlag)
         {
             // Every limb, not only the hands: a tool that placed a foot must not leave it pinned after it is put away.
-            foreach (var goal in Enum.GetValues<IKGoal>())
+            foreach (var goal in s_allIKGoals)
             {
                 source.SetIKPositionWeight(goal, 0f);
                 source.SetIKRotationWeight(goal, 0f);

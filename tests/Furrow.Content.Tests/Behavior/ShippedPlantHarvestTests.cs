@@ -36,6 +36,24 @@ public class ShippedPlantHarvestTests : ScenarioTest
         Assert.Equal(harvested, ripeBefore - ShippedLevel.Ripeness(field).Ripe);
     }
 
+    /// <summary>
+    /// The shipped farmer's tools hang under its tool mount, away from the mover's capsule: without a body
+    /// they move with, their reach triggers never met the plants' static colliders and nothing was cut.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Fields))]
+    public void ShippedFarmer_InAField_HarvestsWithItsOwnTool(string fieldName, string itemName)
+    {
+        var (scene, level) = ShippedLevel.Build(allAcquired: true);
+        scene.Run(9f);
+        var field = level.Field(fieldName);
+        var farmer = scene.Instantiate(ShippedLevel.Content.PlayerCharacters[0].controllerPrefab, field.Transform.Position, Quaternion.Identity);
+        farmer.Initialize(null, ShippedLevel.Content.Gameplay, MoveInputType.None);
+        scene.Run(3f);
+
+        Assert.True(farmer.Inventory.GetItemCount(ShippedLevel.Content.Item(itemName).Prefab.Template) > 0, $"nothing of {itemName} arrived");
+    }
+
     [Fact]
     public void CropHarvest_PlaysItsPuff_FromTheLevelsParticlePool()
     {

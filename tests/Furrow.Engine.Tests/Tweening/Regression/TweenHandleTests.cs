@@ -33,6 +33,33 @@ public class TweenHandleTests : ScenarioTest
         Assert.NotEqual(old, fresh);
     }
 
+    /// <summary>
+    /// A sequence killed in the frame it was made (a plant ripening and being cut at once) still had its
+    /// steps in the runner's list behind it: releasing the sequence handed the steps back to the pool, and
+    /// the same pass then found them again as dead top-level tweens and handed them back a second time.
+    /// Later rents got one object twice, and the second append refused it as "in a sequence already".
+    /// </summary>
+    [Fact]
+    public void Sequence_KilledInTheFrameItWasMade_ReturnsEachStepToThePoolOnce()
+    {
+        var s = new TweenScene();
+        s.Tweens.Sequence()
+            .Append(s.Tweens.ScaleX(s.Transform, 2f, 0.125f))
+            .Append(s.Tweens.ScaleX(s.Transform, 1f, 0.125f))
+            .Kill();
+        s.Step();
+
+        for (var i = 0; i < 2; i++)
+        {
+            s.Tweens.Sequence()
+                .Append(s.Tweens.ScaleX(s.Transform, 2f, 0.125f))
+                .Append(s.Tweens.ScaleX(s.Transform, 1f, 0.125f));
+        }
+
+        s.Step();
+        Assert.Equal(2, s.Tweens.ActiveCount);
+    }
+
     [Fact]
     public void Tween_DefaultHandle_IgnoresEveryCall()
     {

@@ -1,0 +1,200 @@
+using System.Globalization;
+using System.Numerics;
+using Furrow.Content.Levels;
+using Furrow.Content.Tests.Support;
+using Furrow.Engine.Core;
+using Furrow.Game.Characters;
+using Furrow.Game.Core;
+using Furrow.Game.Farm;
+using Furrow.Game.Gameplay;
+using Furrow.Game.Levels;
+
+namespace Furrow.Content.Tests.Behavior;
+
+/// <summary>
+/// The shipped game played from its first frame by keys alone, the way a person would: along the rows of
+/// the wheat field with the mower, to the barn to sell through the first level-up, along the carrot rows
+/// with the roller and back to the barn through the second, then into the corn field to buy it, which a
+/// first run (no coins) can only afford by then. Each stage is bounded by frames and fails saying where
+/// the farmer got stuck and what it carries.
+/// </summary>
+public sealed class ShippedFarmPlayTests : ScenarioTest
+{
+    private readonly Scene _scene = new(seed: 1);
+    private readonly GameplayController _gameplay;
+    private readonly InputSteering _keys;
+
+    public ShippedFarmPlayTests()
+    {
+        _gameplay = GameSetup.Play(_scene, ShippedLevel.Content);
+        _keys = InputSteering.Keys(_scene.Input, _gameplay.cameraController, Player.Transform, InputSteering.WASD);
+        _scene.Tick(ShippedLevel.Frame);
+    }
+
+    private MainPlayerController Player => _gameplay.MainPlayerController;
+
+    private Level Level => _gameplay.ActiveLevel;
+
+    private GameplaySettings Settings => _gameplay.gameplaySettings;
+
+    [Fact]
+    public void Player_HarvestsSellsLevelsUpTwiceAndBuysTheNextField_ByKeysAlone()
+    {
+        var (wheat, carrot, corn) = (Level.Field("wheat"), Level.Field("carrot"), Level.Field("corn"));
+        var levelUps = 0;
+        _gameplay.OnLevelUp += () => levelUps++;
+
+        // A first run has no save: the farmer starts on the first task with no coins, two fields owned.
+        Assert.Equal((0, 0, FieldState.Acquired, FieldState.Acquired, FieldState.Buyable),
+            (Level.ActiveLevelRequirementIndex, Player.Coin, wheat.FieldState, carrot.FieldState, corn.FieldState));
+
+        // First task: wheat. The whole field is cut, more than the task asks for.
+        Harvest(wheat);
+        SellThroughLevelUp(levelUps: () => levelUps, taskIndex: 0);
+
+        // The second task wants carrots and wheat; the wheat sold after the first level-up already counts.
+        Harvest(carrot);
+        var task = Level.ActiveLevelRequirement!;
+        if (!task.items.Single(line => line.harvestItem.Template.itemData.Name == "Wheat").IsCompleted)
+        {
+            Harvest(wheat);
+        }
+
+        SellThroughLevelUp(levelUps: () => levelUps, taskIndex: 1);
+        Assert.True(Player.Coin >= corn.purchasePrice, $"{Player.Coin} coins cannot buy the corn field at {corn.purchasePrice}");
+
+        // Round the wheat field to the corn field, and stand still in it: paid coin by coin.
+        var cornCentre = Flat(corn.Transform.Position);
+        WalkTo(new Vector2(cornCentre.X + 2f, Flat(Level.mainBarn.sellArea.Transform.Position).Y - 1f), "past the wheat field");
+        WalkTo(cornCentre, "into the corn field");
+        var (beforeBuying, instalments, largest, last) = (Player.Coin, 0, 0, Player.Coin);
+        StandUntil(() =>
+        {
+            if (Player.Coin < last)
+            {
+                (instalments, largest) = (instalments + 1, Math.Max(largest, last - Player.Coin));
+            }
+
+            last = Player.Coin;
+            return corn.FieldState == FieldState.Acquired;
+        }, 10 * 60, "for the corn field to be bought");
+
+        Assert.Equal(beforeBuying - corn.purchasePrice, Player.Coin);
+        var perStep = Math.Max(1, (int)MathF.Round(corn.purchasePrice / Settings.buyFieldCoinTransferDuration * Time.FixedDeltaTime, MidpointRounding.ToEven));
+        Assert.True(largest <= 2 * perStep && instalments >= corn.purchasePrice / (2 * perStep),
+            $"paid in {instalments} instalments of up to {largest} coins");
+
+        // Bought while standing in it: the mower comes with the next entry, not before.
+        Assert.Same(Player.standardControllerMode, Player.ActiveControllerMode);
+        WalkTo(cornCentre with { Y = cornCentre.Y - 3.5f }, "out of the corn field");
+        WalkTo(cornCentre, "back into the corn field");
+        Assert.Same(Player.mowerControllerMode, Player.ActiveControllerMode);
+    }
+
+    private static Vector2 Flat(Vector3 position) => new(position.X, position.Z);
+
+    /// <summary>Walks into the field, which hands out its tool, then up and down its rows; returns once the cut items have landed.</summary>
+    private void Harvest(PlantField field)
+    {
+        var name = $"{field.FieldTool} field {field.fieldID}";
+        var carriedBefore = Player.Inventory.GetTotalItemCount();
+        var rows = field.PlantInstances.Select(p => p.Transform.Position).GroupBy(p => MathF.Round(p.Z, 1)).OrderBy(g => g.Key).ToList();
+        var (minX, maxX) = (rows.Min(r => r.Min(p => p.X)), rows.Max(r => r.Max(p => p.X)));
+        WalkTo(new Vector2(maxX, rows[0].Key), $"into {name}");
+        Assert.Same(ModeFor(field.FieldTool), Player.ActiveControllerMode);
+
+        for (var i = 0; i < rows.Count; i++)
+        {
+            var (from, to) = i % 2 == 0 ? (maxX, minX) : (minX, maxX);
+            WalkTo(new Vector2(from, rows[i].Key), $"to the start of row {i} of {name}");
+            WalkTo(new Vector2(to, rows[i].Key), $"along row {i} of {name}");
+        }
+
+        // Cut items fly to the tool for well under a second.
+        var waited = 0;
+        StandUntil(() => ++waited > 60, 120, "for the harvest to land");
+        Assert.True(Player.Inventory.GetTotalItemCount() > carriedBefore, $"nothing harvested in {name}: {Where()}");
+    }
+
+    /// <summary>
+    /// Walks to the sell area and stands there through the active task's completion and level-up, closing
+    /// the panel without the advert, and on until the whole load is sold. Coins are checked against what
+    /// left the inventory at each stage: at the level-up every batch sold so far has landed.
+    /// </summary>
+    private void SellThroughLevelUp(Func<int> levelUps, int taskIndex)
+    {
+        var (coinsBefore, carried) = (Player.Coin, Carried());
+        var levelUpsBefore = levelUps();
+        var task = Level.ActiveLevelRequirement!;
+        Assert.Equal(taskIndex, Level.ActiveLevelRequirementIndex);
+
+        WalkTo(Flat(Level.mainBarn.sellArea.Transform.Position), "to the barn's sell area");
+        Assert.Same(Player.standardControllerMode, Player.ActiveControllerMode);
+        StandUntil(() => levelUps() > levelUpsBefore, 20 * 60, $"for task {taskIndex} to complete and the level-up to come");
+
+        var soldValue = SoldValue(carried);
+        Assert.All(task.items, line => Assert.True(line.IsCompleted, $"{line.harvestItem.Template.itemData.Name} {line.AchievedCount}/{line.requiredCount}"));
+        Assert.Equal((taskIndex, coinsBefore + soldValue, false), (Level.ActiveLevelRequirementIndex, Player.Coin, Player.IsActive));
+
+        _gameplay.ContinueAfterLevelUp(1f);
+        var afterReward = coinsBefore + soldValue + task.coinReward;
+        Assert.Equal((taskIndex + 1, afterReward, true), (Level.ActiveLevelRequirementIndex, Player.Coin, Player.IsActive));
+
+        // Still standing in the sell area: the rest of the load sells too.
+        var everything = afterReward - soldValue + SoldValue(carried, all: true);
+        StandUntil(() => Player.Coin == everything && !Player.Inventory.HasAnyItem, 10 * 60, $"for the rest of the load to sell to {everything} coins");
+    }
+
+    private Dictionary<HarvestItemData, int> Carried() => Player.Inventory.ItemsList.ToDictionary(line => line.harvestItemData, line => line.count);
+
+    /// <summary>Coins that the items gone from the inventory since <paramref name="carried"/> are worth (all of them with <paramref name="all"/>).</summary>
+    private int SoldValue(Dictionary<HarvestItemData, int> carried, bool all = false) =>
+        carried.Sum(pair => (pair.Value - (all ? 0 : Player.Inventory.GetItemCount(pair.Key.Prefab.Template))) * pair.Key.Price);
+
+    private ControllerModeBase ModeFor(FieldTool tool) => tool switch
+    {
+        FieldTool.Mower => Player.mowerControllerMode,
+        FieldTool.Roller => Player.rollerControllerMode,
+        FieldTool.Vacuum => Player.vacuumControllerMode,
+        _ => Player.standardControllerMode,
+    };
+
+    private GameTime Time => _scene.Time;
+
+    private void WalkTo(Vector2 target, string stage, int maxFrames = 30 * 60)
+    {
+        for (var frame = 0; !_keys.Steer(target); frame++)
+        {
+            if (frame >= maxFrames)
+            {
+                Assert.Fail($"not arrived {stage} at {target} after {maxFrames} frames: {Where()}");
+            }
+
+            _scene.Tick(ShippedLevel.Frame);
+        }
+    }
+
+    private void StandUntil(Func<bool> done, int maxFrames, string stage)
+    {
+        _keys.Release();
+        for (var frame = 0; !done(); frame++)
+        {
+            if (frame >= maxFrames)
+            {
+                Assert.Fail($"waited {maxFrames} frames {stage}: {Where()}");
+            }
+
+            _scene.Tick(ShippedLevel.Frame);
+        }
+    }
+
+    /// <summary>Where the farmer is and what it has, for a stage that was not reached.</summary>
+    private string Where()
+    {
+        var p = Player.Transform.Position;
+        var carried = string.Join(", ", Player.Inventory.ItemsList.Select(line => $"{line.count} {line.harvestItemData.Name}"));
+        return string.Create(CultureInfo.InvariantCulture,
+            $"farmer at ({p.X:0.00}, {p.Y:0.00}, {p.Z:0.00}), {Player.Coin} coins, mode {Player.ActiveControllerMode?.GetType().Name}, "
+            + $"carrying [{carried}], task {Level.ActiveLevelRequirementIndex}, active {Player.IsActive}");
+    }
+}
