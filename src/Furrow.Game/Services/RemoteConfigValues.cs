@@ -12,6 +12,24 @@ public sealed class RemoteConfigValues
     private static readonly Dictionary<string, FieldInfo> s_keys =
         typeof(RemoteConfigValues).GetFields(BindingFlags.Public | BindingFlags.Instance).ToDictionary(f => f.Name, StringComparer.Ordinal);
 
+    /// <summary>Frames per second the game asks of the frame loop once loading has finished.</summary>
+    public int TargetFrameRate = 60;
+
+    /// <summary>Real seconds the ad manager leaves between two interstitials; read once, when loading completes.</summary>
+    public float InterstitialCooldown = 30f;
+
+    /// <summary>Seconds of game time since the last interstitial (or the start of play) before the next may show.</summary>
+    public int InterstitialShowInterval = 60;
+
+    /// <summary>The characters' ground speed without a tool, world units per second.</summary>
+    public float StandardMovementSpeed = 3f;
+
+    /// <summary>The characters' ground speed with a tool out, world units per second.</summary>
+    public float FarmMovementSpeed = 2f;
+
+    /// <summary>1 puts the camera on its second preset at the start of play; any other value keeps the authored camera.</summary>
+    public int CameraModeIndex;
+
     /// <summary>Grow speed multiplier by active task index; an index past the end grows at 1. Remote text "2_1.5".</summary>
     public float[] LevelTaskBasedGrowBoostMultiplier = [2f, 1.5f];
 

@@ -1,0 +1,445 @@
+using System.Globalization;
+using System.Numerics;
+using Furrow.Engine.Core;
+using Furrow.Engine.Logging;
+using Furrow.Game.Core;
+using Furrow.Game.Levels;
+using Furrow.Game.Services;
+
+namespace Furrow.Game.Gameplay;
+
+/// <summary>
+/// Drives one run: starts the services, moves the game from the loading screen into play, restores the saved
+/// progress, then saves about once a second and decides when an interstitial may show.
+/// </summary>
+public sealed class GameManager : Component
+{
+    /// <summary>Tweens and sequences the pools are sized for at creation, so play does not allocate them.</summary>
+    public const int TweenCapacity = 500;
+
+    public const int SequenceCapacity = 500;
+
+    /// <summary>Autosaves are strictly more than this many seconds of game time apart.</summary>
+    public const float AutosaveInterval = 1f;
+
+    /// <summary>Shown by the loading screen when the stored progress could not be read and a new game started.</summary>
+    public const string UnreadableSaveWarning =
+        "Your saved farm could not be read, so a new farm was started. The old save was kept aside.";
+
+    // Farther out than any map reaches; a saved coordinate beyond it is damage, not a place.
+    private const float MaxSavedCoordinate = 100_000f;
+
+    [Group("References")] public GameplayController gameplayController = null!;
+    [Group("References")] public MarketingSDK marketingSDK = null!;
+
+    private float _lastSaveTime;
+    private bool _interstitialShowActive;
+    private float _lastInterstitialShowTime;
+
+    /// <summary>The game manager of the run this thread works on; empty until its creation step.</summary>
+    public static GameManager? Instance => Scene.Current?.Context.Find<GameManager>();
+
+    /// <summary>Made during start-up; from then on the progress is saved.</summary>
+    public SaveManager? SaveManager { get; private set; }
+
+    public GameState CurrentGameState { get; private set; } = GameState.None;
+
+    /// <summary>The loading screen has finished and play has begun.</summary>
+    public bool IsLoadingFinished => CurrentGameState > GameState.Loading;
+
+    /// <summary>A note for the player about the start-up (a save that could not be read); null when all went well.</summary>
+    public string? StartupWarning { get; private set; }
+
+    /// <summary>Vibration is on unless the player switched it off; stored as 1 or 0, absent reads as on.</summary>
+    public bool IsVibrationEnabled
+    {
+        get => Scene.Preferences.GetInt(PlayerPrefKeys.IsVibrationEnabled, 1) == 1;
+        set
+        {
+            var stored = Scene.Preferences.GetInt(PlayerPrefKeys.IsVibrationEnabled, 1);
+            var wanted = value ? 1 : 0;
+            if (stored == wanted)
+            {
+                return;
+            }
+
+            Scene.Preferences.SetInt(PlayerPrefKeys.IsVibrationEnabled, wanted);
+            VibrationSettingChanged(value);
+        }
+    }
+
+    /// <summary>Raised on every state change, even to the state the game is already in: (old, new).</summary>
+    public event Action<GameState, GameState>? OnGameStateChanged;
+
+    /// <summary>Raised when the vibration preference is read at start and whenever it changes; nothing vibrates yet.</summary>
+    public event Action<bool>? OnVibrationSettingChanged;
+
+    public void ChangeCurrentGameState(GameState newGameState)
+    {
+        var oldGameState = CurrentGameState;
+        CurrentGameState = newGameState;
+        OnGameStateChanged?.Invoke(oldGameState, newGameState);
+    }
+
+    /// <summary>
+    /// The start-up, once the loading screen has finished: remote frame rate, loading completed, the save, the
+    /// level and characters, the saved progress and the remote tuning, then play.
+    /// </summary>
+    public void InitializeAfterLoading()
+    {
+        if (SaveManager is not null)
+        {
+            Log.Warning("The game has already started; a second start-up is ignored.");
+            return;
+        }
+
+        var remote = RemoteConfigValues.Of(Scene);
+        Time.TargetFrameRate = remote.TargetFrameRate;
+        marketingSDK.SetLoadingCompleted();
+        _lastInterstitialShowTime = Time.Time;
+
+        SaveManager = new SaveManager(Scene.Preferences);
+        var saveData = LoadSave();
+        var levelIndex = saveData?.activeLevelIndex ?? 0;
+        var taskIndex = saveData?.activeLevelRequirementIndex ?? 0;
+
+        // Still the authored asset: the run-time copy is made while gameplay is prepared.
+        var authored = gameplayController.gameplaySettings;
+        if (authored.enableSaveManipulation)
+        {
+            ApplySaveManipulation(saveData);
+            taskIndex = ForcedTaskIndex(authored);
+        }
+
+        gameplayController.PrepareGameplay(levelIndex, taskIndex);
+        ApplySaveData(saveData);
+        ApplyRemoteConfigData();
+        gameplayController.StartGameplay();
+
+        var settings = gameplayController.gameplaySettings;
+        if (settings.enableSaveManipulation)
+        {
+            gameplayController.MainPlayerController.SetCoin(settings.playerCoin);
+        }
+
+        // However short the loading was, the first late step of play saves.
+        _lastSaveTime = float.NegativeInfinity;
+        ChangeCurrentGameState(GameState.Gameplay);
+    }
+
+    /// <summary>A rewarded level-up bonus was just watched: the next interstitial waits a full interval.</summary>
+    public void ResetInterstitialShowTime() => _lastInterstitialShowTime = Time.Time;
+
+    /// <summary>The progress of the live game: the player, the active task and every field of the level.</summary>
+    public SaveManager.SaveData CreateSaveData()
+    {
+        var player = gameplayController.MainPlayerController;
+        var level = gameplayController.ActiveLevel;
+        var position = player.Transform.Position;
+
+        // Indices and IDs go in whole: the save refuses what its format cannot carry instead of wrapping it.
+        var data = new SaveManager.SaveData
+        {
+            mainPlayerCoin = player.Coin,
+            mainPlayerPositionX = position.X,
+            mainPlayerPositionZ = position.Z,
+            mainPlayerRotationY = Rotations.ToEuler(player.Transform.Rotation).Y,
+            activeLevelIndex = gameplayController.ActiveLevelIndex,
+            activeLevelRequirementIndex = level.ActiveLevelRequirementIndex,
+        };
+
+        foreach (var line in player.Inventory.ItemsList)
+        {
+            data.mainPlayerInventoryItems.Add(new(line.harvestItemData.ID, line.count));
+        }
+
+        if (level.ActiveLevelRequirement is { } task)
+        {
+            foreach (var line in task.items)
+            {
+                data.levelRequirementItems.Add(new(line.ItemData.ID, line.AchievedCount));
+            }
+        }
+
+        foreach (var field in level.AllFields)
+        {
+            field.CalculateHarvestSaveData(out var inputItemCount, out var readyItemCount, out var averageTimeToFullGrow);
+            data.fields.Add(new(field.fieldID, (byte)field.FieldState, inputItemCount, readyItemCount, averageTimeToFullGrow));
+        }
+
+        return data;
+    }
+
+    /// <summary>
+    /// Pushes a loaded record into the freshly prepared game. What no game can have saved (an unknown ID, a count
+    /// below zero, a position off every map, a state outside the field states) is refused with a warning each,
+    /// and the rest still applies.
+    /// </summary>
+    public void ApplySaveData(SaveManager.SaveData? saveData)
+    {
+        if (saveData is null)
+        {
+            return;
+        }
+
+        var player = gameplayController.MainPlayerController;
+        if (saveData.mainPlayerCoin >= 0)
+        {
+            player.SetCoin(saveData.mainPlayerCoin);
+        }
+        else
+        {
+            Refuse($"coin balance {saveData.mainPlayerCoin} is below zero; the player keeps {player.Coin}");
+        }
+
+        var (x, z) = (saveData.mainPlayerPositionX, saveData.mainPlayerPositionZ);
+        if (IsOnAnyMap(x) && IsOnAnyMap(z))
+        {
+            // Height stays where the spawn put it; the teleport does not sweep the mover along the way.
+            player.TeleportController(new Vector3(x, 0f, z));
+        }
+        else
+        {
+            Refuse($"position ({Text(x)}, {Text(z)}) is off every map; the player starts at the spawn point");
+        }
+
+        if (float.IsFinite(saveData.mainPlayerRotationY))
+        {
+            player.Transform.Rotation = Rotations.AngleAxis(saveData.mainPlayerRotationY, Vector3.UnitY);
+        }
+        else
+        {
+            Refuse($"heading {Text(saveData.mainPlayerRotationY)} is not an angle; the player faces as spawned");
+        }
+
+        var level = gameplayController.ActiveLevel;
+        ApplyInventory(saveData.mainPlayerInventoryItems, level, player.Inventory);
+        ApplyTaskProgress(saveData.levelRequirementItems, level.ActiveLevelRequirement);
+        ApplyFields(saveData.fields, level);
+    }
+
+    /// <summary>The tester's overrides of a loaded record: forced task and coins, and every field bought if asked.</summary>
+    public void ApplySaveManipulation(SaveManager.SaveData? saveData)
+    {
+        var settings = gameplayController.gameplaySettings;
+        if (saveData is null || !settings.enableSaveManipulation)
+        {
+            return;
+        }
+
+        saveData.activeLevelRequirementIndex = ForcedTaskIndex(settings);
+        saveData.mainPlayerCoin = settings.playerCoin;
+        if (settings.startAllFieldsAsAcquired)
+        {
+            foreach (var field in saveData.fields)
+            {
+                field.fieldState = (byte)FieldState.Acquired;
+            }
+        }
+    }
+
+    /// <summary>The remote speeds into the run-time settings, and the remote camera mode.</summary>
+    public void ApplyRemoteConfigData()
+    {
+        var remote = RemoteConfigValues.Of(Scene);
+        var settings = gameplayController.gameplaySettings;
+        if (IsSpeed(remote.StandardMovementSpeed, nameof(remote.StandardMovementSpeed), settings.controllerStandardMovementSpeed))
+        {
+            settings.controllerStandardMovementSpeed = remote.StandardMovementSpeed;
+        }
+
+        if (IsSpeed(remote.FarmMovementSpeed, nameof(remote.FarmMovementSpeed), settings.controllerToolMovementSpeed))
+        {
+            settings.controllerToolMovementSpeed = remote.FarmMovementSpeed;
+        }
+
+        if (remote.CameraModeIndex == 1)
+        {
+            gameplayController.cameraController.ApplyPreset_2();
+        }
+    }
+
+    /// <summary>Stops the game clock while the debug panel is open. Nothing connects it yet.</summary>
+    public void DebugPanel_VisibilityChanged(bool isVisible) => Time.TimeScale = isVisible ? 0f : 1f;
+
+    protected override void Awake()
+    {
+        Scene.Context.Set(this);
+        Scene.Tweens.SetCapacity(TweenCapacity, SequenceCapacity);
+    }
+
+    protected override void Start()
+    {
+        marketingSDK.Initialize();
+        VibrationSettingChanged(IsVibrationEnabled);
+        ChangeCurrentGameState(GameState.Loading);
+    }
+
+    protected override void LateUpdate()
+    {
+        var now = Time.Time;
+
+        // Only a finished start-up saves: one that failed half-way must not replace the stored progress.
+        if (SaveManager is not null && IsLoadingFinished && now - _lastSaveTime > AutosaveInterval)
+        {
+            SaveManager.Save(CreateSaveData());
+            _lastSaveTime = now;
+        }
+
+        TryShowInterstitial(now);
+    }
+
+    protected override void OnDestroy() => Scene.Context.Remove(this);
+
+    private static int ForcedTaskIndex(GameplaySettings settings) => (settings.playerLevel - 1) & 0xFF;
+
+    private static bool IsOnAnyMap(float coordinate) => float.IsFinite(coordinate) && MathF.Abs(coordinate) <= MaxSavedCoordinate;
+
+    private static string Text(float value) => value.ToString(CultureInfo.InvariantCulture);
+
+    private static void Refuse(string what) => Log.Warning($"Saved game: {what}.");
+
+    private static bool IsSpeed(float value, string key, float kept)
+    {
+        if (float.IsFinite(value) && value > 0f)
+        {
+            return true;
+        }
+
+        Log.Warning($"Remote value {key} = {Text(value)} is not a speed; the characters keep {Text(kept)}.");
+        return false;
+    }
+
+    private static void ApplyInventory(List<SaveManager.SaveData.InventoryItem> lines, Level level, Characters.ControllerInventory inventory)
+    {
+        var seen = new HashSet<int>();
+        foreach (var line in lines)
+        {
+            var item = level.GetHarvestItemFromID(line.itemID);
+            if (item is null)
+            {
+                Refuse($"inventory line of item ID {line.itemID} skipped: the level has no such item");
+            }
+            else if (line.count <= 0)
+            {
+                Refuse($"inventory line of item ID {line.itemID} skipped: it holds {line.count} units");
+            }
+            else if (!seen.Add(line.itemID))
+            {
+                Refuse($"inventory line of item ID {line.itemID} skipped: the item has a line already");
+            }
+            else
+            {
+                inventory.SetItem(item, line.count);
+            }
+        }
+    }
+
+    private static void ApplyTaskProgress(List<SaveManager.SaveData.LevelRequirementItem> lines, LevelRequirement? task)
+    {
+        var seen = new HashSet<int>();
+        foreach (var line in lines)
+        {
+            if (line.count < 0)
+            {
+                Refuse($"task line of item ID {line.itemID} skipped: it holds {line.count} units");
+            }
+            else if (line.count == 0)
+            {
+                // Nothing delivered yet: nothing to restore.
+            }
+            else if (task?.GetLevelRequirementItem(line.itemID) is null)
+            {
+                Refuse($"task line of item ID {line.itemID} skipped: the active task asks for no such item");
+            }
+            else if (!seen.Add(line.itemID))
+            {
+                Refuse($"task line of item ID {line.itemID} skipped: the item has a line already");
+            }
+            else
+            {
+                // May finish the task at once; its level-up then runs as a restored one.
+                task.CheckAndApplyRequirement(line.itemID, line.count);
+            }
+        }
+    }
+
+    private static void ApplyFields(List<SaveManager.SaveData.Field> savedFields, Level level)
+    {
+        var seen = new HashSet<int>();
+        foreach (var saved in savedFields)
+        {
+            var field = level.GetFieldFromID(saved.fieldID);
+            var state = (FieldState)saved.fieldState;
+            if (field is null)
+            {
+                Refuse($"field ID {saved.fieldID} skipped: the level has no such field");
+            }
+            else if (state is not (FieldState.Locked or FieldState.Buyable or FieldState.Acquired))
+            {
+                Refuse($"field ID {saved.fieldID} skipped: {saved.fieldState} is not a field state");
+            }
+            else if (saved.inputItemCount < 0 || saved.readyItemCount < 0)
+            {
+                Refuse($"field ID {saved.fieldID} skipped: it holds {saved.inputItemCount} feed and {saved.readyItemCount} ready items");
+            }
+            else if (!float.IsFinite(saved.averageTimeToFullGrow) || saved.averageTimeToFullGrow < 0f)
+            {
+                Refuse($"field ID {saved.fieldID} skipped: {Text(saved.averageTimeToFullGrow)} s is not a growth time");
+            }
+            else if (!seen.Add(saved.fieldID))
+            {
+                Refuse($"field ID {saved.fieldID} skipped: the field has an entry already");
+            }
+            else
+            {
+                field.ChangeFieldState(state, silent: true);
+                field.ApplyHarvestSaveData(saved.inputItemCount, saved.readyItemCount, saved.averageTimeToFullGrow);
+            }
+        }
+    }
+
+    /// <summary>The stored record, or null; a stored text that cannot be read is kept aside and a new game starts.</summary>
+    private SaveManager.SaveData? LoadSave()
+    {
+        var saveData = SaveManager!.Load();
+        if (saveData is null && Scene.Preferences.GetString(SaveManager.BinarySavePrefKey, string.Empty).Length > 0)
+        {
+            StartupWarning = UnreadableSaveWarning;
+            Log.Warning($"{UnreadableSaveWarning} (kept under \"{SaveManager.UnreadableSavePrefKey}\")");
+        }
+
+        return saveData;
+    }
+
+    private void TryShowInterstitial(float now)
+    {
+        // The ad cooldown runs on real time: with the game clock stopped it could still run out, and nothing may
+        // pop up over a paused game.
+        if (Time.TimeScale == 0f)
+        {
+            return;
+        }
+
+        var ads = marketingSDK.adManager;
+        if (!ads.IsInitialized
+            || ads.InterstitialCooldownLeft > 0f
+            || _interstitialShowActive
+            || gameplayController.IsLevelUpProcessActive
+            || !(now - _lastInterstitialShowTime > RemoteConfigValues.Of(Scene).InterstitialShowInterval))
+        {
+            return;
+        }
+
+        _interstitialShowActive = true;
+        ads.ShowInterstitial(Interstitial_OnComplete);
+    }
+
+    private void Interstitial_OnComplete()
+    {
+        _interstitialShowActive = false;
+        _lastInterstitialShowTime = Time.Time;
+    }
+
+    private void VibrationSettingChanged(bool enabled) => OnVibrationSettingChanged?.Invoke(enabled);
+}
