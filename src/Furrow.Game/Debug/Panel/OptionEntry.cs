@@ -104,9 +104,11 @@ public sealed class OptionEntry
             value = Math.Clamp(value, min, max);
         }
 
-        SetValue(ValueType == typeof(int) ? (int)Math.Clamp(Math.Round(value, MidpointRounding.ToEven), int.MinValue, int.MaxValue)
-            : ValueType == typeof(float) ? (float)value
-            : value);
+        // Boxed one by one: a conditional expression would widen every branch to double before boxing.
+        object boxed = ValueType == typeof(int) ? (object)(int)Math.Clamp(Math.Round(value, MidpointRounding.ToEven), int.MinValue, int.MaxValue)
+            : ValueType == typeof(float) ? (object)(float)value
+            : value;
+        SetValue(boxed);
     }
 
     /// <summary>Moves a number option by <paramref name="steps"/> increments.</summary>
