@@ -1,6 +1,7 @@
 using Furrow.Content.Loading;
 using Furrow.Desktop.Bench;
 using Furrow.Desktop.Cli;
+using Furrow.Desktop.Debug;
 using Furrow.Desktop.Hosting;
 using Furrow.Desktop.Scenes;
 using Furrow.Engine.Logging;
@@ -138,7 +139,10 @@ public static class Program
         {
             Limits = limits,
             Screenshot = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot),
-        });
+        })
+        {
+            Overlay = DebugPanel.FromEnvironment(),
+        };
         return window.Run(scene, signal);
     }
 

@@ -31,6 +31,9 @@ public sealed class WindowHost
     /// <summary>Runs once the renderer exists, before the first frame: the place to add passes or a shadow source.</summary>
     public Action<SceneRenderer>? ConfigureRenderer { get; init; }
 
+    /// <summary>Drawn over the game and served its input first (the debug panel); none by default.</summary>
+    internal IWindowOverlay? Overlay { get; init; }
+
     /// <summary>Runs after every frame shown, with its draw statistics.</summary>
     public Action<FrameReport>? FrameEnded { get; init; }
 
@@ -65,6 +68,7 @@ public sealed class WindowHost
             // The first layout already measures text with the real font.
             scene.UI.TextMeasurer = renderer.TextMeasurer;
             ConfigureRenderer?.Invoke(renderer);
+            Overlay?.Attach(scene, renderer);
             exitCode = Loop(scene, renderer, saver, signal);
         }
         finally
@@ -104,6 +108,11 @@ public sealed class WindowHost
                 HandleWindowKeys();
                 WatchFocus(saver, ref focused, ref minimised);
                 _input.Fill(scene.Input);
+                if (Overlay is not null)
+                {
+                    InputClaims.Withhold(scene.Input, Overlay.Claim(scene.Input, Raylib.GetFrameTime()));
+                }
+
                 tickStart = Stopwatch.GetTimestamp();
                 scene.Tick(Raylib.GetFrameTime());
                 scene.Preferences.Pump();

@@ -16,4 +16,9 @@ public class AdManager : Component
 
     /// <summary>Shows an interstitial when one may and can be shown; <paramref name="onComplete"/> runs when it closed, or at once when none showed.</summary>
     public virtual void ShowInterstitial(Action? onComplete) => onComplete?.Invoke();
+
+    /// <summary>Opens the ad network's diagnostic screen.</summary>
+    public virtual void ShowDebugger()
+    {
+    }
 }
