@@ -8,6 +8,48 @@ namespace Furrow.Game.Services;
 /// </summary>
 public static class RemoteConfigs
 {
+    /// <inheritdoc cref="RemoteConfigValues.TargetFrameRate"/>
+    public static int TargetFrameRate
+    {
+        get => Current.TargetFrameRate;
+        set => Current.TargetFrameRate = value;
+    }
+
+    /// <inheritdoc cref="RemoteConfigValues.InterstitialCooldown"/>
+    public static float InterstitialCooldown
+    {
+        get => Current.InterstitialCooldown;
+        set => Current.InterstitialCooldown = value;
+    }
+
+    /// <inheritdoc cref="RemoteConfigValues.InterstitialShowInterval"/>
+    public static int InterstitialShowInterval
+    {
+        get => Current.InterstitialShowInterval;
+        set => Current.InterstitialShowInterval = value;
+    }
+
+    /// <inheritdoc cref="RemoteConfigValues.StandardMovementSpeed"/>
+    public static float StandardMovementSpeed
+    {
+        get => Current.StandardMovementSpeed;
+        set => Current.StandardMovementSpeed = value;
+    }
+
+    /// <inheritdoc cref="RemoteConfigValues.FarmMovementSpeed"/>
+    public static float FarmMovementSpeed
+    {
+        get => Current.FarmMovementSpeed;
+        set => Current.FarmMovementSpeed = value;
+    }
+
+    /// <inheritdoc cref="RemoteConfigValues.CameraModeIndex"/>
+    public static int CameraModeIndex
+    {
+        get => Current.CameraModeIndex;
+        set => Current.CameraModeIndex = value;
+    }
+
     /// <inheritdoc cref="RemoteConfigValues.LevelTaskBasedGrowBoostMultiplier"/>
     public static float[] LevelTaskBasedGrowBoostMultiplier
     {
