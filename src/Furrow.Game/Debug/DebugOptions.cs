@@ -130,7 +130,7 @@ public sealed class DebugOptions : INotifyPropertyChanged
     }
 
     [Category("Marketing")]
-    public void ShowAdDebugger() => MarketingSDK.Ads?.ShowDebugger();
+    public void ShowAdDebugger() => MarketingSDK.Instance?.adManager?.ShowDebugger();
 
     [Category("Cheats")]
     public void Add1000Coin() => Player?.AddOrRemoveCoin(SmallCoinCheat);

@@ -3,6 +3,7 @@ namespace Furrow.Game.Services;
 /// <summary>Where a level task stands in its analytics event; the member name is the event's text.</summary>
 public enum LevelStatus
 {
-    Start = 0,
-    Finish = 1,
+    None = 0,
+    Start = 1,
+    Finish = 2,
 }

@@ -7,34 +7,37 @@ namespace Furrow.Game.Services;
 /// The remote tuning values of one run. Each public field is one remote key, named exactly as the field; the
 /// initialisers are the defaults. The remote configuration sets them by key name while the loading screen is up.
 /// </summary>
+[RemoteConfigDefinitionClass]
 public sealed class RemoteConfigValues
 {
-    private static readonly Dictionary<string, FieldInfo> s_keys =
-        typeof(RemoteConfigValues).GetFields(BindingFlags.Public | BindingFlags.Instance).ToDictionary(f => f.Name, StringComparer.Ordinal);
+    private static readonly FieldInfo[] s_fields =
+        typeof(RemoteConfigValues).GetFields(BindingFlags.Public | BindingFlags.Instance).OrderBy(f => f.MetadataToken).ToArray();
 
-    /// <summary>Frames per second the game asks of the frame loop once loading has finished.</summary>
+    private static readonly Dictionary<string, FieldInfo> s_keys = s_fields.ToDictionary(f => f.Name, StringComparer.Ordinal);
+
+    /// <summary>Frames per second the game aims for, set when loading completes.</summary>
     public int TargetFrameRate = 60;
 
-    /// <summary>Real seconds the ad manager leaves between two interstitials; read once, when loading completes.</summary>
+    /// <summary>Real seconds that must pass after an interstitial before the ad manager shows the next.</summary>
     public float InterstitialCooldown = 30f;
 
-    /// <summary>Seconds of game time since the last interstitial (or the start of play) before the next may show.</summary>
+    /// <summary>Seconds of game time the game manager waits between interstitials.</summary>
     public int InterstitialShowInterval = 60;
 
-    /// <summary>The characters' ground speed without a tool, world units per second.</summary>
+    /// <summary>The characters' walking speed outside fields.</summary>
     public float StandardMovementSpeed = 3f;
 
-    /// <summary>The characters' ground speed with a tool out, world units per second.</summary>
+    /// <summary>The characters' speed while a tool works a field.</summary>
     public float FarmMovementSpeed = 2f;
 
-    /// <summary>1 puts the camera on its second preset at the start of play; any other value keeps the authored camera.</summary>
+    /// <summary>1 switches the camera to its second preset; anything else keeps the authored camera.</summary>
     public int CameraModeIndex;
 
     /// <summary>Grow speed multiplier by active task index; an index past the end grows at 1. Remote text "2_1.5".</summary>
     public float[] LevelTaskBasedGrowBoostMultiplier = [2f, 1.5f];
 
-    /// <summary>Every remote key, in no particular order.</summary>
-    public static IReadOnlyCollection<string> Keys => s_keys.Keys;
+    /// <summary>Every remote key, in declaration order.</summary>
+    public static IReadOnlyList<string> Keys { get; } = s_fields.Select(f => f.Name).ToArray();
 
     /// <summary>The type a key's value must have; null for an unknown key.</summary>
     public static Type? TypeOf(string key) => s_keys.GetValueOrDefault(key)?.FieldType;

@@ -13,9 +13,10 @@ internal sealed class FakeMarketingSDK : MarketingSDK
 {
     public List<string> Calls { get; set; } = [];
 
+    // The real hub's start needs its managers and SDKs; this one only registers itself and notes the call.
     public override void Initialize()
     {
-        base.Initialize();
+        Scene.Context.Set<MarketingSDK>(this);
         Calls.Add("hub.Initialize");
     }
 

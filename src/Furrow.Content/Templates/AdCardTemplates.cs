@@ -1,0 +1,123 @@
+using System.Numerics;
+using Furrow.Content.Art;
+using Furrow.Engine.Core;
+using Furrow.Engine.Rendering;
+using Furrow.Engine.UI;
+
+namespace Furrow.Content.Templates;
+
+/// <summary>The parts of a drawn ad card a player of the card animates or listens to.</summary>
+public sealed record AdCardView(Canvas Canvas, Text Title, Text Body, Text Countdown, Button Close);
+
+/// <summary>
+/// The stand-in ad network's cards, in the game's own art: full-screen cards with a farm tip, a countdown and
+/// a close button, the banner strip at the bottom centre, and the diagnostic card listing the ad units.
+/// </summary>
+public static class AdCardTemplates
+{
+    /// <summary>Above every game panel: an ad covers the whole game.</summary>
+    public const int CardSortingOrder = 1000;
+
+    private static readonly Vector2 Reference = new(1280f, 720f);
+    private static readonly Color Ink = Color.FromHex("#5B3A22");
+    private static readonly Color Cream = Color.FromHex("#F4E3B5");
+    private static readonly Color Leaf = Color.FromHex("#5FAF4E");
+    private static readonly Color Shade = new(0.09f, 0.07f, 0.04f, 0.82f);
+
+    /// <summary>Tips about the farm that the cards advertise; which one a card shows is the caller's choice.</summary>
+    public static IReadOnlyList<string> FarmTips { get; } =
+    [
+        "Stand still in a field for sale and it is paid coin by coin.",
+        "The barn pays for every item you carry into its sell area.",
+        "Animals turn feed into products: keep their feed area stocked.",
+        "Finish a task and a new part of the farm opens up.",
+        "Ripe crops pop as your tool touches them: sweep through the rows.",
+        "Watch an ad at level-up to triple the task's coin reward.",
+    ];
+
+    /// <summary>A full-screen card with a title, a tip, a countdown line and a close button in its top right corner.</summary>
+    public static AdCardView FullScreen(Scene scene, string title, string tip)
+    {
+        var canvas = Canvas.Create(scene, "ad card", Reference, 0.5f);
+        canvas.SortingOrder = CardSortingOrder;
+        var root = canvas.RectTransform;
+        var sprites = ArtLibrary.Shared.Sprites;
+
+        // The shade catches the pointer, so nothing under the card reacts while it shows.
+        AddImage(Cover(scene, root, "shade"), Shade, null, ImageType.Simple);
+        var panel = Place(scene, root, "panel", Vector2.Zero, new Vector2(760f, 460f), new Vector2(0.5f, 0.5f));
+        AddImage(panel, Cream, sprites.Panel, ImageType.Sliced);
+
+        var titleText = AddText(Place(scene, panel, "title", new Vector2(0f, -40f), new Vector2(640f, 60f), new Vector2(0.5f, 1f)), title, 44f, Ink);
+        var body = AddText(Place(scene, panel, "tip", new Vector2(0f, 10f), new Vector2(620f, 180f), new Vector2(0.5f, 0.5f)), tip, 32f, Ink);
+        var countdown = AddText(Place(scene, panel, "countdown", new Vector2(0f, 40f), new Vector2(620f, 44f), new Vector2(0.5f, 0f)), string.Empty, 28f, Leaf);
+
+        var close = Place(scene, panel, "close", new Vector2(-18f, -18f), new Vector2(64f, 64f), new Vector2(1f, 1f));
+        AddImage(close, Color.FromHex("#C8553D"), sprites.Button, ImageType.Sliced);
+        var button = close.GameObject.AddComponent<Button>();
+        AddText(Cover(scene, close, "label"), "X", 34f, Color.White);
+        return new AdCardView(canvas, titleText, body, countdown, button);
+    }
+
+    /// <summary>The banner strip at the bottom centre; its button is the strip itself (a click on the ad).</summary>
+    public static AdCardView Banner(Scene scene, string tip)
+    {
+        var canvas = Canvas.Create(scene, "ad banner", Reference, 0.5f);
+        canvas.SortingOrder = CardSortingOrder - 1;
+        var strip = Place(scene, canvas.RectTransform, "strip", Vector2.Zero, new Vector2(640f, 64f), new Vector2(0.5f, 0f));
+        AddImage(strip, Color.White, ArtLibrary.Shared.Sprites.Panel, ImageType.Sliced);
+        var title = AddText(Place(scene, strip, "tag", new Vector2(12f, 0f), new Vector2(60f, 40f), new Vector2(0f, 0.5f)), "AD", 22f, Leaf);
+        var body = AddText(Place(scene, strip, "tip", new Vector2(36f, 0f), new Vector2(540f, 56f), new Vector2(0.5f, 0.5f)), tip, 20f, Ink);
+        var click = strip.GameObject.AddComponent<Button>();
+        return new AdCardView(canvas, title, body, title, click);
+    }
+
+    /// <summary>The diagnostic card: one line per ad unit with its state, and a close button.</summary>
+    public static AdCardView Diagnostics(Scene scene, IEnumerable<string> lines)
+    {
+        var card = FullScreen(scene, "Ad units", string.Join('\n', lines));
+        card.Canvas.GameObject.Name = "ad diagnostics";
+        card.Body.FontSize = 24f;
+        card.Body.Alignment = TextAnchor.MiddleLeft;
+        return card;
+    }
+
+    private static RectTransform Place(Scene scene, RectTransform parent, string name, Vector2 position, Vector2 size, Vector2 pivot)
+    {
+        var rect = RectTransform.Create(scene, name, parent.Transform);
+        rect.Pivot = pivot;
+        rect.AnchorMin = pivot;
+        rect.AnchorMax = pivot;
+        rect.AnchoredPosition = position;
+        rect.SizeDelta = size;
+        return rect;
+    }
+
+    private static RectTransform Cover(Scene scene, RectTransform parent, string name)
+    {
+        var rect = RectTransform.Create(scene, name, parent.Transform);
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.One;
+        rect.SizeDelta = Vector2.Zero;
+        return rect;
+    }
+
+    private static Image AddImage(RectTransform rect, Color color, Sprite? sprite, ImageType type)
+    {
+        var image = rect.GameObject.AddComponent<Image>();
+        image.Color = color;
+        image.Sprite = sprite;
+        image.Type = type;
+        return image;
+    }
+
+    private static Text AddText(RectTransform rect, string content, float size, Color color)
+    {
+        var text = rect.GameObject.AddComponent<Text>();
+        text.Content = content;
+        text.FontSize = size;
+        text.Color = color;
+        text.RaycastTarget = false;
+        return text;
+    }
+}

@@ -1,0 +1,7 @@
+namespace Furrow.Game.Services;
+
+public enum AttributionEnvironment
+{
+    Sandbox = 0,
+    Production = 1,
+}
