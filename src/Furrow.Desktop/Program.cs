@@ -4,6 +4,7 @@ using Furrow.Desktop.Cli;
 using Furrow.Desktop.Debug;
 using Furrow.Desktop.Hosting;
 using Furrow.Desktop.Scenes;
+using Furrow.Desktop.Services;
 using Furrow.Engine.Logging;
 using Furrow.Engine.Preferences;
 using Furrow.Game.Gameplay;
@@ -117,7 +118,7 @@ public static class Program
 
         using var preferences = new FilePreferenceStore(dataDir);
         using var signal = new ShutdownSignal();
-        var scene = SceneSetup.Create(options, preferences);
+        var scene = SceneSetup.Create(options, preferences, game => DesktopServices.Create(dataDir, game));
         var code = RunHost(scene, options, signal);
         return options.Report is { } report ? WriteReport(scene, report, code) : code;
     }

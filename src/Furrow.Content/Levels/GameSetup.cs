@@ -7,13 +7,17 @@ using Furrow.Engine.Rendering;
 using Furrow.Engine.UI;
 using Furrow.Game.Core;
 using Furrow.Game.Gameplay;
+using Furrow.Game.Services;
 using Furrow.Game.UI;
 
 namespace Furrow.Content.Levels;
 
 /// <summary>
-/// Puts the game into a scene: the follow camera and the gameplay controller with the shipped levels,
-/// characters and settings. Extra farmers (people sharing the keyboard) join the settings' fake farmers.
+/// Puts the game into a scene. <see cref="CreateGame"/> builds the whole game: the play area, the services hub
+/// on a platform's services, the game manager and the screens; its start-up runs through the loading screen.
+/// <see cref="Create"/> and <see cref="Play"/> build the play area alone: the follow camera and the gameplay
+/// controller with the shipped levels, characters and settings. Extra farmers (people sharing the keyboard)
+/// join the settings' fake farmers.
 /// </summary>
 public static class GameSetup
 {
@@ -74,7 +78,24 @@ public static class GameSetup
         return image;
     }
 
-    /// <summary>Creates the game and plays the first task of the first level at once.</summary>
+    /// <summary>
+    /// The whole game in <paramref name="scene"/>: call before its first frame. The game manager starts the
+    /// services, the loading screen shows, and when it has finished the save is loaded and play begins.
+    /// </summary>
+    public static GameRun CreateGame(Scene scene, GameContent content, MarketingPlatform platform, IReadOnlyList<MoveInputType>? extraFarmers = null)
+    {
+        var gameplay = Create(scene, content, extraFarmers);
+        var services = MarketingSDK.AddTo(scene.CreateObject("Marketing"), platform);
+        gameplay.Analytics = services.analyticsManager;
+
+        var manager = scene.CreateObject("GameManager").AddComponent<GameManager>();
+        manager.gameplayController = gameplay;
+        manager.marketingSDK = services;
+        var screens = UITemplates.Build(scene, manager, ArtLibrary.Shared);
+        return new GameRun(manager, gameplay, services, screens);
+    }
+
+    /// <summary>Creates the play area and plays the first task of the first level at once, with no screens or services.</summary>
     public static GameplayController Play(Scene scene, GameContent content, IReadOnlyList<MoveInputType>? extraFarmers = null)
     {
         var gameplay = Create(scene, content, extraFarmers);

@@ -4,6 +4,7 @@ using Furrow.Desktop.Cli;
 using Furrow.Engine.Core;
 using Furrow.Engine.Preferences;
 using Furrow.Game.Core;
+using Furrow.Game.Services;
 
 namespace Furrow.Desktop.Scenes;
 
@@ -13,8 +14,11 @@ internal static class SceneSetup
     /// <summary>The key sets of the extra farmers, in the order <c>--coop</c> adds them.</summary>
     public static readonly MoveInputType[] CoopInputs = [MoveInputType.UHJK, MoveInputType.Numpad];
 
-    /// <summary>Builds the scene; bad shipped content stops here with a content error, before any window opens.</summary>
-    public static Scene Create(CommandLineOptions options, IPreferenceStore preferences)
+    /// <summary>
+    /// Builds the scene; bad shipped content stops here with a content error, before any window opens. The game
+    /// gets its services from <paramref name="services"/>; without it, it plays offline.
+    /// </summary>
+    public static Scene Create(CommandLineOptions options, IPreferenceStore preferences, Func<Scene, MarketingPlatform>? services = null)
     {
         var scene = new Scene(options.Seed, preferences);
         if (options.BenchRender)
@@ -31,15 +35,9 @@ internal static class SceneSetup
         }
         else
         {
-            BuildGame(scene, options.Coop);
+            GameSetup.CreateGame(scene, ContentLoader.LoadShipped(), services?.Invoke(scene) ?? OfflinePlatform.Create(), CoopInputs[..options.Coop]);
         }
 
         return scene;
-    }
-
-    private static void BuildGame(Scene scene, int coop)
-    {
-        var gameplay = GameSetup.Play(scene, ContentLoader.LoadShipped(), CoopInputs[..coop]);
-        scene.CreateObject("LevelUpStandIn").AddComponent<LevelUpStandIn>().gameplay = gameplay;
     }
 }

@@ -50,6 +50,9 @@ public sealed class GameManager : Component
     /// <summary>A note for the player about the start-up (a save that could not be read); null when all went well.</summary>
     public string? StartupWarning { get; private set; }
 
+    /// <summary>Logged when the start-up has finished and play begins; scripts wait for it.</summary>
+    public const string PlayStartedLine = "play started";
+
     /// <summary>Vibration is on unless the player switched it off; stored as 1 or 0, absent reads as on.</summary>
     public bool IsVibrationEnabled
     {
@@ -125,6 +128,7 @@ public sealed class GameManager : Component
         // However short the loading was, the first late step of play saves.
         _lastSaveTime = float.NegativeInfinity;
         ChangeCurrentGameState(GameState.Gameplay);
+        Log.Info(string.Format(CultureInfo.InvariantCulture, PlayStartedLine + " on level {0}, task {1}", gameplayController.ActiveLevelIndex, gameplayController.ActiveLevel.ActiveLevelRequirementIndex));
     }
 
     /// <summary>A rewarded level-up bonus was just watched: the next interstitial waits a full interval.</summary>

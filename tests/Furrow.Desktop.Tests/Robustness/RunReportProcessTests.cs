@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Furrow.Desktop.Hosting;
 using Furrow.Desktop.Tests.Support;
+using Furrow.Game.Gameplay;
 
 namespace Furrow.Desktop.Tests.Robustness;
 
@@ -17,7 +18,8 @@ public sealed class RunReportProcessTests
         Directory.CreateDirectory(Path.GetDirectoryName(report)!);
         File.WriteAllText(report, "an older report");
 
-        var result = DesktopProcess.Run(["--headless", "--seconds", "2", "--seed", "4", "--data-dir", Path.Combine(folder.Path, "data"), "--report", report], NoDisplay);
+        // Past the loading screen's three seconds, so play has begun.
+        var result = DesktopProcess.Run(["--headless", "--seconds", "5", "--seed", "4", "--data-dir", Path.Combine(folder.Path, "data"), "--report", report], NoDisplay);
 
         Assert.True(result.ExitCode == 0, result.Stderr);
         Assert.Equal(["r.json"], Directory.GetFiles(Path.GetDirectoryName(report)!).Select(Path.GetFileName));
@@ -25,8 +27,8 @@ public sealed class RunReportProcessTests
         var root = json.RootElement;
 
         var time = root.GetProperty("playTime");
-        Assert.InRange(time.GetProperty("gameSeconds").GetDouble(), 2.0, 2.05);
-        Assert.Equal(120, time.GetProperty("frames").GetInt32());
+        Assert.InRange(time.GetProperty("gameSeconds").GetDouble(), 5.0, 5.05);
+        Assert.Equal(300, time.GetProperty("frames").GetInt32());
         Assert.InRange(time.GetProperty("activeTaskSeconds").GetDouble(), 1.0, 2.05);
 
         var player = root.GetProperty("player");
@@ -84,7 +86,7 @@ public sealed class RunReportProcessTests
         var running = DesktopProcess.Start(["--headless", "--data-dir", folder.Path, "--report", report], NoDisplay);
         try
         {
-            DesktopProcess.WaitFor(() => DesktopProcess.ReadShared(logPath).Contains(HeadlessHost.LoopRunningLine, StringComparison.Ordinal), "the frame loop's first line");
+            DesktopProcess.WaitFor(() => DesktopProcess.ReadShared(logPath).Contains(GameManager.PlayStartedLine, StringComparison.Ordinal), "the start of play");
             running.Signal("TERM");
 
             var result = running.Finish(TimeSpan.FromSeconds(30));

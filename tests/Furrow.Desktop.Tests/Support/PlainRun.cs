@@ -3,21 +3,31 @@ using Furrow.Desktop.Cli;
 using Furrow.Desktop.Scenes;
 using Furrow.Engine.Core;
 using Furrow.Engine.Preferences;
+using Furrow.Game.Core;
 using Furrow.Game.Gameplay;
 
 namespace Furrow.Desktop.Tests.Support;
 
-/// <summary>The game as a plain run builds it, in memory, on a 1280 × 720 screen, after its first frame.</summary>
+/// <summary>The game as a plain run builds it, in memory and offline, on a 1280 × 720 screen, once its loading screen has finished.</summary>
 internal static class PlainRun
 {
     public const float Frame = 1f / 60f;
+
+    /// <summary>Far more than the loading screen's few seconds take.</summary>
+    private const int MaxLoadingFrames = 60 * 30;
 
     public static GameplayController Start(CommandLineOptions options, out Scene scene)
     {
         ScenarioTest.RequireStrict();
         scene = SceneSetup.Create(options, new MemoryPreferenceStore());
         scene.Input.ScreenSize = new Vector2(1280f, 720f);
-        scene.Tick(Frame);
+        var manager = scene.Context.Get<GameManager>();
+        for (var frame = 0; manager.CurrentGameState != GameState.Gameplay; frame++)
+        {
+            Assert.True(frame < MaxLoadingFrames, "the game never left its loading screen");
+            scene.Tick(Frame);
+        }
+
         return scene.Context.Get<GameplayController>();
     }
 }

@@ -48,9 +48,7 @@ public sealed class DebugOptionsTests : ScenarioTest
     private static (GameplayRig Rig, DebugOptions Options, RecordingPanel Panel) Game(GameplaySettings? settings = null, bool play = true)
     {
         var rig = new GameplayRig(11, settings);
-        var services = rig.Scene.CreateObject("services");
-        var hub = services.AddComponent<FakeMarketingSDK>();
-        hub.adManager = services.AddComponent<FakeAdManager>();
+        var hub = FakeMarketingSDK.AddTo(rig.Scene);
         var manager = rig.Scene.CreateObject("game manager").AddComponent<GameManager>();
         manager.gameplayController = rig.Controller;
         manager.marketingSDK = hub;

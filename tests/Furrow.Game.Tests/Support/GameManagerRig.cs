@@ -13,6 +13,16 @@ internal sealed class FakeMarketingSDK : MarketingSDK
 {
     public List<string> Calls { get; set; } = [];
 
+    /// <summary>A hub with a fake ad manager on a "services" object of <paramref name="scene"/>.</summary>
+    public static FakeMarketingSDK AddTo(Scene scene)
+    {
+        var services = scene.CreateObject("services");
+        var ads = services.AddComponent<FakeAdManager>();
+        var hub = services.AddComponent<FakeMarketingSDK>();
+        hub.adManager = ads;
+        return hub;
+    }
+
     // The real hub's start needs its managers and SDKs; this one only registers itself and notes the call.
     public override void Initialize()
     {
@@ -175,10 +185,8 @@ internal sealed class GameManagerRig
         scene = Gameplay.Scene;
         Gameplay.Controller.levelsList = [GameplayTemplates.Level(1, fields: fields ?? SoundFields)];
 
-        var services = Scene.CreateObject("services");
-        Ads = services.AddComponent<FakeAdManager>();
-        Hub = services.AddComponent<FakeMarketingSDK>();
-        Hub.adManager = Ads;
+        Hub = FakeMarketingSDK.AddTo(Scene);
+        Ads = (FakeAdManager)Hub.adManager;
         Hub.Calls = Calls;
 
         Manager = Scene.CreateObject("game manager").AddComponent<GameManager>();

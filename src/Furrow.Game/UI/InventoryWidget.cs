@@ -1,0 +1,66 @@
+using System.Globalization;
+using Furrow.Engine.Core;
+using Furrow.Game.Characters;
+
+namespace Furrow.Game.UI;
+
+/// <summary>
+/// Lists what the player carries, one row per inventory line in the order the kinds came in, kept in step
+/// through the inventory's events. Rows are children of this object; their arrangement is its layout's.
+/// </summary>
+public sealed class InventoryWidget : Component
+{
+    public Prefab<InventoryItemWidget> inventoryItemWidgetPrefab = null!;
+
+    private Dictionary<InventoryItem, InventoryItemWidget> _itemWidgetTable = new(ReferenceEqualityComparer.Instance);
+
+    public ControllerInventory Inventory { get; private set; } = null!;
+
+    /// <summary>The row of each line, for the HUD's own checks.</summary>
+    internal IReadOnlyDictionary<InventoryItem, InventoryItemWidget> ItemWidgets => _itemWidgetTable;
+
+    public void Initialize(ControllerInventory inventory)
+    {
+        _itemWidgetTable = new Dictionary<InventoryItem, InventoryItemWidget>(ReferenceEqualityComparer.Instance);
+        Inventory = inventory;
+
+        // A saved game fills the inventory without events, before the HUD exists.
+        foreach (var line in inventory.ItemsList)
+        {
+            Inventory_OnInventoryItemCreated(line);
+        }
+
+        inventory.OnInventoryItemCreated += Inventory_OnInventoryItemCreated;
+        inventory.OnInventoryItemUpdated += Inventory_OnInventoryItemUpdated;
+        inventory.OnInventoryItemDeleted += Inventory_OnInventoryItemDeleted;
+    }
+
+    private void Inventory_OnInventoryItemCreated(InventoryItem inventoryItem) =>
+        _itemWidgetTable[inventoryItem] = CreateInventoryItemWidget(inventoryItem);
+
+    private void Inventory_OnInventoryItemUpdated(InventoryItem inventoryItem)
+    {
+        if (_itemWidgetTable.TryGetValue(inventoryItem, out var row))
+        {
+            row.amountText.Content = CountText(inventoryItem);
+        }
+    }
+
+    private void Inventory_OnInventoryItemDeleted(InventoryItem inventoryItem)
+    {
+        if (_itemWidgetTable.Remove(inventoryItem, out var row))
+        {
+            Destroy(row.GameObject);
+        }
+    }
+
+    private InventoryItemWidget CreateInventoryItemWidget(InventoryItem inventoryItem)
+    {
+        var row = Scene.Instantiate(inventoryItemWidgetPrefab, Transform);
+        row.iconImage.Sprite = inventoryItem.harvestItemData.Icon;
+        row.amountText.Content = CountText(inventoryItem);
+        return row;
+    }
+
+    private static string CountText(InventoryItem inventoryItem) => inventoryItem.count.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,127 @@
+using System.Globalization;
+using Furrow.Engine.Core;
+using Furrow.Engine.UI;
+using Furrow.Game.Core;
+using Furrow.Game.Levels;
+using Furrow.Game.Util;
+
+namespace Furrow.Game.UI;
+
+/// <summary>
+/// The task board over the barn: the player level and one row per line of the active task. It is rebuilt on
+/// every task change, follows the barn's task point on the screen every frame, and after the last task shows
+/// its note for good.
+/// </summary>
+public sealed class LevelRequirementsWidget : Component
+{
+    public const float MinHeight = 85.0f;
+    public const int MinItemCount = 3;
+    public const float ItemHeight = 60.0f;
+
+    public Text titleText = null!;
+    public LayoutGroup itemsContainer = null!;
+    public Prefab<LevelRequirementsItemWidget> itemPrefab = null!;
+    public RectTransform moreLevelsUpcomingTransform = null!;
+
+    private Canvas? _rootCanvas;
+    private RectTransform _rectTransform = null!;
+    private Level _level = null!;
+    private Dictionary<HarvestItemData, LevelRequirementsItemWidget> _itemWidgetsTable = new(ReferenceEqualityComparer.Instance);
+
+    public bool IsInitialized { get; private set; }
+
+    /// <summary>The row of each kind of the active task, for the HUD's own checks.</summary>
+    internal IReadOnlyDictionary<HarvestItemData, LevelRequirementsItemWidget> ItemWidgets => _itemWidgetsTable;
+
+    public void Initialize(Level level)
+    {
+        IsInitialized = true;
+        _rootCanvas = GetComponentInParent<Canvas>(true);
+        _rectTransform = GetComponent<RectTransform>()!;
+        _itemWidgetsTable = new Dictionary<HarvestItemData, LevelRequirementsItemWidget>(ReferenceEqualityComparer.Instance);
+        _level = level;
+
+        level.OnRequirementItemUpdated += Level_OnRequirementItemUpdated;
+        level.OnAllRequirementsCompleted += Level_OnAllRequirementsCompleted;
+        level.OnLevelRequirementsChanged += Level_OnLevelRequirementsChanged;
+
+        SetMoreLevelsUpcomingVisibility(false);
+        Level_OnLevelRequirementsChanged(false);
+    }
+
+    public void SetMoreLevelsUpcomingVisibility(bool isVisible) => moreLevelsUpcomingTransform.GameObject.SetActive(isVisible);
+
+    /// <summary>Board height for a task of <paramref name="rowCount"/> lines: never shorter than three rows.</summary>
+    public static float HeightFor(int rowCount) => (Math.Max(MinItemCount, rowCount) * ItemHeight) + MinHeight;
+
+    protected override void LateUpdate()
+    {
+        if (!IsInitialized)
+        {
+            return;
+        }
+
+        var camera = Scene.Rendering.MainCamera;
+        var parent = _rectTransform.ParentRect;
+        if (camera is null || parent is null)
+        {
+            return;
+        }
+
+        var screen = camera.WorldToScreenPoint(_level.mainBarn.requirementsUIPoint.Position);
+        if (parent.TryScreenToLocalPoint(new System.Numerics.Vector2(screen.X, screen.Y), out var local))
+        {
+            _rectTransform.AnchoredPosition = local;
+        }
+    }
+
+    private void Level_OnLevelRequirementsChanged(bool isInitialization)
+    {
+        titleText.Content = string.Format(CultureInfo.InvariantCulture, "Level {0}", _level.ActiveLevelRequirementIndex + 1);
+        ClearItems();
+
+        var task = _level.ActiveLevelRequirement;
+        var rowCount = 0;
+        if (task is not null)
+        {
+            CreateItems(task);
+            rowCount = task.items.Count;
+        }
+        else
+        {
+            SetMoreLevelsUpcomingVisibility(true);
+        }
+
+        // Rows just destroyed are still children until the frame ends; only the new task's rows count.
+        _rectTransform.SetSizeWithCurrentAnchors(RectAxis.Vertical, HeightFor(rowCount));
+    }
+
+    private void ClearItems()
+    {
+        _itemWidgetsTable.Clear();
+        GenericUtilities.DestroyAllChildren(itemsContainer.Transform);
+    }
+
+    private void CreateItems(LevelRequirement levelRequirement)
+    {
+        foreach (var line in levelRequirement.items)
+        {
+            var row = Scene.Instantiate(itemPrefab, itemsContainer.Transform);
+            row.Initialize(line);
+            _itemWidgetsTable[line.ItemData] = row;
+        }
+    }
+
+    private void Level_OnRequirementItemUpdated(LevelRequirementItem requirementItem)
+    {
+        if (_itemWidgetsTable.TryGetValue(requirementItem.ItemData, out var row))
+        {
+            row.UpdateAchievedCount(requirementItem.AchievedCount);
+        }
+    }
+
+    private void Level_OnAllRequirementsCompleted(bool isInitialization)
+    {
+        // The board changes when the next task becomes active.
+    }
+}

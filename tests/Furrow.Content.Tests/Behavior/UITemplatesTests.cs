@@ -1,0 +1,117 @@
+using System.Numerics;
+using Furrow.Content.Art;
+using Furrow.Content.Levels;
+using Furrow.Content.Templates;
+using Furrow.Content.Tests.Support;
+using Furrow.Engine.Core;
+using Furrow.Engine.UI;
+using Furrow.Game.Gameplay;
+using Furrow.Game.Services;
+
+namespace Furrow.Content.Tests.Behavior;
+
+/// <summary>The shipped screens built into the shipped game, in a landscape window.</summary>
+public sealed class UITemplatesTests : ScenarioTest
+{
+    private static (Scene Scene, GameplayController Gameplay, UIScreens Screens) Game(Vector2 screen)
+    {
+        ScenarioTest.RequireStrict();
+        var scene = new Scene(3);
+        scene.Input.ScreenSize = screen;
+        var game = GameSetup.CreateGame(scene, ShippedLevel.Content, OfflinePlatform.Create());
+        return (scene, game.Gameplay, game.Screens);
+    }
+
+    private static List<UIDrawItem> Drawn(Scene scene)
+    {
+        var items = new List<UIDrawItem>();
+        scene.UI.CollectDrawItems(items);
+        return items;
+    }
+
+    /// <summary>What each screen draws: the loading screen, the HUD, and the level-up panel over it.</summary>
+    private static IEnumerable<(string Screen, List<UIDrawItem> Items)> Screens(Vector2 size)
+    {
+        var (scene, gameplay, _) = Game(size);
+        scene.Run(1f);
+        yield return ("loading", Drawn(scene));
+        scene.Run(2.5f);
+        yield return ("hud", Drawn(scene));
+        gameplay.ForceLevelUp();
+        scene.Run(3f);
+        yield return ("level up", Drawn(scene));
+    }
+
+    [Fact]
+    public void EveryScreen_DrawsNoTextBelowTwelvePixels_At720Lines()
+    {
+        foreach (var (screen, items) in Screens(new Vector2(1280f, 720f)))
+        {
+            var texts = items.Where(i => i.Text is { Content.Length: > 0 }).ToList();
+            Assert.NotEmpty(texts);
+            Assert.All(texts, t => Assert.True(t.FontSizePixels >= 12f, $"{screen}: '{t.Text!.Content}' is {t.FontSizePixels} px"));
+        }
+    }
+
+    [Fact]
+    public void FixedParts_LeaveTheBannerStripClear()
+    {
+        // The board and the arrow follow the barn; everything else has its place on the screen.
+        var banner = new Rect(640f - 200f, 0f, 400f, UITemplates.BannerReserve);
+        foreach (var (screen, items) in Screens(new Vector2(1280f, 720f)))
+        {
+            foreach (var item in items.Where(i => !Follows(i.Graphic) && !IsBackdrop(i)))
+            {
+                var box = item.ScreenBounds;
+                var overlaps = box.X < banner.XMax && banner.X < box.XMax && box.Y < banner.YMax && banner.Y < box.YMax;
+                Assert.False(overlaps, $"{screen}: {item.Graphic.GameObject.Name} at {box} lies on the banner");
+            }
+        }
+    }
+
+    [Fact]
+    public void A1080LineWindow_ShowsTheSameLayoutOneAndAHalfTimesAsLarge()
+    {
+        var small = Screens(new Vector2(1280f, 720f)).Select(s => s.Items).ToList();
+        var large = Screens(new Vector2(1920f, 1080f)).Select(s => s.Items).ToList();
+        for (var s = 0; s < small.Count; s++)
+        {
+            var fixedSmall = small[s].Where(i => !Follows(i.Graphic)).ToList();
+            var fixedLarge = large[s].Where(i => !Follows(i.Graphic)).ToList();
+            Assert.Equal(fixedSmall.Count, fixedLarge.Count);
+            for (var i = 0; i < fixedSmall.Count; i++)
+            {
+                Assert.Equal(fixedSmall[i].ScreenBounds.Min.X * 1.5f, fixedLarge[i].ScreenBounds.Min.X, 1f);
+                Assert.Equal(fixedSmall[i].ScreenBounds.Min.Y * 1.5f, fixedLarge[i].ScreenBounds.Min.Y, 1f);
+                Assert.Equal(fixedSmall[i].FontSizePixels * 1.5f, fixedLarge[i].FontSizePixels, 0.01f);
+            }
+        }
+    }
+
+    [Fact]
+    public void ShippedGame_StartsThroughTheLoadingScreen_AndOpensTheLevelUpPanelOnTheFirstTask()
+    {
+        var (scene, gameplay, screens) = Game(new Vector2(1280f, 720f));
+        scene.Run(1f);
+        Assert.True(screens.Loading.IsShown);
+        Assert.False(gameplay.IsActive);
+        scene.Run(2.5f);
+        Assert.True(screens.Gameplay.IsShown);
+        Assert.Equal("Level 1", screens.Gameplay.levelRequirementsWidget.titleText.Content);
+
+        gameplay.ForceLevelUp();
+        scene.Run(1.5f);
+        Assert.True(screens.LevelUp.IsShown);
+        Assert.Equal("2", screens.LevelUp.levelText.Content);
+        scene.Run(2.1f);
+        screens.LevelUp.noThanksButton.Click();
+        Assert.False(screens.LevelUp.IsShown);
+        Assert.Equal(1, gameplay.ActiveLevel.ActiveLevelRequirementIndex);
+    }
+
+    private static bool Follows(Graphic graphic) =>
+        graphic.GetComponentInParent<Game.UI.LevelRequirementsWidget>() is not null || graphic.GetComponentInParent<Game.UI.OffscreenPointerWidget>() is not null;
+
+    /// <summary>The full-screen backgrounds of the loading screen and the level-up panel cover everything on purpose.</summary>
+    private static bool IsBackdrop(in UIDrawItem item) => item.ScreenBounds.Width >= 1279f;
+}
