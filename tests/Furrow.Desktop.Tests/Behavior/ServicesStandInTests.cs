@@ -165,6 +165,44 @@ public sealed class ServicesStandInTests : ScenarioTest, IDisposable
         Assert.DoesNotContain(run.Scene.Roots, r => r.Name == "ad card" && !r.IsDestroyed);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_game_stands_still_while_a_full_screen_card_is_up_and_goes_on_once_it_closes(bool rewarded)
+    {
+        File.WriteAllText(Path.Combine(_folder.Path, "ads.json"), "{\"fillRate\": 1, \"interstitialSeconds\": 3, \"rewardedSeconds\": 3}");
+        var run = new Run(_folder.Path);
+        run.Hub.Initialize();
+        run.Hub.SetLoadingCompleted();
+        run.Seconds(3f);
+
+        if (rewarded)
+        {
+            run.Hub.adManager.ShowRewarded(null, "LevelUp_MultiplyCoin");
+        }
+        else
+        {
+            run.Hub.adManager.ShowInterstitial(null);
+        }
+
+        var before = run.Scene.Time.Time;
+        run.Seconds(2f);
+        Assert.Equal(0f, run.Scene.Time.TimeScale);
+        Assert.Equal(before, run.Scene.Time.Time);
+
+        // The interstitial closes by itself at zero; the rewarded card waits for its close button.
+        run.Seconds(2f);
+        if (rewarded)
+        {
+            Assert.Equal(0f, run.Scene.Time.TimeScale);
+            Assert.Single(run.Scene.Roots, r => r.Name == "ad card" && !r.IsDestroyed).GetComponent<AdCardPlayer>()!.Close();
+        }
+
+        run.Seconds(1f);
+        Assert.Equal(1f, run.Scene.Time.TimeScale);
+        Assert.True(run.Scene.Time.Time > before + 0.5f);
+    }
+
     [Fact]
     public void Loads_that_never_fill_fail_and_the_game_keeps_asking()
     {
