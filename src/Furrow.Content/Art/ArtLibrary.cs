@@ -100,7 +100,7 @@ public sealed class ArtLibrary
     public ModelDefinition Animal(ArtAnimal animal) => Cached($"model/animal/{animal}", () => AnimalArt.Build(this, animal));
 
     /// <summary>
-    /// The red barn, facing −z, with "SellCollectPoint" at its door, "RequirementsUIPoint" above the roof,
+    /// The red barn, facing −z, with "SellCollectPoint" at its door, "RequirementsUIPoint" on top of the front wall,
     /// "SuccessPoint" for its effects and the "SellArea" in front (see <see cref="SellArea"/>).
     /// </summary>
     public ModelDefinition Barn => Cached("model/barn", () => BuildingArt.Barn(this));

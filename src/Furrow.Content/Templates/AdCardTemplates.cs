@@ -18,6 +18,14 @@ public static class AdCardTemplates
     /// <summary>Above every game panel: an ad covers the whole game.</summary>
     public const int CardSortingOrder = 1000;
 
+    /// <summary>Width of the tip on a full-screen card, canvas units.</summary>
+    public const float TipWidth = 620f;
+
+    public const float TipFontSize = 32f;
+
+    /// <summary>The smallest size a tip shrinks to when it does not fit its place.</summary>
+    public const float TipFontSizeMin = 16f;
+
     private static readonly Vector2 Reference = new(1280f, 720f);
     private static readonly Color Ink = Color.FromHex("#5B3A22");
     private static readonly Color Cream = Color.FromHex("#F4E3B5");
@@ -49,11 +57,14 @@ public static class AdCardTemplates
         AddImage(panel, Cream, sprites.Panel, ImageType.Sliced);
 
         var titleText = AddText(Place(scene, panel, "title", new Vector2(0f, -40f), new Vector2(640f, 60f), new Vector2(0.5f, 1f)), title, 44f, Ink);
-        var body = AddText(Place(scene, panel, "tip", new Vector2(0f, 10f), new Vector2(620f, 180f), new Vector2(0.5f, 0.5f)), tip, 32f, Ink);
+        // A label draws its lines as given: the tip is broken to the card's width, and shrinks if it still runs long.
+        var body = AddText(Place(scene, panel, "tip", new Vector2(0f, 10f), new Vector2(TipWidth, 180f), new Vector2(0.5f, 0.5f)), TextWrap.Wrap(scene.UI.TextMeasurer, tip, TipFontSize, TipWidth), TipFontSize, Ink);
+        FitInside(body, TipFontSize);
         var countdown = AddText(Place(scene, panel, "countdown", new Vector2(0f, 40f), new Vector2(620f, 44f), new Vector2(0.5f, 0f)), string.Empty, 28f, Leaf);
 
         var close = Place(scene, panel, "close", new Vector2(-18f, -18f), new Vector2(64f, 64f), new Vector2(1f, 1f));
-        AddImage(close, Color.FromHex("#C8553D"), sprites.Button, ImageType.Sliced);
+        // The panel art tinted, not the green button art: tinting green red gives a muddy olive.
+        AddImage(close, Color.FromHex("#D9553D"), sprites.Panel, ImageType.Sliced);
         var button = close.GameObject.AddComponent<Button>();
         AddText(Cover(scene, close, "label"), "X", 34f, Color.White);
         return new AdCardView(canvas, titleText, body, countdown, button);
@@ -68,6 +79,7 @@ public static class AdCardTemplates
         AddImage(strip, Color.White, ArtLibrary.Shared.Sprites.Panel, ImageType.Sliced);
         var title = AddText(Place(scene, strip, "tag", new Vector2(12f, 0f), new Vector2(60f, 40f), new Vector2(0f, 0.5f)), "AD", 22f, Leaf);
         var body = AddText(Place(scene, strip, "tip", new Vector2(36f, 0f), new Vector2(540f, 56f), new Vector2(0.5f, 0.5f)), tip, 20f, Ink);
+        FitInside(body, 20f);
         var click = strip.GameObject.AddComponent<Button>();
         return new AdCardView(canvas, title, body, title, click);
     }
@@ -75,11 +87,22 @@ public static class AdCardTemplates
     /// <summary>The diagnostic card: one line per ad unit with its state, and a close button.</summary>
     public static AdCardView Diagnostics(Scene scene, IEnumerable<string> lines)
     {
-        var card = FullScreen(scene, "Ad units", string.Join('\n', lines));
+        var card = FullScreen(scene, "Ad units", string.Empty);
         card.Canvas.GameObject.Name = "ad diagnostics";
+
+        // One unit a line, never broken inside a line.
+        card.Body.Content = string.Join('\n', lines);
         card.Body.FontSize = 24f;
+        card.Body.FontSizeMax = 24f;
         card.Body.Alignment = TextAnchor.MiddleLeft;
         return card;
+    }
+
+    private static void FitInside(Text text, float size)
+    {
+        text.AutoSize = true;
+        text.FontSizeMax = size;
+        text.FontSizeMin = TipFontSizeMin;
     }
 
     private static RectTransform Place(Scene scene, RectTransform parent, string name, Vector2 position, Vector2 size, Vector2 pivot)

@@ -27,11 +27,12 @@ public static class UITemplates
     public const int CanvasSortingOrder = 10;
 
     /// <summary>How much the task board is shrunk on the screen; its rows keep their measured heights.</summary>
-    public const float TaskBoardScale = 0.8f;
+    public const float TaskBoardScale = 0.75f;
 
     private static readonly Vector2 TopLeft = new(0f, 1f);
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 TopCentre = new(0.5f, 1f);
+    private static readonly Vector2 BottomCentre = new(0.5f, 0f);
     private static readonly Vector2 LeftMiddle = new(0f, 0.5f);
     private static readonly Vector2 RightMiddle = new(1f, 0.5f);
 
@@ -153,9 +154,9 @@ public static class UITemplates
 
     private static LevelRequirementsWidget TaskBoard(RectTransform parent, ArtLibrary art)
     {
-        // Pivot at the top centre: the board hangs from the barn's task point, over the barn, a little smaller
-        // than its rows' size so that it leaves the farm around the barn in view.
-        var rect = Rect(parent, "TaskBoard", Centre, TopCentre, Vector2.Zero, new Vector2(250f, LevelRequirementsWidget.HeightFor(0)));
+        // Pivot at the bottom centre: the board stands on the barn's task point, over the roof with the door
+        // left in view, a little smaller than its rows' size so that it leaves the farm around the barn in view.
+        var rect = Rect(parent, "TaskBoard", Centre, BottomCentre, Vector2.Zero, new Vector2(250f, LevelRequirementsWidget.HeightFor(0)));
         rect.Transform.LocalScale = new Vector3(TaskBoardScale, TaskBoardScale, 1f);
         Image(rect, art.Sprites.Panel, Color.White, ImageType.Sliced);
         var widget = rect.GameObject.AddComponent<LevelRequirementsWidget>();

@@ -23,6 +23,8 @@ internal sealed class SimulatedAdNetwork(Scene scene, AdNetworkSettings settings
     private GameObject? _banner;
     private bool _bannerWanted;
     private int _tip;
+    private int _cardsOpen;
+    private float _scaleBeforeCards = 1f;
 
     public event Action? SdkInitialized;
 
@@ -202,17 +204,44 @@ internal sealed class SimulatedAdNetwork(Scene scene, AdNetworkSettings settings
         player.CountdownFormat = countdown;
         player.EndedText = closesAtEnd ? string.Empty : "Reward earned! Close to collect";
         player.Ended = ended is null ? null : () => scene.MainThread.Post(ended);
-        player.Closed = () => scene.MainThread.Post(() =>
+        player.Closed = () =>
         {
-            _states[adUnitID] = AdUnitState.Hidden;
-            hidden?.Invoke(adUnitID);
-        });
+            ResumeGame();
+            scene.MainThread.Post(() =>
+            {
+                _states[adUnitID] = AdUnitState.Hidden;
+                hidden?.Invoke(adUnitID);
+            });
+        };
+        PauseGame();
         player.Play(card, seconds);
         scene.MainThread.Post(() =>
         {
             displayed?.Invoke(adUnitID);
             paid?.Invoke(adUnitID, Impression(adUnitID, _formats[adUnitID] == "Rewarded" ? "level_up_reward" : "level_break"));
         });
+    }
+
+    /// <summary>
+    /// A full-screen ad takes the whole device, so the game stands still under it, as a phone game does while
+    /// the ad is in front: no selling, growing or counting goes on unseen, and a reward is counted up once the
+    /// card is gone. Real time (the card's own countdown, the ad cooldown) runs on.
+    /// </summary>
+    private void PauseGame()
+    {
+        if (_cardsOpen++ == 0)
+        {
+            _scaleBeforeCards = scene.Time.TimeScale;
+            scene.Time.TimeScale = 0f;
+        }
+    }
+
+    private void ResumeGame()
+    {
+        if (--_cardsOpen == 0)
+        {
+            scene.Time.TimeScale = _scaleBeforeCards;
+        }
     }
 
     private string NextTip()

@@ -109,6 +109,48 @@ public sealed class UITemplatesTests : ScenarioTest
         Assert.Equal(1, gameplay.ActiveLevel.ActiveLevelRequirementIndex);
     }
 
+    [Fact]
+    public void TheBarnArrow_ShowsOnlyOnceTheTaskBoardHasLeftTheScreen_AsTheFarmerWalksAway()
+    {
+        var (scene, gameplay, _) = Game(new Vector2(1280f, 720f));
+        scene.Run(3.5f);
+        var screen = new Rect(0f, 0f, 1280f, 720f);
+        var start = Drawn(scene);
+        Assert.DoesNotContain(start, i => i.Graphic.GetComponentInParent<Game.UI.OffscreenPointerWidget>() is not null);
+        var startBoard = Bounds(start.Where(i => i.Graphic.GetComponentInParent<Game.UI.LevelRequirementsWidget>() is not null));
+        Assert.True(startBoard.X >= 0f && startBoard.XMax <= screen.XMax && startBoard.Y >= 0f && startBoard.YMax <= screen.YMax, $"the board at {startBoard} is cut by the screen's edge");
+
+        var spawn = gameplay.ActiveLevel.mainPlayerSpawnPoint.Position;
+        var arrowSeen = false;
+        foreach (var (x, z) in new[] { (0f, -3f), (0f, -6f), (0f, -9f), (0f, -12f), (-4f, -6f), (-8f, -10f), (-14f, -4f), (-20f, 0f), (14f, -6f) })
+        {
+            gameplay.MainPlayerController.TeleportController(spawn + new Vector3(x, 0f, z));
+            scene.Run(2f);
+            var items = Drawn(scene);
+            var arrow = items.Where(i => i.Graphic.GetComponentInParent<Game.UI.OffscreenPointerWidget>() is not null).ToList();
+            var board = items.Where(i => i.Graphic.GetComponentInParent<Game.UI.LevelRequirementsWidget>() is not null && Overlaps(i.ScreenBounds, screen)).ToList();
+            if (arrow.Count == 0 || board.Count == 0)
+            {
+                arrowSeen |= arrow.Count > 0;
+                continue;
+            }
+
+            Assert.Fail($"at ({x}, {z}) from the spawn the arrow at {Bounds(arrow)} shows while the board is on screen at {Bounds(board)}");
+        }
+
+        Assert.True(arrowSeen);
+    }
+
+    private static bool Overlaps(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
+    private static Rect Bounds(IEnumerable<UIDrawItem> items)
+    {
+        var boxes = items.Select(i => i.ScreenBounds).ToList();
+        var minX = boxes.Min(b => b.X);
+        var minY = boxes.Min(b => b.Y);
+        return new Rect(minX, minY, boxes.Max(b => b.XMax) - minX, boxes.Max(b => b.YMax) - minY);
+    }
+
     private static bool Follows(Graphic graphic) =>
         graphic.GetComponentInParent<Game.UI.LevelRequirementsWidget>() is not null || graphic.GetComponentInParent<Game.UI.OffscreenPointerWidget>() is not null;
 

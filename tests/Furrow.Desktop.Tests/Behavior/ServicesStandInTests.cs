@@ -145,13 +145,7 @@ public sealed class ServicesStandInTests : ScenarioTest, IDisposable
     [InlineData(true)]
     public void A_rewarded_card_earns_only_when_watched_to_its_end(bool watch)
     {
-        File.WriteAllText(Path.Combine(_folder.Path, "ads.json"), "{\"fillRate\": 1, \"seed\": 3}");
-        var run = new Run(_folder.Path);
-        run.Hub.Initialize();
-        run.Seconds(3f);
-        run.Hub.SetLoadingCompleted();
-        run.Seconds(3f);
-        Assert.True(run.Hub.adManager.IsInitialized);
+        var run = AdsStarted("{\"fillRate\": 1, \"seed\": 3}");
 
         var results = new List<bool>();
         run.Hub.adManager.ShowRewarded(results.Add, "LevelUp_MultiplyCoin");
@@ -163,6 +157,40 @@ public sealed class ServicesStandInTests : ScenarioTest, IDisposable
 
         Assert.Equal(watch ? [true, false] : [false], results);
         Assert.DoesNotContain(run.Scene.Roots, r => r.Name == "ad card" && !r.IsDestroyed);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_game_stands_still_while_a_full_screen_card_is_up_and_goes_on_once_it_closes(bool rewarded)
+    {
+        var run = AdsStarted("{\"fillRate\": 1, \"interstitialSeconds\": 3, \"rewardedSeconds\": 3}");
+
+        if (rewarded)
+        {
+            run.Hub.adManager.ShowRewarded(null, "LevelUp_MultiplyCoin");
+        }
+        else
+        {
+            run.Hub.adManager.ShowInterstitial(null);
+        }
+
+        var before = run.Scene.Time.Time;
+        run.Seconds(2f);
+        Assert.Equal(0f, run.Scene.Time.TimeScale);
+        Assert.Equal(before, run.Scene.Time.Time);
+
+        // The interstitial closes by itself at zero; the rewarded card waits for its close button.
+        run.Seconds(2f);
+        if (rewarded)
+        {
+            Assert.Equal(0f, run.Scene.Time.TimeScale);
+            Assert.Single(run.Scene.Roots, r => r.Name == "ad card" && !r.IsDestroyed).GetComponent<AdCardPlayer>()!.Close();
+        }
+
+        run.Seconds(1f);
+        Assert.Equal(1f, run.Scene.Time.TimeScale);
+        Assert.True(run.Scene.Time.Time > before + 0.5f);
     }
 
     [Fact]
@@ -216,6 +244,19 @@ public sealed class ServicesStandInTests : ScenarioTest, IDisposable
         var card = Assert.Single(run.Scene.Roots, r => r.Name == "ad diagnostics");
         var text = string.Join('\n', card.GetComponentsInChildren<Furrow.Engine.UI.Text>().Select(t => t.Content));
         Assert.All(network.Units, u => Assert.Contains(u.AdUnitID, text, StringComparison.Ordinal));
+    }
+
+    /// <summary>A run with <paramref name="adsJson"/> as the folder's ad settings, past loading, with its ads loaded.</summary>
+    private Run AdsStarted(string adsJson)
+    {
+        File.WriteAllText(Path.Combine(_folder.Path, "ads.json"), adsJson);
+        var run = new Run(_folder.Path);
+        run.Hub.Initialize();
+        run.Seconds(3f);
+        run.Hub.SetLoadingCompleted();
+        run.Seconds(3f);
+        Assert.True(run.Hub.adManager.IsInitialized);
+        return run;
     }
 
     /// <summary>A scene with the hub on the desktop stand-ins of one data folder.</summary>

@@ -17,6 +17,7 @@ internal static class BuildingArt
 {
     public const float BarnWidth = 5f;
     public const float BarnDepth = 4f;
+    public const float BarnWallTop = 2.75f;
     public static readonly Vector3 SellAreaOffset = new(0, 0, -4.6f);
     public static readonly Vector3 SellAreaScale = new(5f, 3f, 1f);
 
@@ -28,7 +29,9 @@ internal static class BuildingArt
         var root = new ModelPart("Barn");
         root.Add(new ModelPart("Building", library.SharedMesh("barn", BarnMesh)));
         root.Add(new ModelPart(PartNames.SellCollectPoint)).At(0, 1.2f, -2.3f);
-        root.Add(new ModelPart(PartNames.RequirementsUIPoint)).At(0, 6.3f, 0);
+        // The task board stands on this point, on the top of the front wall, and the barn arrow aims at it: the
+        // arrow only shows once the board above it has left the screen, so the two never sit on each other.
+        root.Add(new ModelPart(PartNames.RequirementsUIPoint)).At(0, BarnWallTop, -BarnDepth / 2f);
         root.Add(new ModelPart(PartNames.SuccessPoint)).At(0, 2.6f, -2.6f);
         root.Add(SellAreaPart(library)).At(SellAreaOffset);
         return new ModelDefinition(root.Name, root);
@@ -116,7 +119,7 @@ internal static class BuildingArt
         var b = new MeshBuilder();
         const float hw = BarnWidth / 2f;
         const float hd = BarnDepth / 2f;
-        const float wallTop = 2.75f;
+        const float wallTop = BarnWallTop;
         var knee = new Vector2(1.65f, 3.75f);
         const float ridge = 4.4f;
         const float front = -hd;

@@ -205,7 +205,11 @@ public class ModelTests : ScenarioTest
         // Laid flat: the quad's back (local +z) points down, so its face looks up.
         Assert.True(Vector3.Transform(Vector3.UnitZ, area.Rotation).Y < -0.99f);
         Assert.True(ModelBuilder.RequirePart(barn, PartNames.SellArea).Position.Z < -2f, "the market lies in front of the door, towards −z");
-        Assert.True(ModelBuilder.RequirePart(barn, PartNames.RequirementsUIPoint).Position.Y > TestArt.ModelBounds(Library.Barn).Max.Y);
+        // The task board stands on the front wall under the roof, so it covers the roof and leaves the door in view.
+        var board = ModelBuilder.RequirePart(barn, PartNames.RequirementsUIPoint).Position;
+        var bounds = TestArt.ModelBounds(Library.Barn);
+        Assert.InRange(board.Y, ModelBuilder.RequirePart(barn, PartNames.SellCollectPoint).Position.Y + 1f, bounds.Max.Y - 1f);
+        Assert.True(board.Z < -1.9f && board.Z > bounds.Min.Z, "the board point is on the front of the barn");
     }
 
     [Fact]
