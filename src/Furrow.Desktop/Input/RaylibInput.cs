@@ -7,6 +7,9 @@ namespace Furrow.Desktop.Input;
 /// <summary>Fills the scene's input state from the window once per frame, before the scene ticks.</summary>
 public sealed class RaylibInput : IDisposable
 {
+    /// <summary>raylib keeps at most this many presses between two frames.</summary>
+    private const int MaxQueuedKeys = 16;
+
     /// <summary>What a screen reports when it says nothing of its density.</summary>
     public const float DefaultDotsPerInch = 96f;
     private static readonly Key[] Keys = Enum.GetValues<Key>();
@@ -51,6 +54,15 @@ public sealed class RaylibInput : IDisposable
         var position = touches > 0 && !mouseDown ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
         input.PointerPosition = ToGamePixels(position, size.Y);
 
+        // A key pressed and released between two frames is gone from raylib's key states, but its press
+        // still waits in raylib's queue of pressed keys: read it so a quick tap is not lost.
+        Span<int> queued = stackalloc int[MaxQueuedKeys];
+        var queuedCount = 0;
+        for (var code = Raylib.GetKeyPressed(); code != 0 && queuedCount < MaxQueuedKeys; code = Raylib.GetKeyPressed())
+        {
+            queued[queuedCount++] = code;
+        }
+
         foreach (var key in Keys)
         {
             var held = false;
@@ -58,7 +70,7 @@ public sealed class RaylibInput : IDisposable
             foreach (var physical in KeyMap.For(key))
             {
                 held |= Raylib.IsKeyDown(physical);
-                pressed |= Raylib.IsKeyPressed(physical);
+                pressed |= Raylib.IsKeyPressed(physical) || queued[..queuedCount].Contains((int)physical);
             }
 
             input.SetKey(key, held, pressed);
