@@ -52,21 +52,21 @@ public static class AdCardTemplates
         var sprites = ArtLibrary.Shared.Sprites;
 
         // The shade catches the pointer, so nothing under the card reacts while it shows.
-        AddImage(Cover(scene, root, "shade"), Shade, null, ImageType.Simple);
-        var panel = Place(scene, root, "panel", Vector2.Zero, new Vector2(760f, 460f), new Vector2(0.5f, 0.5f));
-        AddImage(panel, Cream, sprites.Panel, ImageType.Sliced);
+        UIParts.Tint(UIParts.Cover(root, "shade"), Shade, null, ImageType.Simple);
+        var panel = UIParts.At(root, "panel", Vector2.Zero, new Vector2(760f, 460f), new Vector2(0.5f, 0.5f));
+        UIParts.Tint(panel, Cream, sprites.Panel, ImageType.Sliced);
 
-        var titleText = AddText(Place(scene, panel, "title", new Vector2(0f, -40f), new Vector2(640f, 60f), new Vector2(0.5f, 1f)), title, 44f, Ink);
+        var titleText = UIParts.Label(UIParts.At(panel, "title", new Vector2(0f, -40f), new Vector2(640f, 60f), new Vector2(0.5f, 1f)), title, 44f, Ink);
         // A label draws its lines as given: the tip is broken to the card's width, and shrinks if it still runs long.
-        var body = AddText(Place(scene, panel, "tip", new Vector2(0f, 10f), new Vector2(TipWidth, 180f), new Vector2(0.5f, 0.5f)), TextWrap.Wrap(scene.UI.TextMeasurer, tip, TipFontSize, TipWidth), TipFontSize, Ink);
+        var body = UIParts.Label(UIParts.At(panel, "tip", new Vector2(0f, 10f), new Vector2(TipWidth, 180f), new Vector2(0.5f, 0.5f)), TextWrap.Wrap(scene.UI.TextMeasurer, tip, TipFontSize, TipWidth), TipFontSize, Ink);
         FitInside(body, TipFontSize);
-        var countdown = AddText(Place(scene, panel, "countdown", new Vector2(0f, 40f), new Vector2(620f, 44f), new Vector2(0.5f, 0f)), string.Empty, 28f, Leaf);
+        var countdown = UIParts.Label(UIParts.At(panel, "countdown", new Vector2(0f, 40f), new Vector2(620f, 44f), new Vector2(0.5f, 0f)), string.Empty, 28f, Leaf);
 
-        var close = Place(scene, panel, "close", new Vector2(-18f, -18f), new Vector2(64f, 64f), new Vector2(1f, 1f));
+        var close = UIParts.At(panel, "close", new Vector2(-18f, -18f), new Vector2(64f, 64f), new Vector2(1f, 1f));
         // The panel art tinted, not the green button art: tinting green red gives a muddy olive.
-        AddImage(close, Color.FromHex("#D9553D"), sprites.Panel, ImageType.Sliced);
+        UIParts.Tint(close, Color.FromHex("#D9553D"), sprites.Panel, ImageType.Sliced);
         var button = close.GameObject.AddComponent<Button>();
-        AddText(Cover(scene, close, "label"), "X", 34f, Color.White);
+        UIParts.Label(UIParts.Cover(close, "label"), "X", 34f, Color.White);
         return new AdCardView(canvas, titleText, body, countdown, button);
     }
 
@@ -75,10 +75,10 @@ public static class AdCardTemplates
     {
         var canvas = Canvas.Create(scene, "ad banner", Reference, 0.5f);
         canvas.SortingOrder = CardSortingOrder - 1;
-        var strip = Place(scene, canvas.RectTransform, "strip", Vector2.Zero, new Vector2(640f, 64f), new Vector2(0.5f, 0f));
-        AddImage(strip, Color.White, ArtLibrary.Shared.Sprites.Panel, ImageType.Sliced);
-        var title = AddText(Place(scene, strip, "tag", new Vector2(12f, 0f), new Vector2(60f, 40f), new Vector2(0f, 0.5f)), "AD", 22f, Leaf);
-        var body = AddText(Place(scene, strip, "tip", new Vector2(36f, 0f), new Vector2(540f, 56f), new Vector2(0.5f, 0.5f)), tip, 20f, Ink);
+        var strip = UIParts.At(canvas.RectTransform, "strip", Vector2.Zero, new Vector2(640f, 64f), new Vector2(0.5f, 0f));
+        UIParts.Tint(strip, Color.White, ArtLibrary.Shared.Sprites.Panel, ImageType.Sliced);
+        var title = UIParts.Label(UIParts.At(strip, "tag", new Vector2(12f, 0f), new Vector2(60f, 40f), new Vector2(0f, 0.5f)), "AD", 22f, Leaf);
+        var body = UIParts.Label(UIParts.At(strip, "tip", new Vector2(36f, 0f), new Vector2(540f, 56f), new Vector2(0.5f, 0.5f)), tip, 20f, Ink);
         FitInside(body, 20f);
         var click = strip.GameObject.AddComponent<Button>();
         return new AdCardView(canvas, title, body, title, click);
@@ -103,44 +103,5 @@ public static class AdCardTemplates
         text.AutoSize = true;
         text.FontSizeMax = size;
         text.FontSizeMin = TipFontSizeMin;
-    }
-
-    private static RectTransform Place(Scene scene, RectTransform parent, string name, Vector2 position, Vector2 size, Vector2 pivot)
-    {
-        var rect = RectTransform.Create(scene, name, parent.Transform);
-        rect.Pivot = pivot;
-        rect.AnchorMin = pivot;
-        rect.AnchorMax = pivot;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-        return rect;
-    }
-
-    private static RectTransform Cover(Scene scene, RectTransform parent, string name)
-    {
-        var rect = RectTransform.Create(scene, name, parent.Transform);
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
-        rect.SizeDelta = Vector2.Zero;
-        return rect;
-    }
-
-    private static Image AddImage(RectTransform rect, Color color, Sprite? sprite, ImageType type)
-    {
-        var image = rect.GameObject.AddComponent<Image>();
-        image.Color = color;
-        image.Sprite = sprite;
-        image.Type = type;
-        return image;
-    }
-
-    private static Text AddText(RectTransform rect, string content, float size, Color color)
-    {
-        var text = rect.GameObject.AddComponent<Text>();
-        text.Content = content;
-        text.FontSize = size;
-        text.Color = color;
-        text.RaycastTarget = false;
-        return text;
     }
 }

@@ -8,7 +8,7 @@ namespace Furrow.Content.Templates;
 /// Small builders for detached UI hierarchies: rectangles placed on a point of their parent, covers, images
 /// and labels in the HUD's look. Nothing here touches a scene; the screens are added whole when built.
 /// </summary>
-internal static class UIParts
+public static class UIParts
 {
     /// <summary>Dark brown ink of labels on cream panels.</summary>
     public static readonly Color Ink = Color.FromHex("#5B3A22");
@@ -35,6 +35,13 @@ internal static class UIParts
         rect.SizeDelta = size;
         return rect;
     }
+
+    /// <summary>A rectangle of a fixed size whose pivot and anchors sit on the same point of its parent; arguments in the order the ad cards and the interface sample lay them out.</summary>
+    public static RectTransform At(RectTransform parent, string name, Vector2 position, Vector2 size, Vector2 point) =>
+        Rect(parent, name, point, point, position, size);
+
+    /// <summary>An image that catches the pointer, tinted <paramref name="color"/>.</summary>
+    public static Image Tint(RectTransform rect, Color color, Sprite? sprite, ImageType type) => Image(rect, sprite, color, type, raycastTarget: true);
 
     /// <summary>A rectangle that covers its parent, less <paramref name="inset"/> on every side.</summary>
     public static RectTransform Cover(RectTransform parent, string name, float inset = 0f)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Furrow.Content.Templates;
 using Furrow.Engine.Core;
 using Furrow.Engine.Rendering;
 using Furrow.Engine.UI;
@@ -27,25 +28,25 @@ internal static class UiSample
         canvas.SortingOrder = 10;
         var root = canvas.RectTransform;
 
-        var panel = Rect(scene, root, "panel", new Vector2(24f, -24f), new Vector2(440f, 330f), new Vector2(0f, 1f));
-        AddImage(panel, Cream, panelSprite, ImageType.Sliced);
+        var panel = UIParts.At(root, "panel", new Vector2(24f, -24f), new Vector2(440f, 330f), new Vector2(0f, 1f));
+        UIParts.Tint(panel, Cream, panelSprite, ImageType.Sliced);
 
-        var title = AddText(Rect(scene, panel, "title", new Vector2(0f, -18f), new Vector2(400f, 48f), new Vector2(0.5f, 1f)), "Market <sprite=0> 1,250", 34f, Ink);
+        var title = UIParts.Label(UIParts.At(panel, "title", new Vector2(0f, -18f), new Vector2(400f, 48f), new Vector2(0.5f, 1f)), "Market <sprite=0> 1,250", 34f, Ink);
         title.Shadow = true;
         title.ShadowColor = new Color(0f, 0f, 0f, 0.25f);
 
-        AddText(Rect(scene, panel, "bar label", new Vector2(24f, -92f), new Vector2(120f, 30f), new Vector2(0f, 1f)), "Growth", 24f, Ink).Alignment = TextAnchor.MiddleLeft;
-        var barBack = Rect(scene, panel, "bar", new Vector2(24f, -126f), new Vector2(260f, 26f), new Vector2(0f, 1f));
-        AddImage(barBack, Ink.WithAlpha(0.35f), null, ImageType.Simple);
-        var bar = AddImage(Cover(scene, barBack, "bar fill"), Leaf, null, ImageType.Filled);
+        UIParts.Label(UIParts.At(panel, "bar label", new Vector2(24f, -92f), new Vector2(120f, 30f), new Vector2(0f, 1f)), "Growth", 24f, Ink).Alignment = TextAnchor.MiddleLeft;
+        var barBack = UIParts.At(panel, "bar", new Vector2(24f, -126f), new Vector2(260f, 26f), new Vector2(0f, 1f));
+        UIParts.Tint(barBack, Ink.WithAlpha(0.35f), null, ImageType.Simple);
+        var bar = UIParts.Tint(UIParts.Cover(barBack, "bar fill"), Leaf, null, ImageType.Filled);
         bar.FillMethod = FillMethod.Horizontal;
 
-        var dialBack = Rect(scene, panel, "dial", new Vector2(-30f, -80f), new Vector2(110f, 110f), new Vector2(1f, 1f));
-        AddImage(dialBack, Ink.WithAlpha(0.2f), discSprite, ImageType.Simple);
-        var dial = AddImage(Cover(scene, dialBack, "dial fill"), Gold, discSprite, ImageType.Filled);
+        var dialBack = UIParts.At(panel, "dial", new Vector2(-30f, -80f), new Vector2(110f, 110f), new Vector2(1f, 1f));
+        UIParts.Tint(dialBack, Ink.WithAlpha(0.2f), discSprite, ImageType.Simple);
+        var dial = UIParts.Tint(UIParts.Cover(dialBack, "dial fill"), Gold, discSprite, ImageType.Filled);
         dial.FillMethod = FillMethod.Radial360;
         dial.FillOrigin = 2;
-        var dialText = AddText(Cover(scene, dialBack, "dial label"), "0%", 28f, Ink);
+        var dialText = UIParts.Label(UIParts.Cover(dialBack, "dial label"), "0%", 28f, Ink);
         dialText.Outline = true;
         dialText.OutlineColor = Cream;
 
@@ -62,13 +63,13 @@ internal static class UiSample
         });
 
         // The faded group: half alpha, its button shows as disabled and the pointer passes through to the world.
-        var faded = Rect(scene, root, "faded group", new Vector2(24f, 24f), new Vector2(440f, 120f), Vector2.Zero);
+        var faded = UIParts.At(root, "faded group", new Vector2(24f, 24f), new Vector2(440f, 120f), Vector2.Zero);
         var group = faded.GameObject.AddComponent<CanvasGroup>();
         group.Alpha = 0.5f;
         group.Interactable = false;
         group.BlocksRaycasts = false;
-        AddImage(faded, Ink, panelSprite, ImageType.Sliced);
-        AddText(Rect(scene, faded, "faded title", new Vector2(0f, -10f), new Vector2(400f, 36f), new Vector2(0.5f, 1f)), "Half-faded group", 26f, Cream);
+        UIParts.Tint(faded, Ink, panelSprite, ImageType.Sliced);
+        UIParts.Label(UIParts.At(faded, "faded title", new Vector2(0f, -10f), new Vector2(400f, 36f), new Vector2(0.5f, 1f)), "Half-faded group", 26f, Cream);
         AddButton(scene, faded, panelSprite, "faded button", new Vector2(0f, 14f), new Vector2(240f, 48f), Gold, "Not now");
 
         var motion = canvas.GameObject.AddComponent<Motion>();
@@ -78,55 +79,14 @@ internal static class UiSample
         return canvas;
     }
 
-    /// <summary>A rectangle of a fixed size whose pivot sits on the same point of its parent, moved by <paramref name="position"/>.</summary>
-    private static RectTransform Rect(Scene scene, RectTransform parent, string name, Vector2 position, Vector2 size, Vector2 pivot)
-    {
-        var rect = RectTransform.Create(scene, name, parent.Transform);
-        rect.Pivot = pivot;
-        rect.AnchorMin = pivot;
-        rect.AnchorMax = pivot;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-        return rect;
-    }
-
-    /// <summary>A rectangle that covers its parent.</summary>
-    private static RectTransform Cover(Scene scene, RectTransform parent, string name)
-    {
-        var rect = RectTransform.Create(scene, name, parent.Transform);
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
-        rect.SizeDelta = Vector2.Zero;
-        return rect;
-    }
-
-    private static Image AddImage(RectTransform rect, Color color, Sprite? sprite, ImageType type)
-    {
-        var image = rect.GameObject.AddComponent<Image>();
-        image.Color = color;
-        image.Sprite = sprite;
-        image.Type = type;
-        return image;
-    }
-
-    private static Text AddText(RectTransform rect, string content, float size, Color color)
-    {
-        var text = rect.GameObject.AddComponent<Text>();
-        text.Content = content;
-        text.FontSize = size;
-        text.Color = color;
-        text.RaycastTarget = false;
-        return text;
-    }
-
     private static Button AddButton(Scene scene, RectTransform parent, Sprite sprite, string name, Vector2 position, Vector2 size, Color color, string label)
     {
-        var rect = Rect(scene, parent, name, position, size, new Vector2(0.5f, 0f));
-        AddImage(rect, color, sprite, ImageType.Sliced);
+        var rect = UIParts.At(parent, name, position, size, new Vector2(0.5f, 0f));
+        UIParts.Tint(rect, color, sprite, ImageType.Sliced);
         var button = rect.GameObject.AddComponent<Button>();
         button.HighlightedColor = new Color(1.12f, 1.12f, 1.12f);
         button.PressedColor = new Color(0.72f, 0.72f, 0.72f);
-        var text = AddText(Cover(scene, rect, "label"), label, 28f, Color.White);
+        var text = UIParts.Label(UIParts.Cover(rect, "label"), label, 28f, Color.White);
         text.Outline = true;
         text.OutlineColor = new Color(0f, 0f, 0f, 0.45f);
         return button;
