@@ -61,7 +61,7 @@ public class GameFrameBenchmarks
             throw new InvalidOperationException($"the HUD is not counting: shown {run.Screens.Gameplay.IsShown}, counting in {counting} of 600 frames");
         }
 
-        Console.WriteLine($"// UI draw items per frame: {_drawItems.Count}");
+        Console.WriteLine($"// UI draw items per frame: {_drawItems.Count}: {string.Join(", ", _drawItems.Select(i => i.Graphic.GameObject.Name))}");
     }
 
     [Benchmark]
