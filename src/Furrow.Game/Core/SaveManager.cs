@@ -30,6 +30,9 @@ public sealed partial class SaveManager
     private byte[] _buffer = [];
     private string? _lastRefusal;
 
+    /// <summary>The text the last written record was stored as; null before the first.</summary>
+    public string? LastStoredText { get; private set; }
+
     public SaveManager(IPreferenceStore preferences)
     {
         ArgumentNullException.ThrowIfNull(preferences);
@@ -69,7 +72,8 @@ public sealed partial class SaveManager
         var bytes = _buffer.AsSpan(0, capacity);
         Write(data, bytes);
         bytes[length..].Clear();
-        _preferences.SetString(BinarySavePrefKey, Convert.ToBase64String(bytes));
+        LastStoredText = Convert.ToBase64String(bytes);
+        _preferences.SetString(BinarySavePrefKey, LastStoredText);
     }
 
     /// <summary>Reads the stored record; null when there is none or it cannot be read (the text is then kept aside).</summary>

@@ -33,6 +33,10 @@ public sealed class GameManager : Component
     [Group("References")] public MarketingSDK marketingSDK = null!;
 
     private float _lastSaveTime;
+
+    // The autosave's two records, refilled in turn: the one being made and the one last saved.
+    private SaveManager.SaveData _autosave = new();
+    private SaveManager.SaveData _lastAutosave = new();
     private bool _interstitialShowActive;
     private float _lastInterstitialShowTime;
 
@@ -137,40 +141,8 @@ public sealed class GameManager : Component
     /// <summary>The progress of the live game: the player, the active task and every field of the level.</summary>
     public SaveManager.SaveData CreateSaveData()
     {
-        var player = gameplayController.MainPlayerController;
-        var level = gameplayController.ActiveLevel;
-        var position = player.Transform.Position;
-
-        // Indices and IDs go in whole: the save refuses what its format cannot carry instead of wrapping it.
-        var data = new SaveManager.SaveData
-        {
-            mainPlayerCoin = player.Coin,
-            mainPlayerPositionX = position.X,
-            mainPlayerPositionZ = position.Z,
-            mainPlayerRotationY = Rotations.ToEuler(player.Transform.Rotation).Y,
-            activeLevelIndex = gameplayController.ActiveLevelIndex,
-            activeLevelRequirementIndex = level.ActiveLevelRequirementIndex,
-        };
-
-        foreach (var line in player.Inventory.ItemsList)
-        {
-            data.mainPlayerInventoryItems.Add(new(line.harvestItemData.ID, line.count));
-        }
-
-        if (level.ActiveLevelRequirement is { } task)
-        {
-            foreach (var line in task.items)
-            {
-                data.levelRequirementItems.Add(new(line.ItemData.ID, line.AchievedCount));
-            }
-        }
-
-        foreach (var field in level.AllFields)
-        {
-            field.CalculateHarvestSaveData(out var inputItemCount, out var readyItemCount, out var averageTimeToFullGrow);
-            data.fields.Add(new(field.fieldID, (byte)field.FieldState, inputItemCount, readyItemCount, averageTimeToFullGrow));
-        }
-
+        var data = new SaveManager.SaveData();
+        FillSaveData(data);
         return data;
     }
 
@@ -286,7 +258,7 @@ public sealed class GameManager : Component
         // Only a finished start-up saves: one that failed half-way must not replace the stored progress.
         if (SaveManager is not null && IsLoadingFinished && now - _lastSaveTime > AutosaveInterval)
         {
-            SaveManager.Save(CreateSaveData());
+            Autosave();
             _lastSaveTime = now;
         }
 
@@ -295,6 +267,25 @@ public sealed class GameManager : Component
 
     protected override void OnDestroy() => Scene.Context.Remove(this);
 
+    /// <summary>
+    /// Saves the live progress, unless it is what the last autosave stored and the store still holds that
+    /// text: a farm left standing then costs neither a new save text nor a store write each second.
+    /// </summary>
+    private void Autosave()
+    {
+        FillSaveData(_autosave);
+        var saves = SaveManager!;
+        if (SameProgress(_autosave, _lastAutosave)
+            && saves.LastStoredText is { } stored
+            && ReferenceEquals(Scene.Preferences.GetString(SaveManager.BinarySavePrefKey, string.Empty), stored))
+        {
+            return;
+        }
+
+        saves.Save(_autosave);
+        (_autosave, _lastAutosave) = (_lastAutosave, _autosave);
+    }
+
     private static int ForcedTaskIndex(GameplaySettings settings) => (settings.playerLevel - 1) & 0xFF;
 
     private static bool IsOnAnyMap(float coordinate) => float.IsFinite(coordinate) && MathF.Abs(coordinate) <= MaxSavedCoordinate;
@@ -302,6 +293,76 @@ public sealed class GameManager : Component
     private static string Text(float value) => value.ToString(CultureInfo.InvariantCulture);
 
     private static void Refuse(string what) => Log.Warning($"Saved game: {what}.");
+
+    /// <summary>
+    /// Writes the live progress into <paramref name="data"/>, reusing the lines it already has, so the
+    /// autosave's kept records take no new memory once they have grown.
+    /// </summary>
+    private void FillSaveData(SaveManager.SaveData data)
+    {
+        var player = gameplayController.MainPlayerController;
+        var level = gameplayController.ActiveLevel;
+        var position = player.Transform.Position;
+
+        // Indices and IDs go in whole: the save refuses what its format cannot carry instead of wrapping it.
+        data.mainPlayerCoin = player.Coin;
+        data.mainPlayerPositionX = position.X;
+        data.mainPlayerPositionZ = position.Z;
+        data.mainPlayerRotationY = Rotations.ToEuler(player.Transform.Rotation).Y;
+        data.activeLevelIndex = gameplayController.ActiveLevelIndex;
+        data.activeLevelRequirementIndex = level.ActiveLevelRequirementIndex;
+
+        var inventory = data.mainPlayerInventoryItems;
+        var lines = player.Inventory.ItemsList;
+        Resize(inventory, lines.Count, static () => new(0, 0));
+        for (var i = 0; i < lines.Count; i++)
+        {
+            (inventory[i].itemID, inventory[i].count) = (lines[i].harvestItemData.ID, lines[i].count);
+        }
+
+        var taskLines = level.ActiveLevelRequirement?.items;
+        var progress = data.levelRequirementItems;
+        Resize(progress, taskLines?.Count ?? 0, static () => new(0, 0));
+        for (var i = 0; i < progress.Count; i++)
+        {
+            (progress[i].itemID, progress[i].count) = (taskLines![i].ItemData.ID, taskLines[i].AchievedCount);
+        }
+
+        var fields = level.AllFields;
+        var saved = data.fields;
+        Resize(saved, fields.Count, static () => new(0, 0, 0, 0, 0f));
+        for (var i = 0; i < fields.Count; i++)
+        {
+            var (field, entry) = (fields[i], saved[i]);
+            field.CalculateHarvestSaveData(out entry.inputItemCount, out entry.readyItemCount, out entry.averageTimeToFullGrow);
+            (entry.fieldID, entry.fieldState) = (field.fieldID, (byte)field.FieldState);
+        }
+    }
+
+    private static void Resize<T>(List<T> list, int count, Func<T> create)
+    {
+        if (list.Count > count)
+        {
+            list.RemoveRange(count, list.Count - count);
+        }
+
+        while (list.Count < count)
+        {
+            list.Add(create());
+        }
+    }
+
+    /// <summary>Same progress in both records, line by line.</summary>
+    private static bool SameProgress(SaveManager.SaveData a, SaveManager.SaveData b) =>
+        a.mainPlayerCoin == b.mainPlayerCoin
+        && a.mainPlayerPositionX.Equals(b.mainPlayerPositionX)
+        && a.mainPlayerPositionZ.Equals(b.mainPlayerPositionZ)
+        && a.mainPlayerRotationY.Equals(b.mainPlayerRotationY)
+        && a.activeLevelIndex == b.activeLevelIndex
+        && a.activeLevelRequirementIndex == b.activeLevelRequirementIndex
+        && a.mainPlayerInventoryItems.SequenceEqual(b.mainPlayerInventoryItems)
+        && a.levelRequirementItems.SequenceEqual(b.levelRequirementItems)
+        && a.fields.SequenceEqual(b.fields);
 
     private static bool IsSpeed(float value, string key, float kept)
     {

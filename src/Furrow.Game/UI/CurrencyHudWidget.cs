@@ -34,6 +34,8 @@ public sealed class CurrencyHudWidget : Component
     private int _currencyAmountTextTarget;
     private int _currencyAmountTextIncrease;
     private float _currencyIconAnimationFactor;
+    private int _shownAmount;
+    private string? _shownText;
     private readonly List<CurrencyHudParticle> _currencyAddAnimationParticlePool = [];
 
     public int CurrencyAmount => (int)MathF.Round(_currencyAmount);
@@ -121,7 +123,15 @@ public sealed class CurrencyHudWidget : Component
     public void UpdateCurrencyAmount(float amount)
     {
         _currencyAmount = amount;
-        currencyAmountText.Content = ((int)MathF.Round(amount)).ToString(CultureInfo.InvariantCulture);
+
+        // A small gain counts up over many frames showing the same number: only a new number makes a new text.
+        var shown = (int)MathF.Round(amount);
+        if (shown != _shownAmount || !ReferenceEquals(currencyAmountText.Content, _shownText))
+        {
+            _shownAmount = shown;
+            _shownText = shown.ToString(CultureInfo.InvariantCulture);
+            currencyAmountText.Content = _shownText;
+        }
     }
 
     public int CalculateInactiveParticleCount()

@@ -22,12 +22,12 @@ public sealed class ShippedFarmPlayTests : ScenarioTest
 {
     private readonly Scene _scene = new(seed: 1);
     private readonly GameplayController _gameplay;
-    private readonly InputSteering _keys;
+    private readonly PlayerDriver _driver;
 
     public ShippedFarmPlayTests()
     {
         _gameplay = GameSetup.Play(_scene, ShippedLevel.Content);
-        _keys = InputSteering.Keys(_scene.Input, _gameplay.cameraController, Player.Transform, InputSteering.WASD);
+        _driver = new PlayerDriver(_scene, _gameplay);
         _scene.Tick(ShippedLevel.Frame);
     }
 
@@ -49,26 +49,26 @@ public sealed class ShippedFarmPlayTests : ScenarioTest
             (Level.ActiveLevelRequirementIndex, Player.Coin, wheat.FieldState, carrot.FieldState, corn.FieldState));
 
         // First task: wheat. The whole field is cut, more than the task asks for.
-        Harvest(wheat);
+        _driver.Harvest(wheat);
         SellThroughLevelUp(levelUps: () => levelUps, taskIndex: 0);
 
         // The second task wants carrots and wheat; the wheat sold after the first level-up already counts.
-        Harvest(carrot);
+        _driver.Harvest(carrot);
         var task = Level.ActiveLevelRequirement!;
         if (!task.items.Single(line => line.harvestItem.Template.itemData.Name == "Wheat").IsCompleted)
         {
-            Harvest(wheat);
+            _driver.Harvest(wheat);
         }
 
         SellThroughLevelUp(levelUps: () => levelUps, taskIndex: 1);
         Assert.True(Player.Coin >= corn.purchasePrice, $"{Player.Coin} coins cannot buy the corn field at {corn.purchasePrice}");
 
         // Round the wheat field to the corn field, and stand still in it: paid coin by coin.
-        var cornCentre = Flat(corn.Transform.Position);
-        WalkTo(new Vector2(cornCentre.X + 2f, Flat(Level.mainBarn.sellArea.Transform.Position).Y - 1f), "past the wheat field");
-        WalkTo(cornCentre, "into the corn field");
+        var cornCentre = PlayerDriver.Flat(corn.Transform.Position);
+        _driver.WalkTo(new Vector2(cornCentre.X + 2f, PlayerDriver.Flat(Level.mainBarn.sellArea.Transform.Position).Y - 1f), "past the wheat field");
+        _driver.WalkTo(cornCentre, "into the corn field");
         var (beforeBuying, instalments, largest, last) = (Player.Coin, 0, 0, Player.Coin);
-        StandUntil(() =>
+        _driver.StandUntil(() =>
         {
             if (Player.Coin < last)
             {
@@ -86,34 +86,9 @@ public sealed class ShippedFarmPlayTests : ScenarioTest
 
         // Bought while standing in it: the mower comes with the next entry, not before.
         Assert.Same(Player.standardControllerMode, Player.ActiveControllerMode);
-        WalkTo(cornCentre with { Y = cornCentre.Y - 3.5f }, "out of the corn field");
-        WalkTo(cornCentre, "back into the corn field");
+        _driver.WalkTo(cornCentre with { Y = cornCentre.Y - 3.5f }, "out of the corn field");
+        _driver.WalkTo(cornCentre, "back into the corn field");
         Assert.Same(Player.mowerControllerMode, Player.ActiveControllerMode);
-    }
-
-    private static Vector2 Flat(Vector3 position) => new(position.X, position.Z);
-
-    /// <summary>Walks into the field, which hands out its tool, then up and down its rows; returns once the cut items have landed.</summary>
-    private void Harvest(PlantField field)
-    {
-        var name = $"{field.FieldTool} field {field.fieldID}";
-        var carriedBefore = Player.Inventory.GetTotalItemCount();
-        var rows = field.PlantInstances.Select(p => p.Transform.Position).GroupBy(p => MathF.Round(p.Z, 1)).OrderBy(g => g.Key).ToList();
-        var (minX, maxX) = (rows.Min(r => r.Min(p => p.X)), rows.Max(r => r.Max(p => p.X)));
-        WalkTo(new Vector2(maxX, rows[0].Key), $"into {name}");
-        Assert.Same(ModeFor(field.FieldTool), Player.ActiveControllerMode);
-
-        for (var i = 0; i < rows.Count; i++)
-        {
-            var (from, to) = i % 2 == 0 ? (maxX, minX) : (minX, maxX);
-            WalkTo(new Vector2(from, rows[i].Key), $"to the start of row {i} of {name}");
-            WalkTo(new Vector2(to, rows[i].Key), $"along row {i} of {name}");
-        }
-
-        // Cut items fly to the tool for well under a second.
-        var waited = 0;
-        StandUntil(() => ++waited > 60, 120, "for the harvest to land");
-        Assert.True(Player.Inventory.GetTotalItemCount() > carriedBefore, $"nothing harvested in {name}: {Where()}");
     }
 
     /// <summary>
@@ -128,9 +103,9 @@ public sealed class ShippedFarmPlayTests : ScenarioTest
         var task = Level.ActiveLevelRequirement!;
         Assert.Equal(taskIndex, Level.ActiveLevelRequirementIndex);
 
-        WalkTo(Flat(Level.mainBarn.sellArea.Transform.Position), "to the barn's sell area");
+        _driver.WalkTo(PlayerDriver.Flat(Level.mainBarn.sellArea.Transform.Position), "to the barn's sell area");
         Assert.Same(Player.standardControllerMode, Player.ActiveControllerMode);
-        StandUntil(() => levelUps() > levelUpsBefore, 20 * 60, $"for task {taskIndex} to complete and the level-up to come");
+        _driver.StandUntil(() => levelUps() > levelUpsBefore, 20 * 60, $"for task {taskIndex} to complete and the level-up to come");
 
         var soldValue = SoldValue(carried);
         Assert.All(task.items, line => Assert.True(line.IsCompleted, $"{line.harvestItem.Template.itemData.Name} {line.AchievedCount}/{line.requiredCount}"));
@@ -142,7 +117,7 @@ public sealed class ShippedFarmPlayTests : ScenarioTest
 
         // Still standing in the sell area: the rest of the load sells too.
         var everything = afterReward - soldValue + SoldValue(carried, all: true);
-        StandUntil(() => Player.Coin == everything && !Player.Inventory.HasAnyItem, 10 * 60, $"for the rest of the load to sell to {everything} coins");
+        _driver.StandUntil(() => Player.Coin == everything && !Player.Inventory.HasAnyItem, 10 * 60, $"for the rest of the load to sell to {everything} coins");
     }
 
     private Dictionary<HarvestItemData, int> Carried() => Player.Inventory.ItemsList.ToDictionary(line => line.harvestItemData, line => line.count);
@@ -151,50 +126,5 @@ public sealed class ShippedFarmPlayTests : ScenarioTest
     private int SoldValue(Dictionary<HarvestItemData, int> carried, bool all = false) =>
         carried.Sum(pair => (pair.Value - (all ? 0 : Player.Inventory.GetItemCount(pair.Key.Prefab.Template))) * pair.Key.Price);
 
-    private ControllerModeBase ModeFor(FieldTool tool) => tool switch
-    {
-        FieldTool.Mower => Player.mowerControllerMode,
-        FieldTool.Roller => Player.rollerControllerMode,
-        FieldTool.Vacuum => Player.vacuumControllerMode,
-        _ => Player.standardControllerMode,
-    };
-
     private GameTime Time => _scene.Time;
-
-    private void WalkTo(Vector2 target, string stage, int maxFrames = 30 * 60)
-    {
-        for (var frame = 0; !_keys.Steer(target); frame++)
-        {
-            if (frame >= maxFrames)
-            {
-                Assert.Fail($"not arrived {stage} at {target} after {maxFrames} frames: {Where()}");
-            }
-
-            _scene.Tick(ShippedLevel.Frame);
-        }
-    }
-
-    private void StandUntil(Func<bool> done, int maxFrames, string stage)
-    {
-        _keys.Release();
-        for (var frame = 0; !done(); frame++)
-        {
-            if (frame >= maxFrames)
-            {
-                Assert.Fail($"waited {maxFrames} frames {stage}: {Where()}");
-            }
-
-            _scene.Tick(ShippedLevel.Frame);
-        }
-    }
-
-    /// <summary>Where the farmer is and what it has, for a stage that was not reached.</summary>
-    private string Where()
-    {
-        var p = Player.Transform.Position;
-        var carried = string.Join(", ", Player.Inventory.ItemsList.Select(line => $"{line.count} {line.harvestItemData.Name}"));
-        return string.Create(CultureInfo.InvariantCulture,
-            $"farmer at ({p.X:0.00}, {p.Y:0.00}, {p.Z:0.00}), {Player.Coin} coins, mode {Player.ActiveControllerMode?.GetType().Name}, "
-            + $"carrying [{carried}], task {Level.ActiveLevelRequirementIndex}, active {Player.IsActive}");
-    }
 }

@@ -181,6 +181,26 @@ public sealed class GameManagerTests : ScenarioTest
     }
 
     [Fact]
+    public void Autosave_OfProgressThatHasNotMoved_WritesNothing_UntilItMovesOrTheStoredTextIsGone()
+    {
+        // Wheat ripens within 8 s: from then on the farm of a player standing still does not change.
+        var rig = new GameManagerRig().StartUp();
+        rig.Scene.Run(10f);
+        var writes = rig.Preferences.SaveTimes.Count;
+        rig.Scene.Run(3f);
+        Assert.Equal(writes, rig.Preferences.SaveTimes.Count);
+
+        rig.Gameplay.Player.AddOrRemoveCoin(5);
+        rig.Scene.Run(1.5f);
+        Assert.Equal((writes + 1, 5), (rig.Preferences.SaveTimes.Count, new SaveManager(rig.Preferences.Inner).Load()!.mainPlayerCoin));
+
+        // Cleared by someone else (a reset of the save): the same progress goes back in.
+        rig.Preferences.Inner.DeleteKey(SaveManager.BinarySavePrefKey);
+        rig.Scene.Run(1.5f);
+        Assert.Equal((writes + 2, 5), (rig.Preferences.SaveTimes.Count, new SaveManager(rig.Preferences.Inner).Load()!.mainPlayerCoin));
+    }
+
+    [Fact]
     public void TimeScaleZero_StopsAutosavesAndInterstitials_EvenWhenTheRealTimeCooldownRunsOut()
     {
         var rig = new GameManagerRig();
