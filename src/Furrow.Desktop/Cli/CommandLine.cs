@@ -36,7 +36,8 @@ public static class CommandLine
           --help              show this help and exit
 
         Walk with W A S D or the arrow keys, by dragging the mouse, or with a gamepad's left stick.
-        Keys: F11 or Alt+Enter toggles fullscreen. Escape never quits; close the window to quit.
+        Keys: F1 opens the debug panel; F11 or Alt+Enter toggles fullscreen. Escape never quits;
+        close the window to quit.
         """;
 
     public static CommandLineOptions Parse(IReadOnlyList<string> args)
