@@ -41,10 +41,13 @@ public abstract class ControllerBase : Component, IAnimatorIKListener
     private CharacterMover? _characterController;
     private Vector3 _currentVelocity;
     private Vector2 _currentMoveInput;
+    private float _lastFeedTime;
+    private float _lastProductTime;
     private float _lastSellTime;
     private int _lastSellIndex = -1;
     private int _sellStartTotalItemCount;
     private bool _resetIKFlag;
+    private Action<HarvestItem>? _onProductArrived;
 
     /// <summary>The capsule mover on this object, looked up on first use; without one the character stays put.</summary>
     public CharacterMover? CharacterController => _characterController ??= GetComponent<CharacterMover>();
@@ -309,6 +312,14 @@ public abstract class ControllerBase : Component, IAnimatorIKListener
             case FieldBase.FieldLayer:
                 PayForField(other.GetComponentInParent<FieldBase>());
                 break;
+            case InputOutputArea.FeedLayer when Time.Time - _lastFeedTime >= FeedInterval:
+                FeedStep(other.GetComponentInParent<AnimalField>());
+                _lastFeedTime = Time.Time;
+                break;
+            case InputOutputArea.ProductLayer when Time.Time - _lastProductTime >= ProductInterval:
+                CollectStep(other.GetComponentInParent<AnimalField>());
+                _lastProductTime = Time.Time;
+                break;
             case MarketSellArea.BarnSellLayer when Time.Time - _lastSellTime >= SellInterval:
                 SellStep(other.GetComponentInParent<MainBarn>());
                 _lastSellTime = Time.Time;
@@ -382,6 +393,33 @@ public abstract class ControllerBase : Component, IAnimatorIKListener
             field.GetCoinTransferForPurchase(amount);
             AddOrRemoveCoin(-amount);
         }
+    }
+
+    /// <summary>One feed step: a feed item of the field's kind leaves the inventory and flies to the herd, while the field has room.</summary>
+    private void FeedStep(AnimalField? field)
+    {
+        if (field is null || !field.IsFeedAvailable())
+        {
+            return;
+        }
+
+        var feed = field.animalFieldSettings.InputPrefab.Template;
+        if (Inventory.CheckItemExists(feed))
+        {
+            Inventory.RemoveItem(feed, 1);
+            field.AddFeedHarvest(genericCollectPoint.Position);
+        }
+    }
+
+    /// <summary>One pick-up step: the field's newest product flies to the character and is credited on arrival.</summary>
+    private void CollectStep(AnimalField? field)
+    {
+        if (field is null || !field.IsProductAvailable())
+        {
+            return;
+        }
+
+        field.GetProduct(genericCollectPoint, _onProductArrived ??= GetHarvestItem);
     }
 
     /// <summary>

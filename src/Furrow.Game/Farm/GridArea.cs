@@ -57,8 +57,9 @@ public sealed class GridArea
 
     public static (int X, int Z) CalculateCellCounts(SpriteRenderer spriteRenderer, float cellSize, float padding)
     {
+        // A padding of more than half the sprite leaves a negative size, and floor keeps it negative: no cells, not minus one.
         var size = PaddedSize(spriteRenderer, padding);
-        return ((int)MathF.Floor(size.X / cellSize), (int)MathF.Floor(size.Y / cellSize));
+        return (Math.Max(0, (int)MathF.Floor(size.X / cellSize)), Math.Max(0, (int)MathF.Floor(size.Y / cellSize)));
     }
 
     public Vector3 GetCellLocalCenter(int x, int z) =>

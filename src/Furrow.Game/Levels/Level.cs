@@ -105,6 +105,13 @@ public sealed class Level : Component
                 ProcessHarvestItemData(itemData);
                 plantField.FastForwardTime(fastForwardDuration + settings.fastForwardTimeInSec);
             }
+            else if (field is AnimalField animalField && field.FieldType == FieldType.Animal)
+            {
+                // The product is what the field yields; feed kinds come from the plant fields.
+                var itemData = animalField.animalFieldSettings.OutputPrefab.Template.itemData;
+                mainBarn.ProcessHarvestItemData(itemData);
+                ProcessHarvestItemData(itemData);
+            }
         }
 
         if (lockedAreaController is not null)

@@ -3,6 +3,7 @@ using Furrow.Engine.Core;
 using Furrow.Engine.Physics;
 using Furrow.Engine.Rendering;
 using Furrow.Game.Core;
+using Furrow.Game.Util;
 
 namespace Furrow.Game.Levels;
 
@@ -98,12 +99,5 @@ public sealed class MarketSellArea : Component
     }
 
     /// <summary>A box trigger on the renderer's object, unit-sized in its local x and y, reaching <paramref name="areaHeight"/> along local −z.</summary>
-    public BoxCollider CreateAreaTrigger(Renderer renderer, float areaHeight)
-    {
-        var trigger = renderer.GameObject.AddComponent<BoxCollider>();
-        trigger.Center = new Vector3(0f, 0f, -areaHeight / 2f);
-        trigger.Size = new Vector3(1f, 1f, areaHeight);
-        trigger.IsTrigger = true;
-        return trigger;
-    }
+    public BoxCollider CreateAreaTrigger(Renderer renderer, float areaHeight) => AreaTriggers.CreateUnitQuadTrigger(renderer, areaHeight);
 }

@@ -25,6 +25,9 @@ public sealed class GridAreaTests : ScenarioTest
     [InlineData(5f, 3f, 1f, 0.6f, 3, 1, new[] { -1f, 0f, 1f }, new[] { 0f })]
     [InlineData(0.8f, 3f, 1f, 0f, 0, 3, new float[0], new[] { -1f, 0f, 1f })]
     [InlineData(4f, 2f, 1.5f, 0f, 2, 1, new[] { -0.75f, 0.75f }, new[] { 0f })]
+    // Padding of more than half the sprite: a negative padded size has no cells, and two negative counts must not multiply into some.
+    [InlineData(5f, 3f, 1f, 2f, 1, 0, new[] { 0f }, new float[0])]
+    [InlineData(5f, 3f, 1f, 3f, 0, 0, new float[0], new float[0])]
     public void Cells_AreCountedAfterPadding_AndCentredOnTheSprite(float width, float height, float cellSize, float padding, int xCount, int zCount, float[] xs, float[] ys)
     {
         var grid = new GridArea { padding = padding };
