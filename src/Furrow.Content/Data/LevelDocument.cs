@@ -28,4 +28,10 @@ internal sealed class LevelDocument
     public List<LineDocument> Paths { get; set; } = [];
 
     public List<LineDocument> Fences { get; set; } = [];
+
+    /// <summary>Areas closed until a player level; none when absent.</summary>
+    public List<AreaDocument> Areas { get; set; } = [];
+
+    /// <summary>What fills a closed area; required when there are areas.</summary>
+    public AreaBlockersDocument? AreaBlockers { get; init; }
 }

@@ -83,6 +83,7 @@ public static class LevelTemplates
         var environment = FieldTemplates.Child(root, "Environment", Vector3.Zero);
         level.environmentContainer = environment.Transform;
         BuildScenery(environment, document, templates);
+        level.lockedAreaController = BuildLockedAreas(root, document, templates);
 
         // The level brings the pool its plants' harvest puffs are played from.
         EffectTemplates.AddParticlePool(root, templates.PooledEffects);
@@ -159,6 +160,39 @@ public static class LevelTemplates
         var wall = fence.AddComponent<BoxCollider>();
         wall.Center = new Vector3(length / 2f, 0.6f, 0f);
         wall.Size = new Vector3(length, 1.2f, 0.3f);
+    }
+
+    /// <summary>
+    /// The controller of the closed areas with one area object per entry: centred on its rectangle, scaled to
+    /// it (height 1), in file order so areas opening at one level open in the order the file lists them.
+    /// </summary>
+    private static LevelLockedAreaController? BuildLockedAreas(GameObject root, LevelDocument document, TemplateRegistry templates)
+    {
+        if (document.Areas.Count == 0 || document.AreaBlockers is not { } blockers)
+        {
+            return null;
+        }
+
+        var controller = FieldTemplates.Child(root, "LockedAreas", Vector3.Zero).AddComponent<LevelLockedAreaController>();
+        foreach (var name in blockers.Templates)
+        {
+            templates.TryGetScenery(name, out var template);
+            controller.blockerPrefabs.Add(template);
+        }
+
+        controller.cellSize = blockers.CellSize;
+        controller.randomPositionFactor = blockers.RandomPositionFactor;
+        controller.randomRotationFactor = blockers.RandomRotationFactor;
+        for (var i = 0; i < document.Areas.Count; i++)
+        {
+            var area = document.Areas[i];
+            var (from, to) = (Flat(area.From), Flat(area.To));
+            var node = FieldTemplates.Child(controller.GameObject, $"LockedArea {i}", Ground(Vector2.Lerp(from, to, 0.5f)));
+            node.Transform.LocalScale = new Vector3(MathF.Abs(to.X - from.X), 1f, MathF.Abs(to.Y - from.Y));
+            node.AddComponent<LevelLockedArea>().unlockLevel = area.UnlockLevel;
+        }
+
+        return controller;
     }
 
     private static Quaternion Yaw(Vector2 direction) =>

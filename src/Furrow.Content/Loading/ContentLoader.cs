@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Numerics;
 using Furrow.Content.Data;
 using Furrow.Content.Templates;
 using Furrow.Game.Characters;
@@ -239,8 +241,73 @@ public static class ContentLoader
 
         CheckLines(check, d.Paths, JsonPath.Property(root, "paths"));
         CheckLines(check, d.Fences, JsonPath.Property(root, "fences"));
+        CheckAreas(check, d, templates);
         return new LevelDefinition(file, d, fields, tasks);
     }
+
+    /// <summary>
+    /// The locked areas: each must close at least one whole grid cell if it is ever to open, must open at a
+    /// player level the task list reaches, and must keep clear of the spawn point and the barn, or the player
+    /// would start walled in or be unable to sell.
+    /// </summary>
+    private static void CheckAreas(Checker check, LevelDocument d, TemplateRegistry templates)
+    {
+        const string root = JsonPath.Root;
+        var areaList = JsonPath.Property(root, "areas");
+        var blockersPath = JsonPath.Property(root, "areaBlockers");
+        if (d.AreaBlockers is { } blockers)
+        {
+            var templateList = JsonPath.Property(blockersPath, "templates");
+            check.That(blockers.Templates.Count > 0, templateList, "closed areas need at least one blocker template");
+            for (var i = 0; i < blockers.Templates.Count; i++)
+            {
+                check.That(templates.TryGetScenery(blockers.Templates[i], out _), JsonPath.Index(templateList, i), $"unknown blocker template '{blockers.Templates[i]}'");
+            }
+
+            check.Within(blockers.CellSize, Bounds.MinCellSize, Bounds.MaxCellSize, JsonPath.Property(blockersPath, "cellSize"), "cell size");
+            check.Within(blockers.RandomPositionFactor, 0, 1, JsonPath.Property(blockersPath, "randomPositionFactor"), "a position factor");
+            check.Within(blockers.RandomRotationFactor, 0, 1, JsonPath.Property(blockersPath, "randomRotationFactor"), "a rotation factor");
+        }
+
+        if (d.Areas.Count == 0)
+        {
+            return;
+        }
+
+        check.That(d.AreaBlockers is not null, blockersPath, "a level with areas needs its area blockers");
+        var cellSize = d.AreaBlockers.CellSize;
+        var topPlayerLevel = d.Tasks.Count + 1;
+        var spawn = new Vector2(d.SpawnPoint[0], d.SpawnPoint[1]);
+        var barn = new Vector2(d.Barn.Position[0], d.Barn.Position[1]);
+        var sellArea = d.Barn.SellArea;
+        var sellCentre = barn + Vector2.Transform(new Vector2(sellArea.Offset[0], sellArea.Offset[1]), Matrix3x2.CreateRotation(-d.Barn.Rotation * MathF.PI / 180f));
+        var sellReach = new Vector2(sellArea.Size[0], sellArea.Size[1]).Length() / 2f;
+        foreach (var (area, _, path) in check.Entries(d.Areas, areaList))
+        {
+            check.Point(area.From, JsonPath.Property(path, "from"));
+            check.Point(area.To, JsonPath.Property(path, "to"));
+            var min = new Vector2(MathF.Min(area.From[0], area.To[0]), MathF.Min(area.From[1], area.To[1]));
+            var max = new Vector2(MathF.Max(area.From[0], area.To[0]), MathF.Max(area.From[1], area.To[1]));
+            var cells = WholeCells(min.X, max.X, cellSize) * WholeCells(min.Y, max.Y, cellSize);
+            var unlock = JsonPath.Property(path, "unlockLevel");
+            check.That(area.UnlockLevel <= 0 || cells >= 1, path, $"the area holds no whole grid cell of {cellSize.ToString(CultureInfo.InvariantCulture)}, so it would have nothing to open");
+            check.That(area.UnlockLevel <= topPlayerLevel, unlock, $"player level {area.UnlockLevel} is never reached: {d.Tasks.Count} tasks lead up to level {topPlayerLevel}");
+            check.That(!Covers(min, max, spawn, 0f), path, "the area covers the spawn point; the player would start walled in");
+            check.That(!Covers(min, max, barn, BarnClearance), path, $"the area comes within {BarnClearance.ToString(CultureInfo.InvariantCulture)} of the barn");
+            check.That(!Covers(min, max, sellCentre, sellReach), path, "the area overlaps the barn's sell area");
+        }
+    }
+
+    /// <summary>How far from the barn's position an area keeps, so the building and its front stay reachable.</summary>
+    internal const float BarnClearance = 6f;
+
+    /// <summary>Whole cells of the origin-anchored grid between two coordinates.</summary>
+    private static float WholeCells(float from, float to, float cellSize) =>
+        MathF.Max(0f, MathF.Floor(to / cellSize) - MathF.Ceiling(from / cellSize));
+
+    /// <summary>True when the rectangle comes within <paramref name="radius"/> of the point (edges included).</summary>
+    private static bool Covers(Vector2 min, Vector2 max, Vector2 point, float radius) =>
+        Vector2.Distance(Vector2.Clamp(point, min, max), point) <= radius;
 
     private static void CheckLines(Checker check, List<LineDocument> lines, string list)
     {

@@ -195,6 +195,16 @@ public sealed class GameplayController : Component
             cameraController.distance /= UnlockCameraDistanceFactor;
             ResumePlay();
         });
+
+        // Areas sharing the level open alongside, out of shot, rather than staying closed for the whole run.
+        var companions = ActiveLevel.lockedAreaController?.GetAreasUnlockedAtLevel(lockedArea.unlockLevel) ?? [];
+        foreach (var companion in companions)
+        {
+            if (companion != lockedArea)
+            {
+                companion.UnlockAreaAnimated(1f, 1f, static () => { });
+            }
+        }
     }
 
     /// <summary>The pause between a finished task and its level-up panel.</summary>

@@ -1,13 +1,26 @@
 using Furrow.Engine.Core;
+using Furrow.Game.Core;
 
 namespace Furrow.Game.Levels;
 
 /// <summary>
-/// The map areas of a level that stay closed until a player level. The areas' blockers are not built yet:
-/// locking leaves the map open, and opening an area only waits out its delays.
+/// The map areas of a level that stay closed until a player level: finds them below itself, puts them in area
+/// order, closes the right ones at start-up and names the area a level-up opens.
 /// </summary>
 public class LevelLockedAreaController : Component
 {
+    /// <summary>The blocker objects scattered over a closed area, one per grid cell.</summary>
+    [Group("References")] public List<Prefab> blockerPrefabs = [];
+
+    /// <summary>Size of the square world grid that areas snap to and blockers fill.</summary>
+    public float cellSize = 2f;
+
+    /// <summary>Blocker offset from its cell centre, as a fraction of half a cell, per axis.</summary>
+    public float randomPositionFactor;
+
+    /// <summary>Blocker turn about the vertical axis, as a fraction of ±180 degrees.</summary>
+    public float randomRotationFactor;
+
     private readonly List<LevelLockedArea> _lockedAreas = [];
 
     /// <summary>The active areas on this object and below it, in area order; filled by <see cref="Initialize"/>.</summary>
@@ -29,12 +42,27 @@ public class LevelLockedAreaController : Component
         var ordered = _lockedAreas.Order().ToList();
         _lockedAreas.Clear();
         _lockedAreas.AddRange(ordered);
+        foreach (var area in _lockedAreas)
+        {
+            area.Initialize(level, blockerPrefabs, cellSize, randomPositionFactor, randomRotationFactor);
+        }
+
         IsInitialized = true;
     }
 
-    /// <summary>Closes the areas that open above <paramref name="playerLevel"/>, and the permanently closed ones.</summary>
-    public virtual void LockAreas(int playerLevel)
+    /// <summary>
+    /// Closes the areas that open above <paramref name="mainPlayerLevel"/>, and the permanently closed ones;
+    /// the others are simply open, as the player has reached them (opening is not saved).
+    /// </summary>
+    public virtual void LockAreas(int mainPlayerLevel)
     {
+        foreach (var area in _lockedAreas)
+        {
+            if (area.IsPermenantLocked || area.unlockLevel > mainPlayerLevel)
+            {
+                area.LockArea();
+            }
+        }
     }
 
     /// <summary>The first area, in area order, that opens exactly at <paramref name="level"/>; none otherwise.</summary>
@@ -50,4 +78,8 @@ public class LevelLockedAreaController : Component
 
         return null;
     }
+
+    /// <summary>Every area, in area order, that opens exactly at <paramref name="level"/>.</summary>
+    public IEnumerable<LevelLockedArea> GetAreasUnlockedAtLevel(int level) =>
+        _lockedAreas.Where(area => area.unlockLevel > 0 && area.unlockLevel == level);
 }

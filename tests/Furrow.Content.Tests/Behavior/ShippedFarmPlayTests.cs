@@ -113,7 +113,13 @@ public sealed class ShippedFarmPlayTests : ScenarioTest
 
         _gameplay.ContinueAfterLevelUp(1f);
         var afterReward = coinsBefore + soldValue + task.coinReward;
-        Assert.Equal((taskIndex + 1, afterReward, true), (Level.ActiveLevelRequirementIndex, Player.Coin, Player.IsActive));
+        // A level that opens an area holds the player while the camera watches it open.
+        var opensAnArea = Level.lockedAreaController?.GetAreaUnlockedAtLevel(taskIndex + 2) is not null;
+        Assert.Equal((taskIndex + 1, afterReward, !opensAnArea), (Level.ActiveLevelRequirementIndex, Player.Coin, Player.IsActive));
+        if (opensAnArea)
+        {
+            _driver.StandUntil(() => Player.IsActive, 5 * 60, "for the opening area to hand the player back");
+        }
 
         // Still standing in the sell area: the rest of the load sells too.
         var everything = afterReward - soldValue + SoldValue(carried, all: true);

@@ -31,10 +31,12 @@ public class ShippedLevelTests : ScenarioTest
     {
         var (_, level) = ShippedLevel.Build();
 
+        var hiddenByAreas = level.lockedAreaController!.LockedAreas.SelectMany(a => a.HiddenObjects).ToHashSet();
         foreach (var field in level.AllFields.Where(f => f.FieldState == FieldState.Buyable).Cast<PlantField>())
         {
             var overlay = Assert.IsType<BuyableFieldStateVisual>(field.ActiveFieldStateVisual);
-            Assert.True(overlay.GameObject.ActiveInHierarchy);
+            // A field behind a closed area shows its price once the area opens.
+            Assert.Equal(!hiddenByAreas.Contains(field.GameObject), overlay.GameObject.ActiveInHierarchy);
             Assert.Equal("<sprite=0>" + Furrow.Game.Util.GenericUtilities.KiloFormatNumber(field.purchasePrice), overlay.priceText.Text);
             Assert.Same(field.plantFieldSettings.PlantPrefab.Template.GetHarvestItemData().Icon, overlay.itemIconImage.Sprite);
             Assert.Equal(field.spriteRenderer.Size, overlay.groundRenderer.Size);

@@ -86,6 +86,12 @@ public class ContentLoaderTests : ScenarioTest
         ["unknown player character"] = (Game, d => d["playerCharacters"]![1] = "farmer/pirate", "$.playerCharacters[1]", "unknown character template 'farmer/pirate'"),
         ["unknown fake farmer"] = (Game, d => d["aiCharacters"]![0] = "farmer/pirate", "$.aiCharacters[0]", "unknown character template 'farmer/pirate'"),
         ["null level"] = (Game, d => d["levels"]![0] = null, "$.levels[0]", NullEntry),
+        ["area without a whole cell"] = (Farm, d => d["areas"]![1]!["to"] = new JsonArray(11.5f, -8f), "$.areas[1]", "the area holds no whole grid cell of 2, so it would have nothing to open"),
+        ["unknown blocker template"] = (Farm, d => d["areaBlockers"]!["templates"]![2] = "scenery/anvil", "$.areaBlockers.templates[2]", "unknown blocker template 'scenery/anvil'"),
+        ["no blocker template"] = (Farm, d => d["areaBlockers"]!["templates"] = new JsonArray(), "$.areaBlockers.templates", "closed areas need at least one blocker template"),
+        ["area over the spawn point"] = (Farm, d => d["areas"]![0]!["from"] = new JsonArray(-2f, -4f), "$.areas[0]", "the area covers the spawn point; the player would start walled in"),
+        ["area at the barn"] = (Farm, d => d["areas"]![2]!["from"] = new JsonArray(4f, 12f), "$.areas[2]", "the area comes within 6 of the barn"),
+        ["area never reached"] = (Farm, d => d["areas"]![2]!["unlockLevel"] = 12, "$.areas[2].unlockLevel", "player level 12 is never reached: 10 tasks lead up to level 11"),
         ["a crowd of fake AI"] = (Gameplay, d => d["fakeAIInputs"] = new JsonArray([.. Enumerable.Range(0, 17).Select(_ => (JsonNode?)"WASD")]), "$.fakeAIInputs", "each entry spawns a character; at most 16 entries are allowed, not 17"),
     };
 
