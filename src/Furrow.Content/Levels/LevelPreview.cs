@@ -8,8 +8,8 @@ using Furrow.Game.Levels;
 namespace Furrow.Content.Levels;
 
 /// <summary>
-/// The farm to look at before there are characters: the shipped level with every field Acquired, plants
-/// growing on game time, under a slowly orbiting camera.
+/// The farm to look at before there are characters: the shipped level with every area open and every field
+/// Acquired, plants growing on game time, under a slowly orbiting camera.
 /// </summary>
 public static class LevelPreview
 {
@@ -26,7 +26,8 @@ public static class LevelPreview
         settings.Initialize(scene);
 
         var level = scene.Instantiate(content.LevelTemplate(levelName));
-        level.Initialize(0);
+        // On the last task every locked area has opened, so the whole farm is there to see.
+        level.Initialize(Math.Max(0, level.requirementLevels.Count - 1));
 
         var ground = content.Level(levelName).Document.GroundSize;
         var camera = scene.CreateObject("PreviewCamera");
