@@ -96,6 +96,27 @@ public sealed class ShippedLockedAreaTests : ScenarioTest
         driver.WalkTo(target, "into the opened east area");
     }
 
+    /// <summary>
+    /// A hidden field poking out past its area's wall leaves a strip of it where the farmer can stand while it
+    /// is closed; the moment it opens the farmer is standing in a field for sale and pays for it unasked.
+    /// </summary>
+    [Fact]
+    public void EveryFieldAnAreaHides_LiesWhollyBehindItsWall()
+    {
+        var (_, level) = ShippedLevel.Build();
+        foreach (var area in level.lockedAreaController!.LockedAreas)
+        {
+            var wall = area.CalculateSnappedBounds(level.lockedAreaController.cellSize);
+            foreach (var field in area.HiddenObjects.Select(o => o.GetComponent<FieldBase>()).OfType<FieldBase>())
+            {
+                var ground = field.BaseBounds;
+                const float slack = 1e-3f;
+                Assert.True(ground.Min.X >= wall.Min.X - slack && ground.Max.X <= wall.Max.X + slack && ground.Min.Z >= wall.Min.Z - slack && ground.Max.Z <= wall.Max.Z + slack,
+                    $"field {field.fieldID} spans x {ground.Min.X}..{ground.Max.X}, z {ground.Min.Z}..{ground.Max.Z}; the wall of the area opening at {area.unlockLevel} x {wall.Min.X}..{wall.Max.X}, z {wall.Min.Z}..{wall.Max.Z}");
+            }
+        }
+    }
+
     [Theory]
     [InlineData(1, false, false)]
     [InlineData(2, true, false)]
