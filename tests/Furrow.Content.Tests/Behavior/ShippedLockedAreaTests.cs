@@ -1,0 +1,183 @@
+using System.Numerics;
+using Furrow.Content.Levels;
+using Furrow.Content.Tests.Support;
+using Furrow.Engine.Core;
+using Furrow.Engine.Preferences;
+using Furrow.Game.Core;
+using Furrow.Game.Farm;
+using Furrow.Game.Gameplay;
+using Furrow.Game.Levels;
+using Furrow.Game.Services;
+
+namespace Furrow.Content.Tests.Behavior;
+
+/// <summary>
+/// The shipped farm's east area, closed at the start behind its wall and blockers with the beetroot field
+/// hidden inside, opened by reaching player level 3: the camera pulls back onto it while it opens on real
+/// time, then everything inside is back and the player plays on. A run that starts at or past that level
+/// finds the area simply open, as opening is not saved.
+/// </summary>
+public sealed class ShippedLockedAreaTests : ScenarioTest
+{
+    private const int LoadingFrames = 5 * 60;
+
+    /// <summary>Player level at which the east area opens (the level is the task index + 1).</summary>
+    private const int EastUnlockLevel = 3;
+
+    [Fact]
+    public void EastArea_ClosedAtStart_OpensOnReachingLevelThree_WithTheCameraOnIt()
+    {
+        var scene = new Scene(seed: 1);
+        var gameplay = GameSetup.Play(scene, ShippedLevel.Content);
+        var driver = new PlayerDriver(scene, gameplay);
+        driver.Frame();
+        var level = gameplay.ActiveLevel;
+        var camera = gameplay.cameraController;
+        var player = driver.Player;
+        var east = Area(level, EastUnlockLevel);
+        var beetroot = level.Field("beetroot");
+
+        // Closed: the wall stands, the blockers fill it, the beetroot field and the scenery inside are gone.
+        Assert.True(east.IsLocked);
+        Assert.True(east.AreaCollider is { Enabled: true, IsTrigger: false });
+        Assert.NotEmpty(east.BlockerInstances);
+        Assert.All(east.BlockerInstances, b => Assert.True(b.ActiveInHierarchy));
+        Assert.False(beetroot.GameObject.ActiveInHierarchy);
+        Assert.Contains(beetroot.GameObject, east.HiddenObjects);
+        Assert.Contains(east.HiddenObjects, o => o.Transform.IsChildOf(level.environmentContainer));
+        var wall = east.CalculateSnappedBounds(2f);
+
+        // Walked at by keys from the spawn, the farmer is stopped at the wall's west face.
+        var target = new Vector2(wall.Center.X, 6f);
+        var steering = InputSteering.Keys(scene.Input, camera, player.Transform, InputSteering.WASD);
+        for (var i = 0; i < 6 * 60 && !steering.Steer(target); i++)
+        {
+            driver.Frame();
+        }
+
+        steering.Release();
+        Assert.True(player.Transform.Position.X < wall.Min.X, $"walked into the closed area: {driver.Where()}");
+        Assert.True(player.Transform.Position.X > wall.Min.X - 1.5f, $"stopped short of the wall: {driver.Where()}");
+
+        // Forced level-ups: the one reaching level 2 opens nothing; the one reaching level 3 opens the east.
+        var distance = camera.distance;
+        LevelUp(scene, gameplay);
+        Assert.True(player.IsActive && east.IsLocked);
+        Assert.Same(player.Transform, camera.TargetTransform);
+        LevelUp(scene, gameplay);
+        Assert.Equal(EastUnlockLevel, level.ActiveLevelRequirementIndex + 1);
+        Assert.Same(east.Transform, camera.TargetTransform);
+        Assert.Equal(distance * 1.5f, camera.distance, 4);
+        Assert.False(player.IsActive);
+        Assert.False(level.mainBarn.IsSellItemEnabled);
+
+        // The opening runs on real time: with the game paused it still goes through.
+        scene.Time.TimeScale = 0f;
+        var opened = scene.Time.UnscaledTime;
+        var blockers = east.BlockerInstances.ToList();
+        driver.StandUntil(() => player.IsActive, 5 * 60, "for the area to open");
+        Assert.InRange(scene.Time.UnscaledTime - opened, 3f, 3.2f);
+        scene.Time.TimeScale = 1f;
+        driver.Frame();
+
+        Assert.False(east.IsLocked);
+        Assert.All(blockers, b => Assert.True(b.IsDestroyed));
+        Assert.Empty(east.BlockerInstances);
+        Assert.False(east.AreaCollider!.Enabled);
+        Assert.True(beetroot.GameObject.ActiveInHierarchy);
+        Assert.Equal(FieldState.Buyable, beetroot.FieldState);
+        Assert.True(beetroot.ActiveFieldStateVisual is { } overlay && overlay.GameObject.ActiveInHierarchy);
+        Assert.Empty(east.HiddenObjects);
+        Assert.True(level.mainBarn.IsSellItemEnabled);
+        Assert.Same(player.Transform, camera.TargetTransform);
+        Assert.Equal(distance, camera.distance, 4);
+
+        // And the farmer walks in now.
+        driver.WalkTo(target, "into the opened east area");
+    }
+
+    /// <summary>
+    /// A hidden field poking out past its area's wall leaves a strip of it where the farmer can stand while it
+    /// is closed; the moment it opens the farmer is standing in a field for sale and pays for it unasked.
+    /// </summary>
+    [Fact]
+    public void EveryFieldAnAreaHides_LiesWhollyBehindItsWall()
+    {
+        var (_, level) = ShippedLevel.Build();
+        foreach (var area in level.lockedAreaController!.LockedAreas)
+        {
+            var wall = area.CalculateSnappedBounds(level.lockedAreaController.cellSize);
+            foreach (var field in area.HiddenObjects.Select(o => o.GetComponent<FieldBase>()).OfType<FieldBase>())
+            {
+                var ground = field.BaseBounds;
+                const float slack = 1e-3f;
+                Assert.True(ground.Min.X >= wall.Min.X - slack && ground.Max.X <= wall.Max.X + slack && ground.Min.Z >= wall.Min.Z - slack && ground.Max.Z <= wall.Max.Z + slack,
+                    $"field {field.fieldID} spans x {ground.Min.X}..{ground.Max.X}, z {ground.Min.Z}..{ground.Max.Z}; the wall of the area opening at {area.unlockLevel} x {wall.Min.X}..{wall.Max.X}, z {wall.Min.Z}..{wall.Max.Z}");
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(1, false, false)]
+    [InlineData(2, true, false)]
+    [InlineData(5, true, true)]
+    public void Restart_AtATaskIndex_FindsTheAreasUpToItsPlayerLevelOpen(int taskIndex, bool eastOpen, bool southEastOpen)
+    {
+        var store = new MemoryPreferenceStore();
+        var (_, first) = Start(store, seed: 1);
+        var saved = first.Manager.CreateSaveData();
+        saved.activeLevelRequirementIndex = taskIndex;
+        saved.levelRequirementItems.Clear();
+        new SaveManager(store).Save(saved);
+
+        var (_, run) = Start(store, seed: 2);
+        var level = run.Gameplay.ActiveLevel;
+        Assert.Equal(taskIndex, level.ActiveLevelRequirementIndex);
+        foreach (var (unlockLevel, field, open) in new[] { (EastUnlockLevel, "beetroot", eastOpen), (6, "peach", southEastOpen) })
+        {
+            var area = Area(level, unlockLevel);
+            var plant = level.Field(field);
+            // Open means never closed in this run: no wall, no blockers, nothing hidden.
+            Assert.Equal((!open, !open, !open, open), (area.IsLocked, area.AreaCollider is not null, area.BlockerInstances.Count > 0, plant.GameObject.ActiveInHierarchy));
+            Assert.Equal(open, plant.ActiveFieldStateVisual is { } overlay && overlay.GameObject.ActiveInHierarchy);
+        }
+
+        // No area opens with the camera when the run starts past its level.
+        Assert.Same(run.Gameplay.MainPlayerController.Transform, run.Gameplay.cameraController.TargetTransform);
+        Assert.True(run.Gameplay.MainPlayerController.IsActive);
+    }
+
+    private static LevelLockedArea Area(Level level, int unlockLevel) =>
+        level.lockedAreaController!.LockedAreas.Single(a => a.unlockLevel == unlockLevel);
+
+    /// <summary>A forced level-up: the task finishes, the one-second pause passes, the panel closes without the advert.</summary>
+    private static void LevelUp(Scene scene, GameplayController gameplay)
+    {
+        var shown = false;
+        void OnLevelUp() => shown = true;
+        gameplay.OnLevelUp += OnLevelUp;
+        gameplay.ForceLevelUp();
+        for (var i = 0; !shown; i++)
+        {
+            Assert.True(i < 2 * 60, "no level-up after the pause");
+            scene.Tick(ShippedLevel.Frame);
+        }
+
+        gameplay.OnLevelUp -= OnLevelUp;
+        gameplay.ContinueAfterLevelUp(1f);
+    }
+
+    /// <summary>The whole game on <paramref name="store"/>, run through its loading screen into play.</summary>
+    private static (Scene Scene, GameRun Run) Start(IPreferenceStore store, int seed)
+    {
+        var scene = new Scene(seed, store);
+        var run = GameSetup.CreateGame(scene, ShippedLevel.Content, OfflinePlatform.Create());
+        for (var frame = 0; !run.Manager.IsLoadingFinished; frame++)
+        {
+            Assert.True(frame < LoadingFrames, $"still loading after {LoadingFrames} frames");
+            scene.Tick(ShippedLevel.Frame);
+        }
+
+        return (scene, run);
+    }
+}
