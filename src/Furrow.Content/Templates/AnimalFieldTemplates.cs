@@ -18,10 +18,10 @@ namespace Furrow.Content.Templates;
 public static class AnimalFieldTemplates
 {
     /// <summary>From the pen's front edge to the middle of the two areas; leaves the area panels room before the fence.</summary>
-    public const float AreaDistance = 1.7f;
+    public const float AreaDistance = 2.4f;
 
     /// <summary>From the pen's front edge to the safe spot: clear of both areas.</summary>
-    public const float SafeDistance = 3.8f;
+    public const float SafeDistance = 4.6f;
 
     /// <summary>How far the product area's patch reaches past its grid on each side.</summary>
     public const float ProductAreaMargin = 0.4f;
