@@ -28,6 +28,7 @@ namespace Furrow.Content.Data;
     Converters = [typeof(CurveJsonConverter)])]
 [JsonSerializable(typeof(ItemCatalogDocument))]
 [JsonSerializable(typeof(PlantFieldCatalogDocument))]
+[JsonSerializable(typeof(AnimalFieldCatalogDocument))]
 [JsonSerializable(typeof(GameplaySettings))]
 [JsonSerializable(typeof(List<CurveKeyDocument>))]
 [JsonSerializable(typeof(LevelDocument))]
@@ -39,7 +40,7 @@ internal sealed partial class ContentJsonContext : JsonSerializerContext
 
     private static void EveryRecordFieldRequired(JsonTypeInfo info)
     {
-        if (info.Type == typeof(GameplaySettings) || info.Type == typeof(PlantFieldSettings))
+        if (info.Type == typeof(GameplaySettings) || info.Type == typeof(PlantFieldSettings) || info.Type == typeof(AnimalFieldSettings))
         {
             // Members the record builds from other data (ignored, so neither read nor written) stay out.
             foreach (var property in info.Properties.Where(p => p.Set is not null))

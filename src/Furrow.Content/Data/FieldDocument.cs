@@ -5,7 +5,7 @@ internal sealed class FieldDocument
 {
     public required int Id { get; init; }
 
-    /// <summary>"plant" (animal fields come later).</summary>
+    /// <summary>"plant" or "animal".</summary>
     public required string Kind { get; init; }
 
     public required float[] Position { get; init; }
@@ -18,6 +18,6 @@ internal sealed class FieldDocument
 
     public bool StartAsAcquired { get; init; }
 
-    /// <summary>Name of the field settings record (plantfields.json for plant fields).</summary>
+    /// <summary>Name of the field settings record (plantfields.json for plant fields, animalfields.json for animal fields).</summary>
     public required string Settings { get; init; }
 }

@@ -6,6 +6,7 @@ using Furrow.Content.Templates;
 using Furrow.Engine.Core;
 using Furrow.Engine.Physics;
 using Furrow.Engine.Rendering;
+using Furrow.Game.Farm;
 using Furrow.Game.Levels;
 using Furrow.Game.Util;
 
@@ -65,10 +66,14 @@ public static class LevelTemplates
         foreach (var field in definition.Fields)
         {
             var d = field.Document;
-            var plantField = FieldTemplates.PlantField(
-                art, field.Settings, d.Id, Flat(d.Position), Flat(d.Size), d.Rotation, d.Price, d.StartAsAcquired,
-                templates.BuyableOverlay, templates.LockedOverlay);
-            plantField.Transform.SetParent(fields.Transform, false);
+            FieldBase built = field.Animal is { } herd
+                ? AnimalFieldTemplates.AnimalField(
+                    art, herd.Settings, herd.ProductCells, herd.ProductCellSize, d.Id, Flat(d.Position), Flat(d.Size), d.Rotation, d.Price, d.StartAsAcquired,
+                    templates.BuyableOverlay, templates.LockedOverlay)
+                : FieldTemplates.PlantField(
+                    art, field.Plant!, d.Id, Flat(d.Position), Flat(d.Size), d.Rotation, d.Price, d.StartAsAcquired,
+                    templates.BuyableOverlay, templates.LockedOverlay);
+            built.Transform.SetParent(fields.Transform, false);
         }
 
         foreach (var task in definition.Tasks)

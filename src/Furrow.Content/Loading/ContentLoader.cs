@@ -17,9 +17,12 @@ public static class ContentLoader
 {
     internal const string ItemsFile = "items.json";
     internal const string PlantFieldsFile = "plantfields.json";
+    internal const string AnimalFieldsFile = "animalfields.json";
     internal const string GameplayFile = "gameplay.json";
     internal const string GameFile = "game.json";
     internal const string LevelsFolder = "levels/";
+    internal const string PlantKind = "plant";
+    internal const string AnimalKind = "animal";
 
     /// <summary>What one byte of the save can count: fields, item kinds, tasks, task lines.</summary>
     internal const int SaveByteLimit = byte.MaxValue;
@@ -36,15 +39,16 @@ public static class ContentLoader
         var items = LoadItems(source, templates);
         var itemsByName = items.ToDictionary(i => i.Name, StringComparer.Ordinal);
         var plantFields = LoadPlantFields(source, templates, itemsByName);
+        var animalFields = LoadAnimalFields(source, templates, itemsByName);
         var gameplay = LoadGameplay(source);
         var levels = new List<LevelDefinition>();
         foreach (var file in source.Names.Where(n => n.StartsWith(LevelsFolder, StringComparison.Ordinal)))
         {
-            levels.Add(LoadLevel(source, file, plantFields, itemsByName, templates));
+            levels.Add(LoadLevel(source, file, plantFields, animalFields, itemsByName, templates));
         }
 
         var game = playable ? LoadGame(source, templates, levels) : new GameDefinition([], [], []);
-        return new GameContent(templates, items, plantFields, gameplay, levels, game);
+        return new GameContent(templates, items, plantFields, animalFields, gameplay, levels, game);
     }
 
     private static GameDefinition LoadGame(IContentSource source, TemplateRegistry templates, List<LevelDefinition> levels)
@@ -140,6 +144,42 @@ public static class ContentLoader
         return settings;
     }
 
+    private static Dictionary<string, AnimalFieldKind> LoadAnimalFields(IContentSource source, TemplateRegistry templates, Dictionary<string, HarvestItemData> items)
+    {
+        // As with plant fields, each entry's settings are read into the game's record and held to its own limits.
+        var check = new Checker(AnimalFieldsFile);
+        var document = ContentFiles.Parse(AnimalFieldsFile, source.ReadText(AnimalFieldsFile), ContentJsonContext.Records<AnimalFieldCatalogDocument>());
+        var recordInfo = ContentJsonContext.Records<AnimalFieldSettings>();
+        var list = JsonPath.Property(JsonPath.Root, "animalFields");
+        var kinds = new Dictionary<string, AnimalFieldKind>(StringComparer.Ordinal);
+        var firstByName = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var (field, i, path) in check.Entries(document.AnimalFields, list))
+        {
+            check.That(!string.IsNullOrWhiteSpace(field.Name), JsonPath.Property(path, "name"), "an animal field settings record needs a name");
+            check.That(firstByName.TryAdd(field.Name, i), JsonPath.Property(path, "name"), $"duplicate animal field settings name '{field.Name}': {JsonPath.Index(list, firstByName.GetValueOrDefault(field.Name))} has it already");
+            check.That(templates.TryGetAnimalTemplate(field.AnimalTemplate, out var animal), JsonPath.Property(path, "animalTemplate"), $"unknown animal template '{field.AnimalTemplate}'");
+            check.That(items.TryGetValue(field.Feed, out var feed), JsonPath.Property(path, "feed"), $"unknown item '{field.Feed}'");
+            check.That(items.TryGetValue(field.Product, out var product), JsonPath.Property(path, "product"), $"unknown item '{field.Product}'");
+            check.That(feed != product, JsonPath.Property(path, "product"), $"the herd would yield what it eats ('{field.Product}')");
+
+            // Products are laid out on the grid's cells, and a grid without one could never hold the first.
+            var cellsPath = JsonPath.Property(path, "productCells");
+            check.That(field.ProductCells.Length == 2, cellsPath, $"product cells are [along the width, along the depth], not {field.ProductCells.Length} numbers");
+            check.That(field.ProductCells[0] >= 1 && field.ProductCells[1] >= 1, cellsPath, $"the product grid needs at least one product cell each way, not [{field.ProductCells[0]}, {field.ProductCells[1]}]");
+            check.That(field.ProductCells[0] * (long)field.ProductCells[1] <= Bounds.MaxCellsPerField, cellsPath, $"the product grid holds more than {Bounds.MaxCellsPerField} cells");
+            check.Within(field.ProductCellSize, Bounds.MinCellSize, Bounds.MaxCellSize, JsonPath.Property(path, "productCellSize"), "cell size");
+
+            var record = field.Settings;
+            RecordLimits.Check(check, record, recordInfo, JsonPath.Property(path, "settings"));
+            record.AnimalPrefab = animal;
+            record.InputPrefab = feed!.Prefab;
+            record.OutputPrefab = product!.Prefab;
+            kinds[field.Name] = new AnimalFieldKind(field.Name, record, feed, product, (field.ProductCells[0], field.ProductCells[1]), field.ProductCellSize);
+        }
+
+        return kinds;
+    }
+
     private static GameplaySettings LoadGameplay(IContentSource source)
     {
         // The file is read into the settings record itself; the limits on its fields are its checks.
@@ -165,6 +205,7 @@ public static class ContentLoader
         IContentSource source,
         string file,
         Dictionary<string, PlantFieldSettings> plantFields,
+        Dictionary<string, AnimalFieldKind> animalFields,
         Dictionary<string, HarvestItemData> items,
         TemplateRegistry templates)
     {
@@ -192,21 +233,39 @@ public static class ContentLoader
         var fields = new List<LevelDefinition.LevelField>();
         var firstById = new Dictionary<int, int>();
         var yielded = new HashSet<HarvestItemData>();
+        var herds = new List<(AnimalFieldKind Kind, string Path)>();
         foreach (var (field, i, path) in check.Entries(d.Fields, fieldList))
         {
             check.That(field.Id is >= short.MinValue and <= short.MaxValue, JsonPath.Property(path, "id"), $"field ID {field.Id} does not fit the save's signed 16 bits ({short.MinValue}..{short.MaxValue})");
             check.That(firstById.TryAdd(field.Id, i), JsonPath.Property(path, "id"), $"duplicate field ID {field.Id}: {JsonPath.Index(fieldList, firstById.GetValueOrDefault(field.Id))} has it already");
-            check.That(field.Kind == "plant", JsonPath.Property(path, "kind"), $"unknown field kind '{field.Kind}' (known: plant)");
+            check.That(field.Kind is PlantKind or AnimalKind, JsonPath.Property(path, "kind"), $"unknown field kind '{field.Kind}' (known: {PlantKind}, {AnimalKind})");
             check.Point(field.Position, JsonPath.Property(path, "position"));
             check.Size(field.Size, JsonPath.Property(path, "size"));
             check.Rotation(field.Rotation, JsonPath.Property(path, "rotation"));
             check.Within(field.Price, 1, Bounds.MaxPrice, JsonPath.Property(path, "price"), "price");
-            check.That(plantFields.TryGetValue(field.Settings, out var settings), JsonPath.Property(path, "settings"), $"unknown plant field settings '{field.Settings}'");
-            var cells = MathF.Floor(field.Size[0] / settings!.FieldCellSize) * MathF.Floor(field.Size[1] / settings.FieldCellSize);
-            check.That(cells >= 1f, JsonPath.Property(path, "size"), $"the field is smaller than one plant cell of '{field.Settings}' ({settings.FieldCellSize})");
-            check.That(cells <= Bounds.MaxCellsPerField, JsonPath.Property(path, "size"), $"the field holds {cells} plant cells of '{field.Settings}', more than {Bounds.MaxCellsPerField}");
-            yielded.Add(settings.PlantPrefab.Template.GetHarvestItemData());
-            fields.Add(new LevelDefinition.LevelField(field, settings));
+            var settingsPath = JsonPath.Property(path, "settings");
+            if (field.Kind == PlantKind)
+            {
+                check.That(plantFields.TryGetValue(field.Settings, out var settings), settingsPath, $"unknown plant field settings '{field.Settings}'");
+                CheckCells(check, field, settings.FieldCellSize, "plant", path);
+                yielded.Add(settings.PlantPrefab.Template.GetHarvestItemData());
+                fields.Add(new LevelDefinition.LevelField(field, settings, null));
+            }
+            else
+            {
+                check.That(animalFields.TryGetValue(field.Settings, out var kind), settingsPath, $"unknown animal field settings '{field.Settings}'");
+                CheckCells(check, field, kind.Settings.FieldCellSize, "animal", path);
+                yielded.Add(kind.Product);
+                herds.Add((kind, settingsPath));
+                fields.Add(new LevelDefinition.LevelField(field, null, kind));
+            }
+        }
+
+        // Feed comes from the level's plant fields; a herd fed on what no field grows would never yield.
+        var grown = fields.Where(f => f.Plant is not null).Select(f => f.Plant!.PlantPrefab.Template.GetHarvestItemData()).ToHashSet();
+        foreach (var (kind, path) in herds)
+        {
+            check.That(grown.Contains(kind.Feed), path, $"the '{kind.Name}' herd eats '{kind.Feed.Name}', which no plant field of this level yields");
         }
 
         var taskList = JsonPath.Property(root, "tasks");
@@ -308,6 +367,14 @@ public static class ContentLoader
     /// <summary>True when the rectangle comes within <paramref name="radius"/> of the point (edges included).</summary>
     private static bool Covers(Vector2 min, Vector2 max, Vector2 point, float radius) =>
         Vector2.Distance(Vector2.Clamp(point, min, max), point) <= radius;
+
+    /// <summary>A field holds at least one cell of its kind (a plant, an animal) and no more than a field can.</summary>
+    private static void CheckCells(Checker check, FieldDocument field, float cellSize, string what, string path)
+    {
+        var cells = MathF.Floor(field.Size[0] / cellSize) * MathF.Floor(field.Size[1] / cellSize);
+        check.That(cells >= 1f, JsonPath.Property(path, "size"), $"the field is smaller than one {what} cell of '{field.Settings}' ({cellSize})");
+        check.That(cells <= Bounds.MaxCellsPerField, JsonPath.Property(path, "size"), $"the field holds {cells} {what} cells of '{field.Settings}', more than {Bounds.MaxCellsPerField}");
+    }
 
     private static void CheckLines(Checker check, List<LineDocument> lines, string list)
     {

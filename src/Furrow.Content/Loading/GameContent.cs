@@ -19,6 +19,7 @@ public sealed class GameContent
         TemplateRegistry templates,
         IReadOnlyList<HarvestItemData> items,
         IReadOnlyDictionary<string, PlantFieldSettings> plantFields,
+        IReadOnlyDictionary<string, AnimalFieldKind> animalFields,
         GameplaySettings gameplay,
         IReadOnlyList<LevelDefinition> levels,
         GameDefinition game)
@@ -26,6 +27,8 @@ public sealed class GameContent
         Templates = templates;
         Items = items;
         PlantFields = plantFields;
+        AnimalFieldKinds = animalFields;
+        AnimalFields = animalFields.ToDictionary(pair => pair.Key, pair => pair.Value.Settings, StringComparer.Ordinal);
         Gameplay = gameplay;
         Levels = levels;
         _itemsByName = items.ToDictionary(i => i.Name, StringComparer.Ordinal);
@@ -53,6 +56,11 @@ public sealed class GameContent
 
     /// <summary>Plant field settings by name.</summary>
     public IReadOnlyDictionary<string, PlantFieldSettings> PlantFields { get; }
+
+    /// <summary>Animal field settings by name.</summary>
+    public IReadOnlyDictionary<string, AnimalFieldSettings> AnimalFields { get; }
+
+    internal IReadOnlyDictionary<string, AnimalFieldKind> AnimalFieldKinds { get; }
 
     /// <summary>The authored tuning record; gameplay works on a copy of it.</summary>
     public GameplaySettings Gameplay { get; }

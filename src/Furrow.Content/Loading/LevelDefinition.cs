@@ -26,8 +26,8 @@ internal sealed class LevelDefinition
 
     public IReadOnlyList<LevelTask> Tasks { get; }
 
-    /// <summary>A plant field as authored, with its settings record.</summary>
-    public sealed record LevelField(FieldDocument Document, PlantFieldSettings Settings);
+    /// <summary>A field as authored, with its kind's settings: a plant field's record, or an animal field's kind.</summary>
+    public sealed record LevelField(FieldDocument Document, PlantFieldSettings? Plant, AnimalFieldKind? Animal);
 
     public sealed record LevelTask(int CoinReward, IReadOnlyList<LevelTaskLine> Lines);
 

@@ -48,6 +48,22 @@ public interface IFarmArt
     /// <summary>A fence side piece one unit long along x, centred on its origin.</summary>
     GameObject FenceSide();
 
+    /// <summary>The animals the art draws, by lower-case name ("chicken").</summary>
+    IReadOnlyList<string> AnimalKinds { get; }
+
+    /// <summary>
+    /// An animal standing on its origin, facing +z, with an <see cref="Furrow.Content.Art.Poses.AnimalPoseDriver"/>
+    /// that poses it from an animator on the same object, once one is added.
+    /// </summary>
+    GameObject Animal(string kind);
+
+    /// <summary>
+    /// A feed or product area (<paramref name="product"/>): a unit "Area" sprite laid flat and scaled to the
+    /// patch, "InfoPanel" with "InputIcon", "OutputIcon" and "InputAmount", and "CapacityPanel" with "Count",
+    /// "Capacity", "Fill" over "FillBack".
+    /// </summary>
+    GameObject InputOutputArea(bool product);
+
     /// <summary>The farmer looks the art draws, by name ("classic").</summary>
     IReadOnlyList<string> FarmerLooks { get; }
 

@@ -1,5 +1,6 @@
 using Furrow.Content.Art;
 using Furrow.Content.Art.Models;
+using Furrow.Content.Art.Poses;
 using Furrow.Engine.Core;
 using Furrow.Engine.Rendering;
 
@@ -44,6 +45,18 @@ public sealed class LibraryFarmArt : IFarmArt
     public GameObject FenceCorner() => _library.Build(_library.FenceCorner);
 
     public GameObject FenceSide() => _library.Build(_library.FenceSide);
+
+    public IReadOnlyList<string> AnimalKinds { get; } = [.. Enum.GetValues<ArtAnimal>().Select(a => a.ToString().ToLowerInvariant())];
+
+    public GameObject Animal(string kind)
+    {
+        var animal = Enum.Parse<ArtAnimal>(kind, ignoreCase: true);
+        var root = _library.Build(_library.Animal(animal));
+        root.AddComponent<AnimalPoseDriver>().Animal = animal;
+        return root;
+    }
+
+    public GameObject InputOutputArea(bool product) => _library.Build(product ? _library.ProductArea : _library.FeedArea);
 
     public IReadOnlyList<string> FarmerLooks { get; } = [.. CharacterLook.All.Select(l => l.Name.ToLowerInvariant())];
 

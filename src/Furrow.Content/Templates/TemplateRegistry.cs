@@ -10,7 +10,7 @@ namespace Furrow.Content.Templates;
 /// <summary>
 /// The one place where template names used in data files meet the builders in code: icons
 /// ("icon/wheat"), flying items ("item/wheat"), plants ("crop/wheat", "root/carrot", "tree/apple"),
-/// scenery ("scenery/rock") and farmers ("farmer/classic"). The loader turns a name that is not here into a content error.
+/// animals ("animal/chicken"), scenery ("scenery/rock") and farmers ("farmer/classic"). The loader turns a name that is not here into a content error.
 /// </summary>
 public sealed class TemplateRegistry
 {
@@ -20,6 +20,7 @@ public sealed class TemplateRegistry
     public const string RootPrefix = "root/";
     public const string TreePrefix = "tree/";
     public const string SceneryPrefix = "scenery/";
+    public const string AnimalPrefix = "animal/";
     public const string CharacterPrefix = "farmer/";
 
     /// <summary>The item kinds the art draws, as the catalogue names them in lower case.</summary>
@@ -34,6 +35,7 @@ public sealed class TemplateRegistry
     private readonly Dictionary<string, Func<Sprite>> _icons = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Func<HarvestItemData, Prefab<HarvestItem>>> _items = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Func<HarvestItemData, Prefab<PlantBase>>> _plants = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Prefab<AnimalBase>> _animals = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Prefab> _scenery = new(StringComparer.Ordinal);
     private readonly Dictionary<string, (Prefab<ControllerBase> Player, Prefab<ControllerBase> Fake)> _characters = new(StringComparer.Ordinal);
 
@@ -66,6 +68,11 @@ public sealed class TemplateRegistry
         foreach (var name in SceneryNames)
         {
             _scenery[SceneryPrefix + name] = SceneryTemplates.Piece(art, name);
+        }
+
+        foreach (var kind in art.AnimalKinds)
+        {
+            _animals[AnimalPrefix + kind] = AnimalFieldTemplates.Animal(art, kind);
         }
 
         foreach (var look in art.FarmerLooks)
@@ -106,6 +113,8 @@ public sealed class TemplateRegistry
 
     public IEnumerable<string> PlantTemplateNames => _plants.Keys;
 
+    public IEnumerable<string> AnimalTemplateNames => _animals.Keys;
+
     public IEnumerable<string> SceneryTemplateNames => _scenery.Keys;
 
     public IEnumerable<string> CharacterTemplateNames => _characters.Keys;
@@ -124,6 +133,9 @@ public sealed class TemplateRegistry
     /// <summary>The builder of a plant template; it is handed the record of the item the plant yields.</summary>
     public bool TryGetPlantTemplate(string name, out Func<HarvestItemData, Prefab<PlantBase>> builder) =>
         _plants.TryGetValue(name, out builder!);
+
+    /// <summary>The animal of a herd; one template per kind, shared by every field of it.</summary>
+    public bool TryGetAnimalTemplate(string name, out Prefab<AnimalBase> template) => _animals.TryGetValue(name, out template!);
 
     public bool TryGetScenery(string name, out Prefab template) => _scenery.TryGetValue(name, out template!);
 

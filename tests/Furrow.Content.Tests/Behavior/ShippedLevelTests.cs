@@ -17,13 +17,14 @@ public class ShippedLevelTests : ScenarioTest
     {
         var (_, level) = ShippedLevel.Build();
 
-        Assert.Equal(9, level.AllFields.Count);
+        Assert.Equal((9, 3), (level.AllFields.OfType<PlantField>().Count(), level.AllFields.OfType<AnimalField>().Count()));
         Assert.All(level.AllFields, f => Assert.True(f.IsInitialized));
         var acquired = level.AllFields.Where(f => f.FieldState == FieldState.Acquired).Cast<PlantField>().ToList();
         Assert.Equal(["wheat", "carrot"], acquired.Select(f => ShippedLevel.Content.PlantFields.Single(p => p.Value == f.plantFieldSettings).Key));
         Assert.All(acquired, f => Assert.Equal(f.plantArea.TotalCellCount, f.PlantInstances.Length));
         Assert.All(acquired, f => Assert.Null(f.ActiveFieldStateVisual));
-        Assert.All(level.AllFields.Except(acquired).Cast<PlantField>(), f => Assert.Empty(f.PlantInstances));
+        Assert.All(level.AllFields.Except(acquired).OfType<PlantField>(), f => Assert.Empty(f.PlantInstances));
+        Assert.All(level.AllFields.OfType<AnimalField>(), f => Assert.Equal((0, false, false), (f.AnimalInstances.Length, f.feedArea.GameObject.ActiveSelf, f.productArea.GameObject.ActiveSelf)));
     }
 
     [Fact]
@@ -32,27 +33,31 @@ public class ShippedLevelTests : ScenarioTest
         var (_, level) = ShippedLevel.Build();
 
         var hiddenByAreas = level.lockedAreaController!.LockedAreas.SelectMany(a => a.HiddenObjects).ToHashSet();
-        foreach (var field in level.AllFields.Where(f => f.FieldState == FieldState.Buyable).Cast<PlantField>())
+        foreach (var field in level.AllFields.Where(f => f.FieldState == FieldState.Buyable))
         {
             var overlay = Assert.IsType<BuyableFieldStateVisual>(field.ActiveFieldStateVisual);
             // A field behind a closed area shows its price once the area opens.
             Assert.Equal(!hiddenByAreas.Contains(field.GameObject), overlay.GameObject.ActiveInHierarchy);
             Assert.Equal("<sprite=0>" + Furrow.Game.Util.GenericUtilities.KiloFormatNumber(field.purchasePrice), overlay.priceText.Text);
-            Assert.Same(field.plantFieldSettings.PlantPrefab.Template.GetHarvestItemData().Icon, overlay.itemIconImage.Sprite);
+            var yields = field is AnimalField herd ? herd.animalFieldSettings.OutputPrefab.Template.itemData : ((PlantField)field).plantFieldSettings.PlantPrefab.Template.GetHarvestItemData();
+            Assert.Same(yields.Icon, overlay.itemIconImage.Sprite);
             Assert.Equal(field.spriteRenderer.Size, overlay.groundRenderer.Size);
             Assert.False(field.spriteRenderer.Enabled);
         }
     }
 
+    /// <summary>Plant fields and the herds west of the barn are two ladders: each dearer the farther out it lies.</summary>
     [Fact]
     public void Level_FieldPrices_RiseWithDistanceFromTheBarn()
     {
         var (_, level) = ShippedLevel.Build();
         var barn = level.mainBarn.Transform.Position;
 
-        var byDistance = level.AllFields.OrderBy(f => Vector3.Distance(f.Transform.Position, barn)).Select(f => f.purchasePrice).ToList();
-
-        Assert.Equal(byDistance.Order(), byDistance);
+        foreach (var ladder in level.AllFields.GroupBy(f => f.GetType()))
+        {
+            var byDistance = ladder.OrderBy(f => Vector3.Distance(f.Transform.Position, barn)).Select(f => f.purchasePrice).ToList();
+            Assert.Equal(byDistance.Order(), byDistance);
+        }
     }
 
     [Fact]
@@ -62,7 +67,7 @@ public class ShippedLevelTests : ScenarioTest
         var area = level.mainBarn.sellArea;
 
         Assert.Equal(level.AllHarvestItemDatas.Select(i => i.Price).Order(), area.Items.Select(t => t.Price));
-        Assert.Equal(9, area.Items.Count);
+        Assert.Equal(12, area.Items.Count);
         Assert.Equal(5, area.MaxColumnCount);
         Assert.Equal("<sprite=0>2", area.Items[0].priceText.Text);
         // Cheapest first, in the front row; every tile lies inside the area.

@@ -9,6 +9,7 @@ public class ContentLoaderTests : ScenarioTest
 {
     private const string Items = ContentLoader.ItemsFile;
     private const string Plants = ContentLoader.PlantFieldsFile;
+    private const string Animals = ContentLoader.AnimalFieldsFile;
     private const string Gameplay = ContentLoader.GameplayFile;
     private const string Farm = "levels/farm.json";
     private const string Game = ContentLoader.GameFile;
@@ -37,14 +38,14 @@ public class ContentLoaderTests : ScenarioTest
         ["duplicate field ID"] = (Farm, d => d["fields"]![5]!["id"] = 2, "$.fields[5].id", "duplicate field ID 2: $.fields[1] has it already"),
         ["more fields than a save holds"] = (Farm, d => Repeat(d["fields"]!.AsArray(), 256, (f, i) => f["id"] = 1000 + i), "$.fields", "256 fields are more than a save can hold (255)"),
         ["more tasks than the save can address"] = (Farm, d => Repeat(d["tasks"]!.AsArray(), 256, (_, _) => { }), "$.tasks", "256 tasks are more than the save's task index can address (255)"),
-        ["unknown field kind"] = (Farm, d => d["fields"]![0]!["kind"] = "orchard", "$.fields[0].kind", "unknown field kind 'orchard' (known: plant)"),
+        ["unknown field kind"] = (Farm, d => d["fields"]![0]!["kind"] = "orchard", "$.fields[0].kind", "unknown field kind 'orchard' (known: plant, animal)"),
         ["unknown field settings"] = (Farm, d => d["fields"]![3]!["settings"] = "banana", "$.fields[3].settings", "unknown plant field settings 'banana'"),
         ["zero field price"] = (Farm, d => d["fields"]![2]!["price"] = 0, "$.fields[2].price", "price must be at least 1 and at most 1000000, not 0"),
         ["negative field size"] = (Farm, d => d["fields"]![2]!["size"] = new JsonArray(5, -1), "$.fields[2].size", "a size lies in 0.1..200 on both axes, not [5, -1]"),
         ["field smaller than a plant"] = (Farm, d => d["fields"]![6]!["size"] = new JsonArray(1.5, 4), "$.fields[6].size", "the field is smaller than one plant cell of 'apple' (2)"),
         ["ground point with three numbers"] = (Farm, d => d["fields"]![0]!["position"] = new JsonArray(1, 0, 2), "$.fields[0].position", "a ground point is [x, z], not 3 numbers"),
         ["task line of an unknown item"] = (Farm, d => d["tasks"]![1]!["items"]![0]!["item"] = "Banana", "$.tasks[1].items[0].item", "unknown item 'Banana'"),
-        ["task line no field yields"] = (Farm, d => d["tasks"]![0]!["items"]![0]!["item"] = "Egg", "$.tasks[0].items[0].item", "no field of this level yields 'Egg', so the task could never be completed"),
+        ["task line no field yields"] = (Farm, d => { d["fields"]!.AsArray().RemoveAt(9); d["tasks"]![0]!["items"]![0]!["item"] = "Egg"; }, "$.tasks[0].items[0].item", "no field of this level yields 'Egg', so the task could never be completed"),
         ["task line listed twice"] = (Farm, d => d["tasks"]![1]!["items"]![1]!["item"] = "Carrot", "$.tasks[1].items[1].item", "item 'Carrot' is listed twice; only the first line would ever count"),
         ["task without lines"] = (Farm, d => d["tasks"]![2]!["items"] = new JsonArray(), "$.tasks[2].items", "a task needs at least one item line"),
         ["task line of no units"] = (Farm, d => d["tasks"]![0]!["items"]![0]!["count"] = 0, "$.tasks[0].items[0].count", "a line's unit count must be at least 1 and at most 10000, not 0"),
@@ -52,9 +53,23 @@ public class ContentLoaderTests : ScenarioTest
         ["sell area narrower than a tile"] = (Farm, d => d["barn"]!["sellArea"]!["size"] = new JsonArray(0.5, 3), "$.barn.sellArea.size", "the sell area is narrower than one price tile"),
         ["unknown scenery"] = (Farm, d => d["scenery"]![0]!["template"] = "scenery/castle", "$.scenery[0].template", "unknown scenery template 'scenery/castle'"),
 
+        // Animal fields: a herd needs a pen of at least one animal, a product grid of at least one cell, and feed the level grows.
+        ["pen smaller than an animal"] = (Farm, d => d["fields"]![10]!["size"] = new JsonArray(6, 2), "$.fields[10].size", "the field is smaller than one animal cell of 'cow' (2.2)"),
+        ["product grid without a cell"] = (Animals, d => d["animalFields"]![0]!["productCells"] = new JsonArray(3, 0), "$.animalFields[0].productCells", "the product grid needs at least one product cell each way, not [3, 0]"),
+        ["product grid of one number"] = (Animals, d => d["animalFields"]![0]!["productCells"] = new JsonArray(3), "$.animalFields[0].productCells", "product cells are [along the width, along the depth], not 1 numbers"),
+        ["feed no plant field grows"] = (Farm, d => d["fields"]!.AsArray().RemoveAt(5), "$.fields[10].settings", "the 'pig' herd eats 'Potato', which no plant field of this level yields"),
+        ["unknown animal template"] = (Animals, d => d["animalFields"]![1]!["animalTemplate"] = "animal/goat", "$.animalFields[1].animalTemplate", "unknown animal template 'animal/goat'"),
+        ["unknown feed item"] = (Animals, d => d["animalFields"]![2]!["feed"] = "Banana", "$.animalFields[2].feed", "unknown item 'Banana'"),
+        ["herd yielding its feed"] = (Animals, d => d["animalFields"]![0]!["product"] = "Wheat", "$.animalFields[0].product", "the herd would yield what it eats ('Wheat')"),
+        ["duplicate animal settings name"] = (Animals, d => d["animalFields"]![2]!["name"] = "chicken", "$.animalFields[2].name", "duplicate animal field settings name 'chicken': $.animalFields[0] has it already"),
+        ["no feed for a product"] = (Animals, d => d["animalFields"]![0]!["settings"]!["oneProductInputRequirement"] = 0, "$.animalFields[0].settings.oneProductInputRequirement", "must be at least 1 and at most 1000, not 0"),
+        ["unknown animal field settings"] = (Farm, d => d["fields"]![11]!["settings"] = "goat", "$.fields[11].settings", "unknown animal field settings 'goat'"),
+        ["plant settings named for a herd"] = (Farm, d => d["fields"]![11]!["kind"] = "plant", "$.fields[11].settings", "unknown plant field settings 'pig'"),
+
         // A null entry in a list of objects: the serializer keeps nulls out of members only, not out of lists.
         ["null item"] = (Items, d => d["items"]![2] = null, "$.items[2]", NullEntry),
         ["null plant field settings"] = (Plants, d => d["plantFields"]![1] = null, "$.plantFields[1]", NullEntry),
+        ["null animal field settings"] = (Animals, d => d["animalFields"]![1] = null, "$.animalFields[1]", NullEntry),
         ["null field"] = (Farm, d => d["fields"]![3] = null, "$.fields[3]", NullEntry),
         ["null task"] = (Farm, d => d["tasks"]![2] = null, "$.tasks[2]", NullEntry),
         ["null task line"] = (Farm, d => d["tasks"]![1]!["items"]![1] = null, "$.tasks[1].items[1]", NullEntry),
@@ -156,6 +171,39 @@ public class ContentLoaderTests : ScenarioTest
 
         Assert.Equal(message, error.Message);
         Assert.Equal((file, path, reason), (error.File, error.JsonPath, error.Reason));
+    }
+
+    /// <summary>What the herds yield counts as yielded by the level: tasks may ask for it.</summary>
+    [Fact]
+    public void Load_AcceptsTaskLines_OfTheHerdsProducts()
+    {
+        var source = MemoryContentSource.CopyOfShipped();
+        var document = JsonNode.Parse(source[Farm])!;
+        var lines = document["tasks"]![0]!["items"]!.AsArray();
+        foreach (var product in (string[])["Egg", "Milk", "Truffle"])
+        {
+            lines.Add(new JsonObject { ["item"] = product, ["count"] = 4 });
+        }
+
+        source[Farm] = document.ToJsonString();
+
+        var content = ContentLoader.Load(source, TemplateRegistry.Shipped);
+
+        Assert.Equal(["Wheat", "Egg", "Milk", "Truffle"], content.Level("farm").Tasks[0].Lines.Select(l => l.Item.Name));
+    }
+
+    /// <summary>Feed must grow on the level: another herd's product does not feed a herd (it would only ever come from the first).</summary>
+    [Fact]
+    public void Load_RefusesAHerdFedOnlyWhatAnotherHerdYields()
+    {
+        var source = MemoryContentSource.CopyOfShipped();
+        var document = JsonNode.Parse(source[Animals])!;
+        document["animalFields"]![1]!["feed"] = "Truffle";
+        source[Animals] = document.ToJsonString();
+
+        var error = Assert.Throws<ContentException>(() => ContentLoader.Load(source, TemplateRegistry.Shipped));
+
+        Assert.Equal((Farm, "$.fields[10].settings", "the 'cow' herd eats 'Truffle', which no plant field of this level yields"), (error.File, error.JsonPath, error.Reason));
     }
 
     [Fact]

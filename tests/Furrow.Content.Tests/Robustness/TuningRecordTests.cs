@@ -21,6 +21,7 @@ public class TuningRecordTests
     {
         ["gameplay"] = new(typeof(GameplaySettings), ContentLoader.GameplayFile, d => d.AsObject(), "$", c => c.Gameplay),
         ["plant field"] = new(typeof(PlantFieldSettings), ContentLoader.PlantFieldsFile, d => d["plantFields"]![0]!["settings"]!.AsObject(), "$.plantFields[0].settings", c => c.PlantFields["wheat"]),
+        ["animal field"] = new(typeof(AnimalFieldSettings), ContentLoader.AnimalFieldsFile, d => d["animalFields"]![0]!["settings"]!.AsObject(), "$.animalFields[0].settings", c => c.AnimalFields["chicken"]),
     };
 
     public static TheoryData<string> Records => [.. s_records.Keys];
