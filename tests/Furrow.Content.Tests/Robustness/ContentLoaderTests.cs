@@ -106,7 +106,7 @@ public class ContentLoaderTests : ScenarioTest
         ["no blocker template"] = (Farm, d => d["areaBlockers"]!["templates"] = new JsonArray(), "$.areaBlockers.templates", "closed areas need at least one blocker template"),
         ["area over the spawn point"] = (Farm, d => d["areas"]![0]!["from"] = new JsonArray(-2f, -4f), "$.areas[0]", "the area covers the spawn point; the player would start walled in"),
         ["area at the barn"] = (Farm, d => d["areas"]![2]!["from"] = new JsonArray(4f, 12f), "$.areas[2]", "the area comes within 6 of the barn"),
-        ["area never reached"] = (Farm, d => d["areas"]![2]!["unlockLevel"] = 12, "$.areas[2].unlockLevel", "player level 12 is never reached: 10 tasks lead up to level 11"),
+        ["area never reached"] = (Farm, d => d["areas"]![2]!["unlockLevel"] = 17, "$.areas[2].unlockLevel", "player level 17 is never reached: 15 tasks lead up to level 16"),
         ["a crowd of fake AI"] = (Gameplay, d => d["fakeAIInputs"] = new JsonArray([.. Enumerable.Range(0, 17).Select(_ => (JsonNode?)"WASD")]), "$.fakeAIInputs", "each entry spawns a character; at most 16 entries are allowed, not 17"),
     };
 
