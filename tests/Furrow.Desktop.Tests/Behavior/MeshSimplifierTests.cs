@@ -36,6 +36,25 @@ public sealed class MeshSimplifierTests : ScenarioTest
         }
     }
 
+    /// <summary>
+    /// Fence pieces seen from across the farm: thin rails, the first thing clustering loses. Their first coarser
+    /// level must keep most of their surface, or the fence shows gaps at a distance (the corner's rails did).
+    /// </summary>
+    [Theory]
+    [InlineData("corner")]
+    [InlineData("side")]
+    public void Cluster_OfAFencePiece_KeepsItsRails(string piece)
+    {
+        var model = piece == "corner" ? ArtLibrary.Shared.FenceCorner : ArtLibrary.Shared.FenceSide;
+        var meshes = model.Root.DescendantsAndSelf().Select(part => part.Mesh).OfType<Mesh>().Distinct().ToList();
+        Assert.NotEmpty(meshes);
+        foreach (var mesh in meshes)
+        {
+            var coarse = MeshSimplifier.Cluster(mesh.Data, 4, keepColors: true);
+            Assert.True(Area(coarse) >= 0.6f * Area(mesh.Data), $"{mesh.Name} keeps {Area(coarse) / Area(mesh.Data):P0} of its surface");
+        }
+    }
+
     [Fact]
     public void Cluster_KeepingColours_NeverInventsOne()
     {
@@ -76,5 +95,17 @@ public sealed class MeshSimplifierTests : ScenarioTest
             // Seen counter-clockwise from above in this world, the numeric cross product points down.
             Assert.True(Vector3.Cross(b - a, c - a).Y < 0f);
         }
+    }
+
+    private static float Area(MeshData data)
+    {
+        var sum = 0f;
+        for (var t = 0; t < data.Indices.Length; t += 3)
+        {
+            var a = data.Positions[data.Indices[t]];
+            sum += Vector3.Cross(data.Positions[data.Indices[t + 1]] - a, data.Positions[data.Indices[t + 2]] - a).Length() / 2f;
+        }
+
+        return sum;
     }
 }

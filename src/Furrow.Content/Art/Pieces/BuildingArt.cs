@@ -71,8 +71,13 @@ internal static class BuildingArt
     /// </summary>
     public static ModelDefinition FenceCorner(ArtLibrary library)
     {
+        // The post and each rail arm are meshes of their own: clustered far off as one L, the thin rails
+        // fell into single cells and the corners of every fence went missing at a distance.
         var root = new ModelPart("FenceCorner");
-        root.Add(new ModelPart("Visual", library.SharedMesh("fence/corner", CornerMesh)));
+        var post = root.Add(new ModelPart("Visual", library.SharedMesh("fence/corner", CornerPostMesh)));
+        var arm = library.SharedMesh("fence/corner-arm", CornerArmMesh);
+        post.Add(new ModelPart("RailsX", arm));
+        post.Add(new ModelPart("RailsZ", arm)).Turned(0, -90f, 0);
         return new ModelDefinition(root.Name, root);
     }
 
@@ -220,14 +225,20 @@ internal static class BuildingArt
         return b.ToMeshData();
     }
 
-    private static MeshData CornerMesh()
+    private static MeshData CornerPostMesh()
     {
         var b = new MeshBuilder();
         Post(b, Vector3.Zero, 0.16f, 0.95f);
+        return b.ToMeshData();
+    }
+
+    /// <summary>One arm of the corner: two rails 0.9 along +x from the post.</summary>
+    private static MeshData CornerArmMesh()
+    {
+        var b = new MeshBuilder();
         foreach (var y in (ReadOnlySpan<float>)[0.35f, 0.68f])
         {
             b.Box(new Vector3(0.9f, 0.1f, 0.06f), P.Wood, Placement.At(0.45f, y, 0));
-            b.Box(new Vector3(0.06f, 0.1f, 0.9f), P.Wood, Placement.At(0, y, 0.45f));
         }
 
         return b.ToMeshData();

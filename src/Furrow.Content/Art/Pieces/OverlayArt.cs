@@ -58,7 +58,8 @@ internal static class OverlayArt
         info.Add(new ModelPart(PartNames.OutputIcon) { Sprite = new SpriteVisual(null, new Vector2(0.46f, 0.46f), 4) }).At(0.5f, 0.02f, -0.01f);
         info.Add(new ModelPart(PartNames.InputAmount) { Label = new LabelVisual("0", 0.2f) { Color = LabelInk, OutlineColor = LabelOutline, SortingOrder = 5 } }).At(-0.26f, -0.16f, -0.02f);
 
-        var capacity = root.Add(new ModelPart(PartNames.CapacityPanel)).At(0, 0.85f, 1.05f).Turned(40f, 0, 0);
+        // Low and toward the viewer, so under the game camera's tilt the bar and its counts show below the recipe, not on it.
+        var capacity = root.Add(new ModelPart(PartNames.CapacityPanel)).At(0, 0.45f, 0.8f).Turned(40f, 0, 0);
         capacity.Add(new ModelPart(PartNames.FillBack) { Sprite = new SpriteVisual(s.FillBarBack, new Vector2(1.2f, 0.24f), 3, SpriteDrawMode.Sliced) });
         capacity.Add(new ModelPart(PartNames.Fill) { Sprite = new SpriteVisual(s.FillBar, new Vector2(1.2f, 0.24f), 4, SpriteDrawMode.Sliced) }).At(0, 0, -0.005f);
         capacity.Add(new ModelPart(PartNames.Count) { Label = new LabelVisual("0", 0.2f) { Color = LabelInk, OutlineColor = LabelOutline, SortingOrder = 5 } }).At(-0.4f, 0.24f, -0.01f);

@@ -174,6 +174,22 @@ public class ModelTests : ScenarioTest
         Assert.InRange(bounds.Min.Z, -0.1f, 0f);
     }
 
+    [Fact]
+    public void FeedArea_SeenThroughTheGameCamera_ShowsItsCapacityBarClearOfTheRecipePanel()
+    {
+        var area = Library.Build(Library.FeedArea);
+        var up = Vector3.Transform(Vector3.UnitY, Rotations.FromEuler(Furrow.Content.Templates.CameraTemplates.TiltAngle, 0f, 0f));
+        float Height(Transform t) => Vector3.Dot(t.Position, up);
+
+        // The recipe panel's lower edge and the top of the capacity labels, along the screen's up.
+        var back = ModelBuilder.RequirePart(area, PartNames.InfoPanel).GetChild(0).GameObject.GetComponent<SpriteRenderer>()!;
+        var panelBottom = Height(back.Transform) - (back.Size.Y / 2f);
+        var count = ModelBuilder.RequirePart(area, PartNames.Count).GameObject.GetComponent<TextLabel>()!;
+        var capacityTop = Height(count.Transform) + (count.FontSize / 2f);
+
+        Assert.True(panelBottom > capacityTop, $"the capacity labels reach {capacityTop - panelBottom:F2} into the recipe panel");
+    }
+
     [Theory]
     [InlineData(ArtBlocker.Rock)]
     [InlineData(ArtBlocker.Bush)]
