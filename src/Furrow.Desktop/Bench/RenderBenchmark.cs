@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using Furrow.Desktop.Hosting;
+using Furrow.Desktop.Rendering;
 
 namespace Furrow.Desktop.Bench;
 
@@ -79,6 +80,7 @@ internal sealed class RenderBenchmark
         private readonly List<int> _instances = new(frames);
         private readonly List<int> _triangles = new(frames);
         private readonly List<double> _allocated = new(frames);
+        private readonly List<int>[] _sectionCalls = [.. DrawStats.Sections.Select(_ => new List<int>(frames))];
 
         public int Frames { get; } = frames;
 
@@ -94,6 +96,10 @@ internal sealed class RenderBenchmark
             _drawCalls.Add(report.Stats.DrawCalls);
             _instances.Add(report.Stats.MeshInstances);
             _triangles.Add(report.Stats.Triangles);
+            foreach (var section in DrawStats.Sections)
+            {
+                _sectionCalls[(int)section].Add(report.Stats.DrawCallsOf(section));
+            }
         }
 
         public string Summary(int width, int height)
@@ -110,10 +116,14 @@ internal sealed class RenderBenchmark
                 render bench, {name}: {_frame.Count} frames at {width}x{height} after {WarmupFrames} warm-up frames
                   median frame time {median:0.00} ms ({1000.0 / median:0} fps), 90th percentile {Percentile(sorted, 0.9):0.00} ms, worst {sorted[^1]:0.00} ms
                   draw calls per frame: median {draws[draws.Length / 2]}, max {draws[^1]}
+                  median draw calls by part: {SectionCalls()}
                   drawn per frame: {Median(_instances.Select(i => (double)i)):0} mesh instances and shadows, {Median(_triangles.Select(i => (double)i)):N0} triangles
                   bytes allocated per frame: median {Median(_allocated):N0}, max {_allocated.Max():N0}
                   median parts: scene tick {Median(_tick):0.00} ms, draw submission {Median(_draw):0.00} ms, buffer swap {Median(_present):0.00} ms
                 """);
         }
+
+        private string SectionCalls() =>
+            string.Join(", ", DrawStats.Sections.Select(s => $"{s} {Median(_sectionCalls[(int)s].Select(c => (double)c)):0}"));
     }
 }

@@ -15,6 +15,7 @@ internal sealed class QuadBatch
     private readonly DrawStats _stats;
     private uint _texture;
     private int _runQuads;
+    private DrawSection _runSection;
 
     public QuadBatch(DrawStats stats) => _stats = stats;
 
@@ -36,6 +37,12 @@ internal sealed class QuadBatch
         {
             EndRun();
             _texture = texture.Id;
+        }
+
+        if (_runQuads == 0)
+        {
+            // A run is counted when it ends, maybe in a later part of the frame: it belongs to the part that began it.
+            _runSection = _stats.Section;
         }
 
         Rlgl.SetTexture(texture.Id);
@@ -72,7 +79,7 @@ internal sealed class QuadBatch
         var draws = 1 + ((_runQuads - 1) / QuadsPerBatch);
         for (var i = 0; i < draws; i++)
         {
-            _stats.CountDraw(i == draws - 1 ? 2 * (_runQuads - (i * QuadsPerBatch)) : 2 * QuadsPerBatch);
+            _stats.CountDraw(_runSection, i == draws - 1 ? 2 * (_runQuads - (i * QuadsPerBatch)) : 2 * QuadsPerBatch);
         }
 
         _runQuads = 0;

@@ -86,6 +86,7 @@ public sealed class SceneRenderer : IDisposable
             DrawWorld(scene);
         }
 
+        Stats.Section = DrawSection.Overlay;
         RunPasses(RenderStage.Overlay);
         _quads.Flush();
     }
@@ -115,14 +116,19 @@ public sealed class SceneRenderer : IDisposable
         _quads.Flush();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
+        Stats.Section = DrawSection.Sprites;
         _spritePass.Draw(rendering.Sprites, _frustum, _quads);
+        Stats.Section = DrawSection.BlobShadows;
         _shadowPass.Draw(scene, _frustum, Stats);
+        Stats.Section = DrawSection.TransparentMeshes;
         _meshPass.DrawTransparent(Stats);
+        Stats.Section = DrawSection.Particles;
         RunPasses(RenderStage.AfterTransparent);
         _quads.Flush();
 
         // Labels are depth-tested like everything else (a barn hides the prices behind it) but write no depth,
         // so overlapping labels and a label's own outline blend over one another instead of cutting holes.
+        Stats.Section = DrawSection.Labels;
         _labelPass.Draw(rendering.Labels, _frustum, _quads);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
