@@ -20,7 +20,10 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     public int Count => _meshes.Count;
 
     /// <summary>The uploaded mesh at a level of detail, uploading it on first sight; false for a mesh with nothing to draw.</summary>
-    public bool TryGet(EngineMesh mesh, int level, out GpuMesh gpu, out int triangles)
+    public bool TryGet(EngineMesh mesh, int level, out GpuMesh gpu, out int triangles) => TryGet(mesh, level, out gpu, out triangles, out _);
+
+    /// <summary>As above, with the level's vertices on the CPU side too (in world space), for merging far-off meshes.</summary>
+    public bool TryGet(EngineMesh mesh, int level, out GpuMesh gpu, out int triangles, out MeshData data)
     {
         if (!_meshes.TryGetValue(mesh.Id, out var levels))
         {
@@ -31,6 +34,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         var chosen = levels[Math.Clamp(level, 0, LevelCount - 1)];
         gpu = chosen.Mesh;
         triangles = chosen.Triangles;
+        data = chosen.Data;
         return gpu.VertexCount > 0;
     }
 
@@ -56,7 +60,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     private static Level[] UploadLevels(MeshData data)
     {
         var levels = new Level[LevelCount];
-        levels[0] = new Level(Upload(data), data.TriangleCount);
+        levels[0] = new Level(Upload(data), data.TriangleCount, data);
         for (var i = 1; i < LevelCount; i++)
         {
             levels[i] = levels[i - 1];
@@ -71,14 +75,14 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             var coarse = MeshSimplifier.Cluster(data, ClusterCells[i], keepColors: i < LevelCount - 1);
             if (coarse.TriangleCount >= 4 && coarse.TriangleCount <= levels[i - 1].Triangles * 0.7f)
             {
-                levels[i] = new Level(Upload(coarse), coarse.TriangleCount);
+                levels[i] = new Level(Upload(coarse), coarse.TriangleCount, coarse);
             }
         }
 
         return levels;
     }
 
-    private readonly record struct Level(GpuMesh Mesh, int Triangles);
+    private readonly record struct Level(GpuMesh Mesh, int Triangles, MeshData Data);
 
     private static GpuMesh Upload(MeshData data)
     {

@@ -12,7 +12,10 @@ namespace Furrow.Desktop.Rendering;
 /// Draws the scene's mesh renderers. Renderers are grouped by mesh, shader and texture, and each group
 /// goes out as one instanced draw; colours (and, for trees, the bend) travel per instance, so copies of
 /// a material and property blocks do not split a group. See-through renderers (alpha below 1) form
-/// groups of their own, drawn after the opaque ones.
+/// groups of their own, drawn after the opaque ones. Opaque, untextured lit meshes far enough off to use
+/// the coarsest level of detail are instead merged on the CPU into one mesh and drawn with a single call,
+/// whatever mesh they are: there are many kinds of them (every part of every animal and farmer) and few
+/// of each, so one draw per kind would cost more than moving their few vertices.
 /// </summary>
 internal sealed unsafe class MeshPass : IDisposable
 {
@@ -30,6 +33,8 @@ internal sealed unsafe class MeshPass : IDisposable
     private readonly GpuTextureCache _textures;
     private readonly MeshShaders _shaders;
     private readonly GpuMaterial[] _materials = new GpuMaterial[MeshShaders.Count];
+    private readonly MeshMerger _merger = new();
+    private GpuMesh _merged;
 
     public MeshPass(GpuMeshCache meshes, GpuTextureCache textures, MeshShaders shaders)
     {
@@ -45,6 +50,16 @@ internal sealed unsafe class MeshPass : IDisposable
                 _materials[i].Shader = shaders[kind, textured];
             }
         }
+
+        _merged = new GpuMesh
+        {
+            VertexCount = MeshMerger.MaxVertices,
+            TriangleCount = _merger.Indices.Length / 3,
+            Vertices = (float*)Raylib.MemAlloc((uint)(MeshMerger.MaxVertices * 3 * sizeof(float))),
+            Colors = (byte*)Raylib.MemAlloc((uint)(MeshMerger.MaxVertices * 4)),
+            Indices = (ushort*)Raylib.MemAlloc((uint)(_merger.Indices.Length * sizeof(ushort))),
+        };
+        Raylib.UploadMesh(ref _merged, true);
     }
 
     /// <summary>Runs once per frame before drawing: sorts every visible renderer into its group.</summary>
@@ -62,6 +77,7 @@ internal sealed unsafe class MeshPass : IDisposable
 
         _opaque.Clear();
         _transparent.Clear();
+        _merger.Clear();
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
@@ -81,7 +97,7 @@ internal sealed unsafe class MeshPass : IDisposable
             }
 
             var level = LevelFor(frustum.PixelRadius(center, radius));
-            if (!_meshes.TryGet(mesh, level, out var gpu, out var triangles))
+            if (!_meshes.TryGet(mesh, level, out var gpu, out var triangles, out var data))
             {
                 continue;
             }
@@ -92,6 +108,12 @@ internal sealed unsafe class MeshPass : IDisposable
             var texture = ResolveTexture(block, material);
             var shader = material.Shader is ShaderKind.Lit or ShaderKind.Unlit or ShaderKind.Tree ? material.Shader : ShaderKind.Lit;
             var transparent = color.W < 0.999f;
+            if (level == GpuMeshCache.LevelCount - 1 && shader == ShaderKind.Lit && texture is null && !transparent
+                && MeshMerger.Fits(data) && _merger.TryAdd(data, matrix, color))
+            {
+                continue;
+            }
+
             Vector4 extra;
             Vector4 groupTint;
             if (shader == ShaderKind.Tree)
@@ -129,6 +151,8 @@ internal sealed unsafe class MeshPass : IDisposable
     /// </summary>
     public void DrawOpaque(DrawStats stats)
     {
+        // The merged far-off meshes are all small on screen, so they go first with the other small things.
+        DrawMerged(stats);
         _opaque.Sort(static (a, b) => a.Radius.CompareTo(b.Radius));
         Draw(_opaque, stats);
     }
@@ -137,6 +161,7 @@ internal sealed unsafe class MeshPass : IDisposable
 
     public void Dispose()
     {
+        Raylib.UnloadMesh(_merged);
         foreach (var material in _materials)
         {
             // The shaders belong to MeshShaders; only the map table is ours.
@@ -158,6 +183,35 @@ internal sealed unsafe class MeshPass : IDisposable
 
             stats.CountDraw(group.Triangles * group.Count, group.Count);
         }
+    }
+
+    private void DrawMerged(DrawStats stats)
+    {
+        if (_merger.Instances == 0)
+        {
+            return;
+        }
+
+        fixed (Vector3* positions = _merger.Positions)
+        fixed (byte* colors = _merger.Colors)
+        fixed (ushort* indices = _merger.Indices)
+        {
+            // raylib's buffer slots: 0 positions, 3 colours, 6 indices.
+            Raylib.UpdateMeshBuffer(_merged, 0, positions, _merger.VertexCount * 3 * sizeof(float), 0);
+            Raylib.UpdateMeshBuffer(_merged, 3, colors, _merger.VertexCount * 4, 0);
+            Raylib.UpdateMeshBuffer(_merged, 6, indices, _merger.IndexCount * sizeof(ushort), 0);
+        }
+
+        var mesh = _merged;
+        mesh.TriangleCount = _merger.Triangles;
+        var material = _materials[MeshShaders.Index(ShaderKind.Lit, false)];
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(null);
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(Vector4.One);
+
+        // Vertices are already in the world and tinted: one instance at the identity with a white tint.
+        var identity = PackInstance(Matrix4x4.Identity, Vector4.One);
+        Raylib.DrawMeshInstanced(mesh, material, &identity, 1);
+        stats.CountDraw(_merger.Triangles, _merger.Instances);
     }
 
     private static Matrix4x4 PackInstance(Matrix4x4 localToWorld, Vector4 extra)
