@@ -33,6 +33,12 @@ public sealed class RaylibAudio : IGameAudio, IDisposable
     public static RaylibAudio Open()
     {
         var audio = new RaylibAudio(new AudioMixer(SoundSynth.BuildAll()));
+        if (!AudioDeviceCheck.MayHaveOutput())
+        {
+            Log.Info(NoDeviceLine);
+            return audio;
+        }
+
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
