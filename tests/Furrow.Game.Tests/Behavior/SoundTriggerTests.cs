@@ -1,5 +1,6 @@
 using System.Numerics;
 using Furrow.Engine.Core;
+using Furrow.Engine.Input;
 using Furrow.Engine.UI;
 using Furrow.Game.Audio;
 using Furrow.Game.Core;
@@ -11,9 +12,9 @@ public sealed class SoundTriggerTests : ScenarioTest
 {
     private sealed class Rig
     {
-        public Rig()
+        public Rig(GameplaySettings? settings = null)
         {
-            Gameplay = new GameplayRig(3);
+            Gameplay = new GameplayRig(3, settings);
             Scene.Context.Set<IGameAudio>(Audio);
             var canvas = Canvas.Create(Scene, "canvas", new Vector2(1280f, 720f));
             Button = RectTransform.Create(Scene, "button", canvas.Transform).GameObject.AddComponent<Button>();
@@ -164,5 +165,25 @@ public sealed class SoundTriggerTests : ScenarioTest
 
         Assert.Single(rig.Gameplay.LevelUpTimes);
         Assert.Equal(1, rig.Audio.Count(SoundId.LevelUp));
+    }
+
+    [Fact]
+    public void Walking_StepsOncePerStride_OnGrassOffTheFields_AndStandingStillIsSilent()
+    {
+        var rig = new Rig(new GameplaySettings { mainControllerInput = MoveInputType.WASD });
+        var player = rig.Gameplay.Player;
+        var start = player.Transform.Position;
+        rig.Scene.Input.SetKey(Key.W, true);
+        rig.Scene.Run(2f);
+        rig.Scene.Input.SetKey(Key.W, false);
+        var walked = Vector3.Distance(start with { Y = 0f }, player.Transform.Position with { Y = 0f });
+
+        var steps = rig.Audio.Count(SoundId.StepGrass);
+        Assert.True(walked > 3f * SoundTriggers.StepLength, $"the player walked only {walked}");
+        Assert.InRange(steps, (int)(walked / SoundTriggers.StepLength) - 1, (int)(walked / SoundTriggers.StepLength));
+        Assert.Equal(0, rig.Audio.Count(SoundId.StepSoil));
+
+        rig.Scene.Run(1f);
+        Assert.Equal(steps, rig.Audio.Count(SoundId.StepGrass));
     }
 }
