@@ -1,4 +1,5 @@
 using Furrow.Content.Loading;
+using Furrow.Desktop.Audio;
 using Furrow.Desktop.Bench;
 using Furrow.Desktop.Cli;
 using Furrow.Desktop.Debug;
@@ -136,6 +137,10 @@ public static class Program
             return RunBenchmark(scene, options, signal);
         }
 
+        // Sound only where a window plays: raylib's own audio messages go to the log like its others.
+        RaylibLog.Install();
+        using var audio = RaylibAudio.Open();
+        audio.AttachTo(scene);
         var window = new WindowHost(new WindowOptions
         {
             Limits = limits,

@@ -5,6 +5,7 @@ using Furrow.Content.Templates;
 using Furrow.Engine.Core;
 using Furrow.Engine.Rendering;
 using Furrow.Engine.UI;
+using Furrow.Game.Audio;
 using Furrow.Game.Core;
 using Furrow.Game.Gameplay;
 using Furrow.Game.Services;
@@ -92,6 +93,7 @@ public static class GameSetup
         manager.gameplayController = gameplay;
         manager.marketingSDK = services;
         var screens = UITemplates.Build(scene, manager, ArtLibrary.Shared);
+        scene.CreateObject("Sound").AddComponent<SoundTriggers>().gameplay = gameplay;
         return new GameRun(manager, gameplay, services, screens);
     }
 

@@ -105,6 +105,9 @@ public abstract class ControllerBase : Component, IAnimatorIKListener
     /// <summary>Raised by <see cref="AddOrRemoveCoin"/> with the new balance and the signed change.</summary>
     public event Action<int, int>? OnCoinChanged;
 
+    /// <summary>Raised by <see cref="GetHarvestItem"/> once the item is in the inventory.</summary>
+    public event Action<HarvestItem>? OnHarvestItemReceived;
+
     /// <summary>One-time set-up, right after the character is created: input, intervals, inventory, modes, then the kind's own.</summary>
     public void Initialize(IViewDirection? cameraController, GameplaySettings gameplaySettings, MoveInputType moveInputType)
     {
@@ -207,7 +210,11 @@ public abstract class ControllerBase : Component, IAnimatorIKListener
     public void SetCoin(int coin) => Coin = coin;
 
     /// <summary>A harvested item reached one of this character's tools: credit <c>collectItemMultiplier</c> units of its kind.</summary>
-    public void GetHarvestItem(HarvestItem harvestItem) => Inventory.AddItem(harvestItem, GameplaySettings.collectItemMultiplier);
+    public void GetHarvestItem(HarvestItem harvestItem)
+    {
+        Inventory.AddItem(harvestItem, GameplaySettings.collectItemMultiplier);
+        OnHarvestItemReceived?.Invoke(harvestItem);
+    }
 
     /// <summary>Runs in the animator's IK pass: drops the old tool's goals after a mode change, then reaches for the tool's IK points.</summary>
     public void OnAnimatorIK(Animator source)

@@ -19,6 +19,9 @@ public abstract class AnimalBase : Component
 
     public bool IsInitialized { get; private set; }
 
+    /// <summary>Raised each time the action animation is fired.</summary>
+    public event Action<AnimalBase>? OnActionAnim;
+
     /// <summary>Game time of the next action animation.</summary>
     public float NextActionAnimTime => _nextActionAnimTime;
 
@@ -45,6 +48,7 @@ public abstract class AnimalBase : Component
         {
             animator?.SetTrigger(ActionAnimTriggerName);
             _nextActionAnimTime = NextActionTime();
+            OnActionAnim?.Invoke(this);
         }
 
         OnUpdate();
