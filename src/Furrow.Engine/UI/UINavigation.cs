@@ -80,7 +80,8 @@ public sealed class UINavigation
         _scoped.Clear();
         for (var i = 0; i < all.Count; i++)
         {
-            if (all[i].Scope == scope)
+            // Buttons under no scope belong to the pointer alone.
+            if (scope is not null && all[i].Scope == scope)
             {
                 _scoped.Add(all[i]);
             }
@@ -93,10 +94,13 @@ public sealed class UINavigation
             _buttons.Add(_scoped[i].Button);
         }
 
+        // A press meant for a button that just went away must not land on the one that replaces it.
+        var replaced = false;
         if (scope != _scope || Selected is null || !_buttons.Contains(Selected))
         {
             _scope = scope;
             SetSelected(scope is null ? null : DefaultOf(scope));
+            replaced = true;
         }
 
         // The pointer moving onto a button takes the selection with it, so the two never point at different buttons.
@@ -106,7 +110,7 @@ public sealed class UINavigation
         }
 
         _lastHovered = hovered;
-        ReadInput(_scene.Input);
+        ReadInput(_scene.Input, replaced);
         PlaceFrame();
     }
 
@@ -116,9 +120,17 @@ public sealed class UINavigation
         return _all;
     }
 
-    // Top to bottom (screen y grows upwards), then left to right; centres within a pixel share a row.
-    private static int ScreenOrder(Candidate a, Candidate b) =>
-        MathF.Abs(a.Centre.Y - b.Centre.Y) > 1f ? b.Centre.Y.CompareTo(a.Centre.Y) : a.Centre.X.CompareTo(b.Centre.X);
+    // Top to bottom (screen y grows upwards), then left to right; centres within a pixel share a row, and
+    // buttons on the same spot keep the hierarchy's order.
+    private static int ScreenOrder(Candidate a, Candidate b)
+    {
+        if (MathF.Abs(a.Centre.Y - b.Centre.Y) > 1f)
+        {
+            return b.Centre.Y.CompareTo(a.Centre.Y);
+        }
+
+        return MathF.Abs(a.Centre.X - b.Centre.X) > 1f ? a.Centre.X.CompareTo(b.Centre.X) : a.Order.CompareTo(b.Order);
+    }
 
     private static NavigationScope? TopScope(List<Candidate> all)
     {
@@ -137,7 +149,7 @@ public sealed class UINavigation
     private Button? DefaultOf(NavigationScope scope) =>
         scope.DefaultSelection is { } wanted && _buttons.Contains(wanted) ? wanted : _buttons.Count > 0 ? _buttons[0] : null;
 
-    private void ReadInput(InputState input)
+    private void ReadInput(InputState input, bool replaced)
     {
         var direction = HeldDirection(input);
         var now = _scene.Time.UnscaledTime;
@@ -172,7 +184,7 @@ public sealed class UINavigation
 
         if (input.IsPadButtonPressed(PadButton.A) || input.IsKeyPressed(Key.Enter))
         {
-            PendingConfirm = Selected;
+            PendingConfirm = replaced ? null : Selected;
         }
         else if (input.IsPadButtonPressed(PadButton.B) || input.IsKeyPressed(Key.Backspace))
         {
@@ -232,5 +244,5 @@ public sealed class UINavigation
     }
 
     /// <summary>A selectable button found by the walk, with its scope and its centre on screen.</summary>
-    internal readonly record struct Candidate(Button Button, NavigationScope? Scope, Vector2 Centre);
+    internal readonly record struct Candidate(Button Button, NavigationScope? Scope, Vector2 Centre, int Order);
 }

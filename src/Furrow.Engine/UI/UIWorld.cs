@@ -276,7 +276,7 @@ public sealed class UIWorld
 
         if (alpha > 0f && gameObject.GetComponent<Button>() is { IsInteractable: true } button)
         {
-            found.Add(new UINavigation.Candidate(button, scope, Vector2.Transform(rect.Center, toScreen)));
+            found.Add(new UINavigation.Candidate(button, scope, Vector2.Transform(rect.Center, toScreen), found.Count));
         }
 
         for (var i = 0; i < node.ChildCount; i++)
