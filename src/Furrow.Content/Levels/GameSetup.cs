@@ -92,6 +92,7 @@ public static class GameSetup
         manager.gameplayController = gameplay;
         manager.marketingSDK = services;
         var screens = UITemplates.Build(scene, manager, ArtLibrary.Shared);
+        HintTemplates.FirstRunHint(scene, gameplay, ArtLibrary.Shared);
         return new GameRun(manager, gameplay, services, screens);
     }
 
