@@ -210,7 +210,7 @@ public sealed class UINavigation
             return;
         }
 
-        if (_frame is null || _frame.GameObject.DestroyQueued || _frame.GameObject.Scene is null)
+        if (_frame is null || _frame.GameObject.IsDestroyed || _frame.GameObject.DestroyQueued || _frame.GameObject.Scene is null)
         {
             // Made on first use, and again if a closed panel took the last one down with it.
             _frame = RectTransform.Create(_scene, "focus frame");

@@ -178,6 +178,29 @@ public class NavigationTests : ScenarioTest
         Assert.DoesNotContain(_ui.DrawItems(), i => i.Graphic is Image { Sprite: var sprite } && sprite == frameSprite);
     }
 
+    [Fact]
+    public void CardClosedUnderTheSelection_TakesTheFrameWithIt_AndTheMenuGetsANewOne()
+    {
+        var frameSprite = new Sprite("frame", new Texture("frame", 8, 8));
+        _ui.Scene.UI.Navigation.FrameSprite = frameSprite;
+
+        // A card on a canvas of its own, over the menu, closed the way ad cards close: its whole object destroyed.
+        var card = Canvas.Create(_ui.Scene, "card", new Vector2(1000f, 1000f), 0f);
+        card.SortingOrder = 5;
+        card.GameObject.AddComponent<NavigationScope>();
+        var close = Add(card.RectTransform, "Close", 300f);
+        _ui.Frame();
+        Assert.Same(close, _ui.Scene.UI.Navigation.Selected);
+
+        Furrow.Engine.Core.Component.Destroy(card.GameObject);
+        _ui.Frame();
+        _ui.Frame();
+
+        Assert.Same(_buttons["Play"], _ui.Scene.UI.Navigation.Selected);
+        var frame = Assert.Single(_ui.DrawItems(), i => i.Graphic is Image { Sprite: var sprite } && sprite == frameSprite);
+        Assert.Same(_buttons["Play"].Transform, frame.Graphic.Transform.Parent);
+    }
+
     private Button Add(RectTransform parent, string name, float y)
     {
         var button = UITestScene.Button(parent, name, new Vector2(0f, y), new Vector2(300f, 80f));
