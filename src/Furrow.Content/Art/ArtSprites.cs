@@ -51,6 +51,9 @@ public sealed class ArtSprites
     /// <summary>A rounded green button (sliced).</summary>
     public Sprite Button => Sliced("Button", SpritePainter.Button, 100f);
 
+    /// <summary>The white ring drawn around the button the gamepad or keyboard has selected (sliced).</summary>
+    public Sprite FocusFrame => Sliced("Focus Frame", SpritePainter.FocusFrame, 100f);
+
     /// <summary>The off-screen pointer's arrow, pointing up the texture.</summary>
     public Sprite Arrow => Make("Arrow", SpritePainter.Arrow, 100f);
 

@@ -94,6 +94,7 @@ public static class GameSetup
         manager.marketingSDK = services;
         var screens = UITemplates.Build(scene, manager, ArtLibrary.Shared);
         scene.CreateObject("Sound").AddComponent<SoundTriggers>().gameplay = gameplay;
+        HintTemplates.FirstRunHint(scene, gameplay, ArtLibrary.Shared);
         return new GameRun(manager, gameplay, services, screens);
     }
 

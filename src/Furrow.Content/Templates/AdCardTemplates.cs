@@ -67,6 +67,11 @@ public static class AdCardTemplates
         UIParts.Tint(close, Color.FromHex("#D9553D"), sprites.Panel, ImageType.Sliced);
         var button = close.GameObject.AddComponent<Button>();
         UIParts.Label(UIParts.Cover(close, "label"), "X", 34f, Color.White);
+
+        // The gamepad reaches the card too: its one button is selected, and back closes it as well.
+        var navigation = canvas.GameObject.AddComponent<NavigationScope>();
+        navigation.DefaultSelection = button;
+        navigation.OnBack.AddListener(button.Click);
         return new AdCardView(canvas, titleText, body, countdown, button);
     }
 

@@ -46,6 +46,8 @@ public static class UITemplates
         ArgumentNullException.ThrowIfNull(gameManager);
         ArgumentNullException.ThrowIfNull(art);
 
+        // The ring the gamepad and keyboard selection wears, on the screens and on ad cards alike.
+        scene.UI.Navigation.FrameSprite = art.Sprites.FocusFrame;
         var root = new GameObject("UI Canvas");
         var rootRect = root.AddComponent<RectTransform>();
         var canvas = root.AddComponent<Canvas>();

@@ -39,6 +39,7 @@ public static class KeyMap
                 Key.Keypad8 => [KeyboardKey.Kp8],
                 Key.Escape => [KeyboardKey.Escape],
                 Key.Enter => [KeyboardKey.Enter, KeyboardKey.KpEnter],
+                Key.Backspace => [KeyboardKey.Backspace],
                 Key.Space => [KeyboardKey.Space],
                 Key.F1 => [KeyboardKey.F1],
                 Key.F11 => [KeyboardKey.F11],

@@ -13,6 +13,14 @@ public sealed class RaylibInput : IDisposable
     /// <summary>What a screen reports when it says nothing of its density.</summary>
     public const float DefaultDotsPerInch = 96f;
     private static readonly Key[] Keys = Enum.GetValues<Key>();
+
+    // A is the bottom face button, B the right one: where raylib's layout-neutral names put them.
+    private static readonly (PadButton Button, GamepadButton Physical)[] PadButtons =
+    [
+        (PadButton.A, GamepadButton.RightFaceDown),
+        (PadButton.B, GamepadButton.RightFaceRight),
+        (PadButton.Start, GamepadButton.MiddleRight),
+    ];
     private readonly PointerTracker _pointer = new();
     private readonly RawButtonListener _rawButtons = new();
     private readonly List<bool> _heard = [];
@@ -89,8 +97,7 @@ public sealed class RaylibInput : IDisposable
         const int Gamepad = 0;
         if (!Raylib.IsGamepadAvailable(Gamepad))
         {
-            input.GamepadLeftStick = Vector2.Zero;
-            input.GamepadDirectionPad = Vector2.Zero;
+            input.ReleaseGamepad();
             return;
         }
 
@@ -100,5 +107,9 @@ public sealed class RaylibInput : IDisposable
             Raylib.IsGamepadButtonDown(Gamepad, GamepadButton.LeftFaceLeft),
             Raylib.IsGamepadButtonDown(Gamepad, GamepadButton.LeftFaceUp),
             Raylib.IsGamepadButtonDown(Gamepad, GamepadButton.LeftFaceDown));
+        foreach (var (button, physical) in PadButtons)
+        {
+            input.SetPadButton(button, Raylib.IsGamepadButtonDown(Gamepad, physical), Raylib.IsGamepadButtonPressed(Gamepad, physical));
+        }
     }
 }

@@ -10,6 +10,8 @@ public sealed class InputState
 {
     private readonly bool[] _held = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] _pressed = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] _padHeld = new bool[Enum.GetValues<PadButton>().Length];
+    private readonly bool[] _padPressed = new bool[Enum.GetValues<PadButton>().Length];
 
     /// <summary>The primary pointer (left mouse button or first touch) went down this frame.</summary>
     public bool PointerDown { get; set; }
@@ -46,12 +48,36 @@ public sealed class InputState
         _pressed[(int)key] = pressedThisFrame;
     }
 
+    public bool IsPadButtonHeld(PadButton button) => _padHeld[(int)button];
+
+    /// <summary>The first gamepad's button went down this frame.</summary>
+    public bool IsPadButtonPressed(PadButton button) => _padPressed[(int)button];
+
+    public void SetPadButton(PadButton button, bool held, bool pressedThisFrame = false)
+    {
+        _padHeld[(int)button] = held;
+        _padPressed[(int)button] = pressedThisFrame;
+    }
+
+    /// <summary>
+    /// Lets go of the whole gamepad: the stick centred, the pad and buttons up. The backend calls it every
+    /// frame no gamepad is connected, so one pulled out mid-press leaves nothing held and keys and pointer steer alone.
+    /// </summary>
+    public void ReleaseGamepad()
+    {
+        GamepadLeftStick = Vector2.Zero;
+        GamepadDirectionPad = Vector2.Zero;
+        Array.Clear(_padHeld);
+        Array.Clear(_padPressed);
+    }
+
     /// <summary>Forgets the one-frame edges (down, up, key presses) before the next frame is filled in.</summary>
     public void ClearEdges()
     {
         PointerDown = false;
         PointerUp = false;
         Array.Clear(_pressed);
+        Array.Clear(_padPressed);
     }
 
     /// <summary>Releases every key, the pointer and the gamepad.</summary>
@@ -59,8 +85,7 @@ public sealed class InputState
     {
         ClearEdges();
         PointerHeld = false;
-        GamepadLeftStick = Vector2.Zero;
-        GamepadDirectionPad = Vector2.Zero;
+        ReleaseGamepad();
         Array.Clear(_held);
     }
 }

@@ -22,6 +22,7 @@ public enum Key
     Keypad8,
     Escape,
     Enter,
+    Backspace,
     Space,
     F1,
     F11,

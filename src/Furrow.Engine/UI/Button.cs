@@ -42,6 +42,9 @@ public sealed class Button : Component
 
     public Color HighlightedColor { get; set; } = new(0.96f, 0.96f, 0.96f);
 
+    /// <summary>The tint while the gamepad or keyboard has this button selected (and the pointer is elsewhere).</summary>
+    public Color SelectedColor { get; set; } = new(1f, 0.93f, 0.7f);
+
     public Color PressedColor { get; set; } = new(0.78f, 0.78f, 0.78f);
 
     public Color DisabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
@@ -64,7 +67,7 @@ public sealed class Button : Component
             var ui = GameObject.Scene?.UI;
             if (ui is null || ui.HoveredButton != this)
             {
-                return ButtonState.Normal;
+                return ui?.Navigation.Selected == this ? ButtonState.Selected : ButtonState.Normal;
             }
 
             return ui.PressedButton == this ? ButtonState.Pressed : ButtonState.Highlighted;
@@ -84,6 +87,7 @@ public sealed class Button : Component
             return State switch
             {
                 ButtonState.Highlighted => HighlightedColor,
+                ButtonState.Selected => SelectedColor,
                 ButtonState.Pressed => PressedColor,
                 ButtonState.Disabled => DisabledColor,
                 _ => NormalColor,

@@ -7,4 +7,7 @@ public enum ButtonState
     Highlighted = 1,
     Pressed = 2,
     Disabled = 3,
+
+    /// <summary>Chosen by the gamepad or the keyboard, not under the pointer.</summary>
+    Selected = 4,
 }

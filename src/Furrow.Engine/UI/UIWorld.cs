@@ -24,7 +24,14 @@ public sealed class UIWorld
     private Button? _pendingClick;
     private bool _pressStartedOverUI;
 
-    internal UIWorld(Scene scene) => _scene = scene;
+    internal UIWorld(Scene scene)
+    {
+        _scene = scene;
+        Navigation = new UINavigation(scene);
+    }
+
+    /// <summary>The gamepad and keyboard selection among the buttons of the topmost navigable panel.</summary>
+    public UINavigation Navigation { get; }
 
     /// <summary>Enabled canvases, in the order they were enabled.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
@@ -149,9 +156,11 @@ public sealed class UIWorld
         }
 
         _deliveredFrame = _frame;
-        var clicked = _pendingClick;
+        var clicked = _pendingClick ?? Navigation.PendingConfirm;
+        var back = Navigation.PendingBack;
         _pendingClick = null;
         clicked?.Click();
+        back?.OnBack.Invoke();
     }
 
     private void Refresh()
@@ -192,6 +201,16 @@ public sealed class UIWorld
 
             _pressed = null;
         }
+
+        var candidates = Navigation.CandidateBuffer();
+        var roots = OrderedRoots();
+        for (var i = 0; i < roots.Count; i++)
+        {
+            RootFrame(roots[i], out var rect, out var toScreen);
+            CollectNavigable(roots[i].Transform, rect, toScreen, null, 1f, candidates);
+        }
+
+        Navigation.Update(candidates, _hoveredButton);
     }
 
     private List<Canvas> OrderedRoots()
@@ -240,6 +259,38 @@ public sealed class UIWorld
     }
 
     private static bool IsVisited(GameObject gameObject) => gameObject.ActiveInHierarchy && !gameObject.DestroyQueued;
+
+    /// <summary>Every visible interactable button, back to front, with its scope and its centre on screen.</summary>
+    private static void CollectNavigable(Transform node, in Rect rect, in Matrix3x2 toScreen, NavigationScope? scope, float alpha, List<UINavigation.Candidate> found)
+    {
+        var gameObject = node.GameObject;
+        if (gameObject.GetComponent<CanvasGroup>() is { IsActiveAndEnabled: true } group)
+        {
+            alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
+        }
+
+        if (gameObject.GetComponent<NavigationScope>() is { IsActiveAndEnabled: true } own)
+        {
+            scope = own;
+        }
+
+        if (alpha > 0f && gameObject.GetComponent<Button>() is { IsInteractable: true } button)
+        {
+            found.Add(new UINavigation.Candidate(button, scope, Vector2.Transform(rect.Center, toScreen), found.Count));
+        }
+
+        for (var i = 0; i < node.ChildCount; i++)
+        {
+            var child = node.GetChild(i);
+            if (!IsVisited(child.GameObject))
+            {
+                continue;
+            }
+
+            ChildFrame(child, rect, toScreen, out var childRect, out var childToScreen);
+            CollectNavigable(child, childRect, childToScreen, scope, alpha, found);
+        }
+    }
 
     private static Graphic? RaycastNode(Transform node, in Rect rect, in Matrix3x2 toScreen, bool blocks, Vector2 point)
     {

@@ -20,6 +20,8 @@ public sealed class GameplayUIPanel : UIPanel
 
     private GameplayController Gameplay => GameManager.gameplayController;
 
+    protected override bool Navigable => false;
+
     protected override void OnShowPanel()
     {
         base.OnShowPanel();

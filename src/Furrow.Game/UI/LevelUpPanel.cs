@@ -84,6 +84,11 @@ public sealed class LevelUpPanel : UIPanel
         HidePanel();
     }
 
+    protected override Button? DefaultSelection => rewardedButton;
+
+    /// <summary>Back declines, as No Thanks does, once that button has faded in; a click does nothing before.</summary>
+    protected override void OnBack() => noThanksButton.Click();
+
     protected override void OnShowPanel()
     {
         base.OnShowPanel();

@@ -33,6 +33,7 @@ public class UIPanel : Component
     public void ShowPanel()
     {
         IsShown = true;
+        EnsureNavigation();
         OnShowPanel();
         OnPanelShown?.Invoke();
     }
@@ -49,9 +50,38 @@ public class UIPanel : Component
     {
     }
 
+    /// <summary>Whether the gamepad and keyboard walk this panel's buttons while it shows; the HUD leaves its own to the pointer.</summary>
+    protected virtual bool Navigable => true;
+
+    /// <summary>The button selected when the panel opens; the first on screen when null.</summary>
+    protected virtual Button? DefaultSelection => null;
+
+    /// <summary>The panel's answer to back (gamepad B, Backspace) while it owns the selection.</summary>
+    protected virtual void OnBack()
+    {
+    }
+
     protected virtual void OnHidePanel() => SetGroup(false);
 
     protected virtual void OnShowPanel() => SetGroup(true);
+
+    // Added on the first show, not in a hook a subclass could override without calling down.
+    private void EnsureNavigation()
+    {
+        if (!Navigable)
+        {
+            return;
+        }
+
+        var scope = GetComponent<NavigationScope>();
+        if (scope is null)
+        {
+            scope = GameObject.AddComponent<NavigationScope>();
+            scope.OnBack.AddListener(OnBack);
+        }
+
+        scope.DefaultSelection = DefaultSelection;
+    }
 
     private void SetGroup(bool shown)
     {

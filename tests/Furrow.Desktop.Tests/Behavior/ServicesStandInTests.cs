@@ -2,7 +2,9 @@ using System.Text.Json;
 using Furrow.Desktop.Services;
 using Furrow.Desktop.Tests.Support;
 using Furrow.Engine.Core;
+using Furrow.Engine.Input;
 using Furrow.Engine.Logging;
+using Furrow.Engine.UI;
 using Furrow.Game.Services;
 
 namespace Furrow.Desktop.Tests.Behavior;
@@ -157,6 +159,28 @@ public sealed class ServicesStandInTests : ScenarioTest, IDisposable
 
         Assert.Equal(watch ? [true, false] : [false], results);
         Assert.DoesNotContain(run.Scene.Roots, r => r.Name == "ad card" && !r.IsDestroyed);
+    }
+
+    [Theory]
+    [InlineData(PadButton.A)]
+    [InlineData(PadButton.B)]
+    public void A_full_screen_card_opens_on_its_close_button_and_either_gamepad_button_closes_it(PadButton button)
+    {
+        var run = AdsStarted("{\"fillRate\": 1, \"rewardedSeconds\": 3}");
+        var results = new List<bool>();
+        run.Hub.adManager.ShowRewarded(results.Add, "LevelUp_MultiplyCoin");
+        run.Seconds(4f);
+        var card = Assert.Single(run.Scene.Roots, r => r.Name == "ad card" && !r.IsDestroyed);
+        Assert.Same(card.GetComponentsInChildren<Button>().Single(), run.Scene.UI.Navigation.Selected);
+
+        run.Scene.Input.SetPadButton(button, true, true);
+        run.Seconds(0.1f);
+        run.Scene.Input.ReleaseGamepad();
+        run.Seconds(0.5f);
+
+        Assert.True(card.IsDestroyed);
+        Assert.Equal([true, false], results);
+        Assert.Null(run.Scene.UI.Navigation.Selected);
     }
 
     [Theory]

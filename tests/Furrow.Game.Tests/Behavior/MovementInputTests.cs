@@ -231,6 +231,21 @@ public sealed class MovementInputTests : ScenarioTest
         AssertDirection(new Vector2(0f, -1f), source.MoveInput());
     }
 
+    [Fact]
+    public void Desktop_GamepadPulledOutMidWalk_StopsTheFarmer_AndTheKeysSteerOn()
+    {
+        var source = Bound(new DesktopInput(50f, 0.2f));
+        _scene.Input.GamepadLeftStick = new Vector2(1f, 0f);
+        _scene.Input.GamepadDirectionPad = new Vector2(0f, 1f);
+        AssertDirection(new Vector2(1f, 0f), source.MoveInput());
+
+        // What the desktop backend does on each frame the gamepad is gone.
+        _scene.Input.ReleaseGamepad();
+        AssertDirection(Vector2.Zero, source.MoveInput());
+        _scene.Hold(Key.W);
+        AssertDirection(new Vector2(0f, 1f), source.MoveInput());
+    }
+
     private static void AssertDirection(Vector2 expected, Vector2 actual, string? because = null)
     {
         AssertClose(expected, actual, because);

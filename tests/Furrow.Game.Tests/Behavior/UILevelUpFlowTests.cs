@@ -1,4 +1,6 @@
+using System.Numerics;
 using Furrow.Engine.Core;
+using Furrow.Engine.Input;
 using Furrow.Engine.UI;
 using Furrow.Game.Core;
 using Furrow.Game.Tests.Support;
@@ -147,6 +149,87 @@ public sealed class UILevelUpFlowTests : ScenarioTest
         var held = badge.LocalRotation;
         rig.Run(0.5f);
         Assert.Equal(held, badge.LocalRotation);
+    }
+
+    [Fact]
+    public void Gamepad_OpensOnTheRewardedButton_AndBackDeclines_OnlyOnceNoThanksHasFadedIn()
+    {
+        var rig = FinishFirstTask();
+        var navigation = rig.Scene.UI.Navigation;
+        rig.Run(UIRig.Frame);
+        Assert.Same(rig.LevelUp.rewardedButton, navigation.Selected);
+
+        // Still fading: the decline button cannot be reached, and back does nothing yet.
+        Assert.Equal([rig.LevelUp.rewardedButton], navigation.Buttons);
+        Press(rig, PadButton.B);
+        Assert.True(rig.LevelUp.IsShown);
+
+        rig.Run(2f);
+        Press(rig, PadButton.B);
+        Assert.False(rig.LevelUp.IsShown);
+        Assert.Equal(LevelUpPanel.CloseMethod.NoThanks, rig.LevelUp.LastCloseMethod);
+        Assert.Equal(SaleCoins + FirstReward, rig.Game.Player.Coin);
+        Assert.Equal(1, rig.Game.Level.ActiveLevelRequirementIndex);
+
+        // Back to the farm: the HUD's buttons stay with the pointer.
+        rig.Run(UIRig.Frame);
+        Assert.Null(navigation.Selected);
+    }
+
+    [Theory]
+    [InlineData(false, true, LevelUpPanel.CloseMethod.None)]
+    [InlineData(true, false, LevelUpPanel.CloseMethod.NoThanks)]
+    public void Gamepad_ConfirmsTheSelectedButton(bool stepDown, bool stillShown, LevelUpPanel.CloseMethod closed)
+    {
+        var rig = FinishFirstTask();
+        rig.Run(2f);
+        if (stepDown)
+        {
+            rig.Scene.Input.GamepadDirectionPad = new Vector2(0f, -1f);
+            rig.Run(UIRig.Frame);
+            rig.Scene.Input.ReleaseGamepad();
+            Assert.Same(rig.LevelUp.noThanksButton, rig.Scene.UI.Navigation.Selected);
+        }
+
+        // The rewarded button asks for an ad, which this rig refuses: the panel stays for another go.
+        Press(rig, PadButton.A);
+        Assert.Equal(stillShown, rig.LevelUp.IsShown);
+        Assert.Equal(closed, rig.LevelUp.LastCloseMethod);
+    }
+
+    [Fact]
+    public void GamepadPulledOut_WithAHeld_LeavesNothingPressed()
+    {
+        var rig = FinishFirstTask();
+        rig.Run(2f);
+        rig.Scene.Input.SetPadButton(PadButton.A, true);
+        rig.Scene.Input.GamepadLeftStick = new Vector2(0f, -1f);
+        rig.Scene.Input.ReleaseGamepad();
+        rig.Run(1f);
+
+        Assert.True(rig.LevelUp.IsShown);
+        Assert.Same(rig.LevelUp.rewardedButton, rig.Scene.UI.Navigation.Selected);
+
+        // The keyboard carries on where the pad left off.
+        Tap(rig, Key.DownArrow);
+        Tap(rig, Key.Enter);
+        Assert.Equal(LevelUpPanel.CloseMethod.NoThanks, rig.LevelUp.LastCloseMethod);
+    }
+
+    private static void Press(UIRig rig, PadButton button)
+    {
+        rig.Scene.Input.SetPadButton(button, true, true);
+        rig.Run(UIRig.Frame);
+        rig.Scene.Input.SetPadButton(button, false);
+        rig.Run(UIRig.Frame);
+    }
+
+    private static void Tap(UIRig rig, Key key)
+    {
+        rig.Scene.Input.SetKey(key, true, true);
+        rig.Run(UIRig.Frame);
+        rig.Scene.Input.SetKey(key, false);
+        rig.Run(UIRig.Frame);
     }
 
     [Fact]

@@ -146,6 +146,15 @@ internal static class SpritePainter
         return canvas;
     }
 
+    /// <summary>A hollow rounded ring in white, for 9-slicing and tinting: the focus frame around a selected button.</summary>
+    public static PixelCanvas FocusFrame(out Vector4 border)
+    {
+        border = new Vector4(28);
+        var canvas = new PixelCanvas(96, 96);
+        canvas.Stroke(Shape.RoundedRect(new(48, 48), new(88, 88), 24), 7f, Color.White);
+        return canvas;
+    }
+
     /// <summary>A rounded green button with a highlight and a darker base, for 9-slicing.</summary>
     public static PixelCanvas Button(out Vector4 border)
     {

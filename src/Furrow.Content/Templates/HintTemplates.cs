@@ -1,0 +1,38 @@
+using System.Numerics;
+using Furrow.Content.Art;
+using Furrow.Engine.Core;
+using Furrow.Engine.Rendering;
+using Furrow.Engine.UI;
+using Furrow.Game.Gameplay;
+using Furrow.Game.UI;
+using static Furrow.Content.Templates.UIParts;
+
+namespace Furrow.Content.Templates;
+
+/// <summary>The first-run walking hint: a small card low on the screen, over the HUD and under ad cards.</summary>
+public static class HintTemplates
+{
+    public const string WalkHint = "Walk: W A S D / arrows, drag the mouse, or the left stick";
+
+    /// <summary>Above the screens' canvas, below the joystick and the ad cards.</summary>
+    public const int HintSortingOrder = UITemplates.CanvasSortingOrder + 5;
+
+    public static FirstRunHint FirstRunHint(Scene scene, GameplayController gameplay, ArtLibrary art)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(art);
+        var canvas = Canvas.Create(scene, "First Run Hint", UITemplates.ReferenceResolution, 1f);
+        canvas.SortingOrder = HintSortingOrder;
+
+        // Hidden until play starts; it never catches the pointer, so a drag to walk can start right on it.
+        var card = Rect(canvas.RectTransform, "Card", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(780f, 60f));
+        var group = Group(card, false);
+        Image(card, art.Sprites.Panel, Color.White.WithAlpha(0.92f), ImageType.Sliced);
+        Label(Cover(card, "Text", 14f), WalkHint, 24f, Ink);
+
+        var hint = card.GameObject.AddComponent<FirstRunHint>();
+        hint.gameplay = gameplay;
+        hint.group = group;
+        return hint;
+    }
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Furrow.Engine.Core;
+using Furrow.Engine.UI;
+using Furrow.Game.Gameplay;
+
+namespace Furrow.Game.UI;
+
+/// <summary>
+/// The card that tells a new player how to walk. It shows once play has started on a run that has never shown
+/// it, and fades out once the farmer has walked <see cref="fadeAfterMetres"/> or <see cref="fadeAfterSeconds"/>
+/// of play have passed. It is marked shown in the preferences the moment it shows, so a run that ends before
+/// the fade does not show it again either.
+/// </summary>
+public sealed class FirstRunHint : Component
+{
+    /// <summary>Set (to 1) in the preferences once the card has shown.</summary>
+    public const string PreferenceKey = "FirstRunHintShown";
+
+    public GameplayController gameplay = null!;
+    public CanvasGroup group = null!;
+    public float fadeAfterMetres = 3f;
+    public float fadeAfterSeconds = 10f;
+    public float fadeDuration = 0.6f;
+
+    private enum Phase
+    {
+        Waiting,
+        Showing,
+        Fading,
+        Done,
+    }
+
+    private Phase _phase;
+    private Vector3 _lastPosition;
+    private float _walked;
+    private float _shownFor;
+    private float _fadedFor;
+
+    public bool IsShowing => _phase is Phase.Showing or Phase.Fading;
+
+    protected override void Update()
+    {
+        switch (_phase)
+        {
+            case Phase.Waiting:
+                Wait();
+                break;
+            case Phase.Showing:
+                Watch();
+                break;
+            case Phase.Fading:
+                Fade();
+                break;
+        }
+    }
+
+    private void Wait()
+    {
+        if (Scene.Preferences.HasKey(PreferenceKey))
+        {
+            Finish();
+            return;
+        }
+
+        if (!gameplay.IsActive || gameplay.MainPlayerController is null)
+        {
+            return;
+        }
+
+        Scene.Preferences.SetInt(PreferenceKey, 1);
+        _lastPosition = gameplay.MainPlayerController.Transform.Position;
+        group.Alpha = 1f;
+        _phase = Phase.Showing;
+    }
+
+    private void Watch()
+    {
+        // Ground distance: a farmer bobbing on the spot has not walked.
+        var position = gameplay.MainPlayerController.Transform.Position;
+        var step = position - _lastPosition;
+        _walked += new Vector2(step.X, step.Z).Length();
+        _lastPosition = position;
+        _shownFor += Time.DeltaTime;
+        if (_walked >= fadeAfterMetres || _shownFor >= fadeAfterSeconds)
+        {
+            _phase = Phase.Fading;
+        }
+    }
+
+    private void Fade()
+    {
+        _fadedFor += Time.DeltaTime;
+        group.Alpha = fadeDuration > 0f ? Math.Clamp(1f - (_fadedFor / fadeDuration), 0f, 1f) : 0f;
+        if (group.Alpha <= 0f)
+        {
+            Finish();
+        }
+    }
+
+    private void Finish()
+    {
+        group.Alpha = 0f;
+        _phase = Phase.Done;
+        GameObject.SetActive(false);
+    }
+}
