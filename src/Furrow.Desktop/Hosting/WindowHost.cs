@@ -4,6 +4,7 @@ using Furrow.Desktop.Input;
 using Furrow.Desktop.Rendering;
 using Furrow.Engine.Core;
 using Furrow.Engine.Logging;
+using Furrow.Game.Core;
 using Raylib_cs;
 
 namespace Furrow.Desktop.Hosting;
@@ -101,11 +102,16 @@ public sealed class WindowHost
             {
                 stopReason = "window closed";
             }
+            else if (scene.Context.Find<QuitRequest>() is { IsRequested: true } quit)
+            {
+                // The menu's Quit: saved below exactly as a closed window is.
+                stopReason = quit.Reason;
+            }
 
             if (stopReason is null)
             {
                 frameRate = KeepFrameRate(scene, frameRate);
-                HandleWindowKeys();
+                HandleWindowKeys(scene.Context.Find<GameSettings>());
                 WatchFocus(saver, ref focused, ref minimised);
                 _input.Fill(scene.Input);
                 if (Overlay is not null)
@@ -156,7 +162,9 @@ public sealed class WindowHost
 
     private int KeepFrameRate(Scene scene, int current)
     {
-        var wanted = _options.Uncapped ? 0 : scene.Time.TargetFrameRate > 0 ? scene.Time.TargetFrameRate : DefaultFrameRate;
+        // The player's frame cap, when the game has settings, stands in for the scene's target.
+        var target = scene.Context.Find<GameSettings>() is { } settings ? settings.FrameCap : scene.Time.TargetFrameRate;
+        var wanted = _options.Uncapped || target == 0 ? 0 : target > 0 ? target : DefaultFrameRate;
         if (wanted != current)
         {
             Raylib.SetTargetFPS(wanted);
@@ -165,11 +173,29 @@ public sealed class WindowHost
         return wanted;
     }
 
-    private static void HandleWindowKeys()
+    /// <summary>F11 and Alt+Enter flip fullscreen; with settings, the switch goes through them, and the window follows them.</summary>
+    private static void HandleWindowKeys(GameSettings? settings)
     {
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         var enter = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && enter))
+        var flip = Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && enter);
+        var borderless = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (settings is null)
+        {
+            if (flip)
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
+
+            return;
+        }
+
+        if (flip)
+        {
+            settings.Fullscreen = !borderless;
+        }
+
+        if (settings.Fullscreen != borderless)
         {
             Raylib.ToggleBorderlessWindowed();
         }

@@ -91,8 +91,11 @@ public sealed class RaylibInput : IDisposable
         {
             input.GamepadLeftStick = Vector2.Zero;
             input.GamepadDirectionPad = Vector2.Zero;
+            input.SetKey(Key.GamepadStart, false);
             return;
         }
+
+        input.SetKey(Key.GamepadStart, Raylib.IsGamepadButtonDown(Gamepad, GamepadButton.MiddleRight), Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.MiddleRight));
 
         input.GamepadLeftStick = GamepadStick(Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftY));
         input.GamepadDirectionPad = DirectionPad(

@@ -27,4 +27,7 @@ public enum Key
     F11,
     LeftAlt,
     RightAlt,
+
+    /// <summary>The first gamepad's Start (menu) button; no keyboard key stands for it.</summary>
+    GamepadStart,
 }

@@ -49,13 +49,13 @@ public class UIPanel : Component
     {
     }
 
-    protected virtual void OnHidePanel() => SetGroup(false);
+    protected virtual void OnHidePanel() => SetGroup(CanvasGroup, false);
 
-    protected virtual void OnShowPanel() => SetGroup(true);
+    protected virtual void OnShowPanel() => SetGroup(CanvasGroup, true);
 
-    private void SetGroup(bool shown)
+    /// <summary>Shows or hides what <paramref name="group"/> covers, for the pointer too.</summary>
+    protected static void SetGroup(CanvasGroup group, bool shown)
     {
-        var group = CanvasGroup;
         group.Alpha = shown ? 1f : 0f;
         group.Interactable = shown;
         group.BlocksRaycasts = shown;
