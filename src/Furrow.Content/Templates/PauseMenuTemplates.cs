@@ -11,7 +11,7 @@ namespace Furrow.Content.Templates;
 /// <summary>
 /// The pause menu over the screens: a dark veil that dims the game and the HUD and catches the pointer, and
 /// one window holding the menu, the settings and the controls, each a column of ordinary buttons top to bottom.
-/// Also the frame counter in the top-right corner, clear of the banner strip at the bottom.
+/// Also the frame counter in the bottom-left corner, clear of the banner strip.
 /// </summary>
 public static class PauseMenuTemplates
 {
@@ -36,6 +36,7 @@ public static class PauseMenuTemplates
         var window = Rect(rect, "Window", Centre, Vector2.Zero, WindowSize);
         Image(window, art.Sprites.Panel, Color.White, ImageType.Sliced);
         panel.window = window;
+        panel.bottomReserve = UITemplates.BannerReserve;
 
         var main = Screen(window, "Main", "Paused", out panel.mainScreen);
         panel.resumeButton = MenuButton(main, "Resume", 0, art);
@@ -64,11 +65,11 @@ public static class PauseMenuTemplates
         return panel;
     }
 
-    /// <summary>The frame counter: top-right, shown only when the player asks for it.</summary>
+    /// <summary>The frame counter: bottom-left, beside the banner strip and away from the debug tab at the top right; shown only when asked for.</summary>
     public static Text FpsCounter(RectTransform parent)
     {
-        var rect = Rect(parent, "FpsCounter", Vector2.One, Vector2.One, new Vector2(-16f, -12f), new Vector2(160f, 30f));
-        var text = OutlinedLabel(rect, string.Empty, 22f, TextAnchor.MiddleRight);
+        var rect = Rect(parent, "FpsCounter", Vector2.Zero, Vector2.Zero, new Vector2(16f, 12f), new Vector2(160f, 30f));
+        var text = OutlinedLabel(rect, string.Empty, 22f, TextAnchor.MiddleLeft);
         text.Enabled = false;
         return text;
     }
@@ -91,7 +92,7 @@ public static class PauseMenuTemplates
 
     private static Button BackButton(RectTransform screen, ArtLibrary art)
     {
-        var rect = Rect(screen, "BackButton", new Vector2(0.5f, 0f), new Vector2(0f, 46f), new Vector2(220f, 56f));
+        var rect = Rect(screen, "BackButton", new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(220f, 56f));
         Image(rect, art.Sprites.Button, Color.White, ImageType.Sliced, raycastTarget: true);
         OutlinedLabel(Cover(rect, "Label"), "Back", 28f);
         return Button(rect);

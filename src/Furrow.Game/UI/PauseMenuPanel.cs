@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Furrow.Engine.Core;
 using Furrow.Engine.Input;
 using Furrow.Engine.Rendering;
@@ -44,7 +45,9 @@ public sealed class PauseMenuPanel : UIPanel
     public const int VolumeStep = 10;
     public const int InterfaceScaleStep = 25;
 
+    // The focused button is tinted warm and drawn a little larger, readable on the green buttons and the cream rows alike.
     private static readonly Color FocusTint = new(1f, 0.86f, 0.45f);
+    private const float FocusGrowth = 1.06f;
 
     public GameManager gameManager = null!;
     public CanvasGroup mainScreen = null!;
@@ -62,6 +65,9 @@ public sealed class PauseMenuPanel : UIPanel
 
     /// <summary>The menu's window, shrunk to fit when a large interface scale leaves the canvas short.</summary>
     public RectTransform window = null!;
+
+    /// <summary>Canvas units at the bottom the window keeps clear (the banner's strip); it sits centred in the rest.</summary>
+    public float bottomReserve;
 
     private float _scaleBeforePause = 1f;
 
@@ -111,7 +117,8 @@ public sealed class PauseMenuPanel : UIPanel
     {
         if (Current is Screen.Settings or Screen.Controls)
         {
-            Show(Screen.Main);
+            // Back on the button that led here, so Enter goes straight in again.
+            Show(Screen.Main, Current == Screen.Settings ? 1 : 2);
         }
         else
         {
@@ -251,9 +258,12 @@ public sealed class PauseMenuPanel : UIPanel
             return;
         }
 
-        // At a large interface scale the canvas may be shorter than the window: shrink it to fit, margin kept.
-        var fit = MathF.Min(1f, (canvas.Size.Y - 20f) / window.SizeDelta.Y);
-        window.Transform.LocalScale = new System.Numerics.Vector3(fit, fit, 1f);
+        // At a large interface scale the canvas may be shorter than the window: shrink it to fit above the
+        // banner's strip, a margin kept.
+        const float Margin = 20f;
+        var fit = MathF.Min(1f, (canvas.Size.Y - bottomReserve - Margin) / window.SizeDelta.Y);
+        window.Transform.LocalScale = new Vector3(fit, fit, 1f);
+        window.AnchoredPosition = new Vector2(0f, bottomReserve * 0.5f);
     }
 
     private static bool Pressed(InputState input, Key a, Key b) => input.IsKeyPressed(a) || input.IsKeyPressed(b);
@@ -280,10 +290,10 @@ public sealed class PauseMenuPanel : UIPanel
         }
     }
 
-    private void Show(Screen screen)
+    private void Show(Screen screen, int focus = 0)
     {
         Current = screen;
-        FocusIndex = 0;
+        FocusIndex = focus;
         SetGroup(mainScreen, screen == Screen.Main);
         SetGroup(settingsScreen, screen == Screen.Settings);
         SetGroup(controlsScreen, screen == Screen.Controls);
@@ -309,12 +319,14 @@ public sealed class PauseMenuPanel : UIPanel
         foreach (var button in all)
         {
             button.NormalColor = Color.White;
+            button.Transform.LocalScale = Vector3.One;
         }
 
         var order = FocusOrder;
         if (FocusIndex < order.Count)
         {
             order[FocusIndex].NormalColor = FocusTint;
+            order[FocusIndex].Transform.LocalScale = new Vector3(FocusGrowth, FocusGrowth, 1f);
         }
     }
 }

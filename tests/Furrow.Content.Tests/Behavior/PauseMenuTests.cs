@@ -78,20 +78,19 @@ public sealed class PauseMenuTests : ScenarioTest
         var (scene, menu, _) = Playing();
         Press(scene, Key.Escape);
 
-        // Down to Settings, pick it, then back; down twice to Controls, pick it, then back, then resume.
+        // Down to Settings, pick it, then back onto it; down to Controls, pick it, then back, then resume.
         Press(scene, Key.S);
         Press(scene, Key.Enter);
         Assert.Equal(Screen.Settings, menu.Current);
         Press(scene, Key.Escape);
-        Assert.Equal(Screen.Main, menu.Current);
+        Assert.Equal((Screen.Main, 1), (menu.Current, menu.FocusIndex));
         Assert.Equal(0f, scene.Time.TimeScale);
 
-        Press(scene, Key.DownArrow);
         Press(scene, Key.DownArrow);
         Press(scene, Key.Enter);
         Assert.Equal(Screen.Controls, menu.Current);
         Press(scene, Key.Escape);
-        Assert.Equal(Screen.Main, menu.Current);
+        Assert.Equal((Screen.Main, 2), (menu.Current, menu.FocusIndex));
         Press(scene, Key.Escape);
 
         Assert.Equal(Screen.Closed, menu.Current);
@@ -152,5 +151,22 @@ public sealed class PauseMenuTests : ScenarioTest
         Press(scene, Key.Enter);
         Assert.False(game.Manager.IsVibrationEnabled);
         Assert.Equal(0, store.GetInt(PlayerPrefKeys.IsVibrationEnabled, 1));
+    }
+
+    [Theory]
+    [InlineData(75, 1280f, 720f)]
+    [InlineData(200, 1280f, 720f)]
+    [InlineData(200, 800f, 450f)]
+    [InlineData(150, 1920f, 1080f)]
+    public void TheMenuWindow_FitsOnScreen_AboveTheBannerStrip_AtAnyInterfaceScale(int scale, float width, float height)
+    {
+        var (scene, menu, game) = Playing();
+        scene.Input.ScreenSize = new Vector2(width, height);
+        GameSettings.For(scene).InterfaceScale = scale;
+        Press(scene, Key.Escape);
+
+        var box = menu.window.ScreenRect;
+        var banner = UITemplates.BannerReserve * game.Screens.Canvas.ScaleFactor;
+        Assert.True(box.X >= 0f && box.XMax <= width && box.YMax <= height && box.Y >= banner, $"window at {box}, banner {banner} px high");
     }
 }
