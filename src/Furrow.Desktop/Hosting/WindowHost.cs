@@ -62,7 +62,12 @@ public sealed class WindowHost
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetWindowMinSize(320, 180);
+            Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+            if (_options.RememberPlacement)
+            {
+                PlaceWindow(scene);
+            }
+
             using var fonts = FontSet.Load();
             using var renderer = new SceneRenderer(fonts);
 
@@ -113,6 +118,11 @@ public sealed class WindowHost
                 frameRate = KeepFrameRate(scene, frameRate);
                 HandleWindowKeys(scene.Context.Find<GameSettings>());
                 WatchFocus(saver, ref focused, ref minimised);
+                if (_options.RememberPlacement)
+                {
+                    KeepPlacement(scene);
+                }
+
                 _input.Fill(scene.Input);
                 if (Overlay is not null)
                 {
@@ -199,6 +209,35 @@ public sealed class WindowHost
         {
             Raylib.ToggleBorderlessWindowed();
         }
+    }
+
+    /// <summary>Opens where the player left the window, kept on a monitor that is still there.</summary>
+    private static void PlaceWindow(Scene scene)
+    {
+        var monitors = new List<ScreenBox>();
+        for (var i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var origin = Raylib.GetMonitorPosition(i);
+            monitors.Add(new ScreenBox((int)origin.X, (int)origin.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+
+        // The window system lists the primary monitor first.
+        var place = WindowPlacement.Restore(WindowPlacement.Read(scene.Preferences), monitors, 0, (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        Raylib.SetWindowSize(place.Box.Width, place.Box.Height);
+        Raylib.SetWindowPosition(place.Box.X, place.Box.Y);
+    }
+
+    /// <summary>Notes the windowed rectangle as it changes; a fullscreen or minimised window says nothing of where to reopen.</summary>
+    private static void KeepPlacement(Scene scene)
+    {
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowMinimized())
+        {
+            return;
+        }
+
+        var position = Raylib.GetWindowPosition();
+        var box = new ScreenBox((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        new WindowPlacement(box, Raylib.GetCurrentMonitor()).Write(scene.Preferences);
     }
 
     private static void WatchFocus(PreferenceSaver saver, ref bool focused, ref bool minimised)
