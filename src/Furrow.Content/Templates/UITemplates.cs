@@ -3,6 +3,7 @@ using Furrow.Content.Art;
 using Furrow.Engine.Core;
 using Furrow.Engine.Rendering;
 using Furrow.Engine.UI;
+using Furrow.Game.Core;
 using Furrow.Game.Gameplay;
 using Furrow.Game.UI;
 using static Furrow.Content.Templates.UIParts;
@@ -58,6 +59,8 @@ public static class UITemplates
         gameplay.levelUpPanel = levelUp;
         var loading = LoadingPanel(rootRect, art);
         loading.WarningSource = () => gameManager.StartupWarning;
+        // Read now, so the window and the sound find the player's settings in the context from the first frame.
+        GameSettings.For(scene);
         var pauseMenu = PauseMenuTemplates.Build(rootRect, gameManager, art);
         root.AddComponent<InterfaceScaler>().fpsText = PauseMenuTemplates.FpsCounter(rootRect);
 
