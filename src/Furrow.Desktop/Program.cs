@@ -145,6 +145,7 @@ public static class Program
         {
             Limits = limits,
             Screenshot = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot),
+            RememberPlacement = options.Screenshot is null,
         })
         {
             Overlay = DebugPanel.FromEnvironment(),

@@ -3,6 +3,7 @@ using Furrow.Content.Art;
 using Furrow.Engine.Core;
 using Furrow.Engine.Rendering;
 using Furrow.Engine.UI;
+using Furrow.Game.Core;
 using Furrow.Game.Gameplay;
 using Furrow.Game.UI;
 using static Furrow.Content.Templates.UIParts;
@@ -10,12 +11,12 @@ using static Furrow.Content.Templates.UIParts;
 namespace Furrow.Content.Templates;
 
 /// <summary>The screens as built into a scene: the canvas, the UI manager and its panels.</summary>
-public sealed record UIScreens(Canvas Canvas, UIManager Manager, LoadingUIPanel Loading, GameplayUIPanel Gameplay, LevelUpPanel LevelUp);
+public sealed record UIScreens(Canvas Canvas, UIManager Manager, LoadingUIPanel Loading, GameplayUIPanel Gameplay, LevelUpPanel LevelUp, PauseMenuPanel PauseMenu);
 
 /// <summary>
 /// Builds the game's screens on one canvas laid out for a landscape window of 1280 × 720 and scaled with the
 /// window's height, so a 1080-line window shows the same layout at 1.5×. Nothing sits in the bottom-centre
-/// strip that the banner ad takes. Back to front: the HUD, the level-up panel, the loading screen.
+/// strip that the banner ad takes. Back to front: the HUD, the level-up panel, the loading screen, the pause menu.
 /// </summary>
 public static class UITemplates
 {
@@ -60,6 +61,10 @@ public static class UITemplates
         gameplay.levelUpPanel = levelUp;
         var loading = LoadingPanel(rootRect, art);
         loading.WarningSource = () => gameManager.StartupWarning;
+        // Read now, so the window and the sound find the player's settings in the context from the first frame.
+        GameSettings.For(scene);
+        var pauseMenu = PauseMenuTemplates.Build(rootRect, gameManager, art);
+        root.AddComponent<InterfaceScaler>().fpsText = PauseMenuTemplates.FpsCounter(rootRect);
 
         var manager = root.AddComponent<UIManager>();
         manager.gameManager = gameManager;
@@ -67,7 +72,7 @@ public static class UITemplates
         manager.gameplayPanel = gameplay;
 
         scene.Add(root);
-        return new UIScreens(canvas, manager, loading, gameplay, levelUp);
+        return new UIScreens(canvas, manager, loading, gameplay, levelUp, pauseMenu);
     }
 
     // ---- Loading ----

@@ -1,6 +1,7 @@
 using Furrow.Engine.Core;
 using Furrow.Engine.Logging;
 using Furrow.Game.Audio;
+using Furrow.Game.Core;
 using Raylib_cs;
 
 namespace Furrow.Desktop.Audio;
@@ -66,6 +67,18 @@ public sealed class RaylibAudio : IGameAudio, IDisposable
     {
         scene.Context.Set<IGameAudio>(this);
         scene.CreateObject("Audio Pump").AddComponent<AudioPump>().audio = this;
+
+        // The player's volumes from the settings, now and whenever they change.
+        var settings = GameSettings.For(scene);
+        ApplyVolumes(settings);
+        settings.Changed += _ => ApplyVolumes(settings);
+    }
+
+    private void ApplyVolumes(GameSettings settings)
+    {
+        _mixer.MasterVolume = settings.MasterVolume / 100f;
+        _mixer.EffectsVolume = settings.EffectsVolume / 100f;
+        _mixer.AmbienceVolume = settings.AmbienceVolume / 100f;
     }
 
     public void Play(SoundId id, float volume = 1f, float pitch = 1f)

@@ -4,6 +4,7 @@ using Furrow.Desktop.Input;
 using Furrow.Desktop.Rendering;
 using Furrow.Engine.Core;
 using Furrow.Engine.Logging;
+using Furrow.Game.Core;
 using Raylib_cs;
 
 namespace Furrow.Desktop.Hosting;
@@ -61,7 +62,12 @@ public sealed class WindowHost
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetWindowMinSize(320, 180);
+            Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+            if (_options.RememberPlacement)
+            {
+                PlaceWindow(scene);
+            }
+
             using var fonts = FontSet.Load();
             using var renderer = new SceneRenderer(fonts);
 
@@ -101,12 +107,22 @@ public sealed class WindowHost
             {
                 stopReason = "window closed";
             }
+            else if (scene.Context.Find<QuitRequest>() is { IsRequested: true } quit)
+            {
+                // The menu's Quit: saved below exactly as a closed window is.
+                stopReason = quit.Reason;
+            }
 
             if (stopReason is null)
             {
                 frameRate = KeepFrameRate(scene, frameRate);
-                HandleWindowKeys();
+                HandleWindowKeys(scene.Context.Find<GameSettings>());
                 WatchFocus(saver, ref focused, ref minimised);
+                if (_options.RememberPlacement)
+                {
+                    KeepPlacement(scene);
+                }
+
                 _input.Fill(scene.Input);
                 if (Overlay is not null)
                 {
@@ -156,7 +172,9 @@ public sealed class WindowHost
 
     private int KeepFrameRate(Scene scene, int current)
     {
-        var wanted = _options.Uncapped ? 0 : scene.Time.TargetFrameRate > 0 ? scene.Time.TargetFrameRate : DefaultFrameRate;
+        // The player's frame cap, when the game has settings, stands in for the scene's target.
+        var target = scene.Context.Find<GameSettings>() is { } settings ? settings.FrameCap : scene.Time.TargetFrameRate;
+        var wanted = _options.Uncapped || target == 0 ? 0 : target > 0 ? target : DefaultFrameRate;
         if (wanted != current)
         {
             Raylib.SetTargetFPS(wanted);
@@ -165,14 +183,61 @@ public sealed class WindowHost
         return wanted;
     }
 
-    private static void HandleWindowKeys()
+    /// <summary>F11 and Alt+Enter flip fullscreen; with settings, the switch goes through them, and the window follows them.</summary>
+    private static void HandleWindowKeys(GameSettings? settings)
     {
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         var enter = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && enter))
+        var flip = Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && enter);
+        var borderless = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (settings is null)
+        {
+            if (flip)
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
+
+            return;
+        }
+
+        if (flip)
+        {
+            settings.Fullscreen = !borderless;
+        }
+
+        if (settings.Fullscreen != borderless)
         {
             Raylib.ToggleBorderlessWindowed();
         }
+    }
+
+    /// <summary>Opens where the player left the window, kept on a monitor that is still there.</summary>
+    private static void PlaceWindow(Scene scene)
+    {
+        var monitors = new List<ScreenBox>();
+        for (var i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var origin = Raylib.GetMonitorPosition(i);
+            monitors.Add(new ScreenBox((int)origin.X, (int)origin.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+
+        // The window system lists the primary monitor first.
+        var place = WindowPlacement.Restore(WindowPlacement.Read(scene.Preferences), monitors, 0, (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        Raylib.SetWindowSize(place.Box.Width, place.Box.Height);
+        Raylib.SetWindowPosition(place.Box.X, place.Box.Y);
+    }
+
+    /// <summary>Notes the windowed rectangle as it changes; a fullscreen or minimised window says nothing of where to reopen.</summary>
+    private static void KeepPlacement(Scene scene)
+    {
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowMinimized())
+        {
+            return;
+        }
+
+        var position = Raylib.GetWindowPosition();
+        var box = new ScreenBox((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        new WindowPlacement(box, Raylib.GetCurrentMonitor()).Write(scene.Preferences);
     }
 
     private static void WatchFocus(PreferenceSaver saver, ref bool focused, ref bool minimised)

@@ -14,6 +14,9 @@ public sealed record WindowOptions
     /// <summary>Full path of the PNG written from the last frame, if any.</summary>
     public string? Screenshot { get; init; }
 
+    /// <summary>Reopen at the stored size and place, and store them as they change: the game's own window, not benchmarks or screenshots.</summary>
+    public bool RememberPlacement { get; init; }
+
     /// <summary>Ignore the scene's target frame rate and draw as fast as possible (benchmarks).</summary>
     public bool Uncapped { get; init; }
 

@@ -8,6 +8,9 @@ public static class KeyMap
 {
     private static readonly KeyboardKey[][] Map = Build();
 
+    /// <summary>Keys the gamepad fills in rather than the keyboard; they have no physical key here.</summary>
+    public static readonly IReadOnlyList<Key> GamepadKeys = [Key.GamepadStart];
+
     /// <summary>
     /// The physical keys that count as <paramref name="key"/> (Enter also answers to the keypad's Enter). A span,
     /// not a list: input reads every key every frame, and walking a list through its interface allocates.

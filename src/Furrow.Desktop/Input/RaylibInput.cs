@@ -98,8 +98,11 @@ public sealed class RaylibInput : IDisposable
         if (!Raylib.IsGamepadAvailable(Gamepad))
         {
             input.ReleaseGamepad();
+            input.SetKey(Key.GamepadStart, false);
             return;
         }
+
+        input.SetKey(Key.GamepadStart, Raylib.IsGamepadButtonDown(Gamepad, GamepadButton.MiddleRight), Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.MiddleRight));
 
         input.GamepadLeftStick = GamepadStick(Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftY));
         input.GamepadDirectionPad = DirectionPad(

@@ -28,4 +28,7 @@ public enum Key
     F11,
     LeftAlt,
     RightAlt,
+
+    /// <summary>The first gamepad's Start (menu) button; no keyboard key stands for it.</summary>
+    GamepadStart,
 }

@@ -34,6 +34,9 @@ public sealed class Canvas : Component
 
     public int SortingOrder { get; set; }
 
+    /// <summary>The player's interface size on top of the fitted scale: 1 as authored, 2 twice as large. Junk reads as 1.</summary>
+    public float InterfaceScale { get; set; } = 1f;
+
     /// <summary>The screen size the host gives this canvas; when null the scene's input screen size is used.</summary>
     public Vector2? ScreenSizeOverride { get; set; }
 
@@ -41,7 +44,9 @@ public sealed class Canvas : Component
     public Vector2 ScreenSize => ScreenSizeOverride ?? GameObject.Scene?.Input.ScreenSize ?? ReferenceResolution;
 
     /// <summary>Screen pixels per canvas unit.</summary>
-    public float ScaleFactor
+    public float ScaleFactor => FittedScaleFactor * (InterfaceScale > 0f && float.IsFinite(InterfaceScale) ? InterfaceScale : 1f);
+
+    private float FittedScaleFactor
     {
         get
         {

@@ -61,9 +61,9 @@ public class UIPanel : Component
     {
     }
 
-    protected virtual void OnHidePanel() => SetGroup(false);
+    protected virtual void OnHidePanel() => SetGroup(CanvasGroup, false);
 
-    protected virtual void OnShowPanel() => SetGroup(true);
+    protected virtual void OnShowPanel() => SetGroup(CanvasGroup, true);
 
     // Added on the first show, not in a hook a subclass could override without calling down.
     private void EnsureNavigation()
@@ -83,9 +83,9 @@ public class UIPanel : Component
         scope.DefaultSelection = DefaultSelection;
     }
 
-    private void SetGroup(bool shown)
+    /// <summary>Shows or hides what <paramref name="group"/> covers, for the pointer too.</summary>
+    protected static void SetGroup(CanvasGroup group, bool shown)
     {
-        var group = CanvasGroup;
         group.Alpha = shown ? 1f : 0f;
         group.Interactable = shown;
         group.BlocksRaycasts = shown;

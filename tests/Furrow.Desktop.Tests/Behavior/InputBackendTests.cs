@@ -92,7 +92,7 @@ public sealed class InputBackendTests
     [Fact]
     public void KeyMap_GivesEveryNamedKeyAPhysicalKey()
     {
-        foreach (var key in Enum.GetValues<Key>().Where(k => k != Key.None))
+        foreach (var key in Enum.GetValues<Key>().Where(k => k != Key.None).Except(KeyMap.GamepadKeys))
         {
             Assert.False(KeyMap.For(key).IsEmpty, $"{key} has no physical key");
         }

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Furrow.Content.Art;
+using Furrow.Engine.Rendering;
+using Furrow.Engine.UI;
+using Furrow.Game.Gameplay;
+using Furrow.Game.UI;
+using static Furrow.Content.Templates.UIParts;
+
+namespace Furrow.Content.Templates;
+
+/// <summary>
+/// The pause menu over the screens: a dark veil that dims the game and the HUD and catches the pointer, and
+/// one window holding the menu, the settings and the controls, each a column of ordinary buttons top to bottom.
+/// Also the frame counter in the bottom-left corner, clear of the banner strip.
+/// </summary>
+public static class PauseMenuTemplates
+{
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    private static readonly Vector2 Top = new(0.5f, 1f);
+    private static readonly Vector2 LeftMiddle = new(0f, 0.5f);
+    private static readonly Vector2 RightMiddle = new(1f, 0.5f);
+
+    public static readonly Vector2 WindowSize = new(560f, 600f);
+
+    private const float RowHeight = 46f;
+    private const float RowWidth = 480f;
+
+    public static PauseMenuPanel Build(RectTransform parent, GameManager gameManager, ArtLibrary art)
+    {
+        var rect = Cover(parent, "PauseMenuPanel");
+        Group(rect, false);
+        var panel = rect.GameObject.AddComponent<PauseMenuPanel>();
+        panel.gameManager = gameManager;
+        Image(rect, null, new Color(0.04f, 0.03f, 0.02f, 0.6f), raycastTarget: true);
+
+        var window = Rect(rect, "Window", Centre, Vector2.Zero, WindowSize);
+        Image(window, art.Sprites.Panel, Color.White, ImageType.Sliced);
+        panel.window = window;
+        panel.bottomReserve = UITemplates.BannerReserve;
+
+        var main = Screen(window, "Main", "Paused", out panel.mainScreen);
+        panel.resumeButton = MenuButton(main, "Resume", 0, art);
+        panel.settingsButton = MenuButton(main, "Settings", 1, art);
+        panel.controlsButton = MenuButton(main, "Controls", 2, art);
+        panel.quitButton = MenuButton(main, "Quit", 3, art);
+
+        var settings = Screen(window, "Settings", "Settings", out panel.settingsScreen);
+        for (var i = 0; i < PauseMenuPanel.SettingLabels.Count; i++)
+        {
+            panel.settingRows.Add(SettingRow(settings, PauseMenuPanel.SettingLabels[i], i, art));
+        }
+
+        panel.settingsBackButton = BackButton(settings, art);
+
+        var controls = Screen(window, "Controls", "Controls", out panel.controlsScreen);
+        for (var i = 0; i < PauseMenuPanel.ControlLines.Count; i++)
+        {
+            var (action, binding) = PauseMenuPanel.ControlLines[i];
+            var line = Rect(controls, $"Line {i}", Top, new Vector2(0f, -130f - (i * RowHeight)), new Vector2(RowWidth, RowHeight));
+            Label(Rect(line, "Action", LeftMiddle, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(200f, 40f)), action, 24f, Ink, TextAnchor.MiddleLeft);
+            Label(Rect(line, "Binding", RightMiddle, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(270f, 40f)), binding, 24f, Ink, TextAnchor.MiddleRight);
+        }
+
+        panel.controlsBackButton = BackButton(controls, art);
+        return panel;
+    }
+
+    /// <summary>The frame counter: bottom-left, beside the banner strip and away from the debug tab at the top right; shown only when asked for.</summary>
+    public static Text FpsCounter(RectTransform parent)
+    {
+        var rect = Rect(parent, "FpsCounter", Vector2.Zero, Vector2.Zero, new Vector2(16f, 12f), new Vector2(160f, 30f));
+        var text = OutlinedLabel(rect, string.Empty, 22f, TextAnchor.MiddleLeft);
+        text.Enabled = false;
+        return text;
+    }
+
+    private static RectTransform Screen(RectTransform window, string name, string title, out CanvasGroup group)
+    {
+        var screen = Cover(window, name);
+        group = Group(screen, false);
+        OutlinedLabel(Rect(screen, "Title", Top, new Vector2(0f, -50f), new Vector2(480f, 60f)), title, 46f).OutlineColor = new Color(0.55f, 0.3f, 0.05f, 0.95f);
+        return screen;
+    }
+
+    private static Button MenuButton(RectTransform screen, string label, int index, ArtLibrary art)
+    {
+        var rect = Rect(screen, label + "Button", Top, new Vector2(0f, -160f - (index * 90f)), new Vector2(340f, 70f));
+        Image(rect, art.Sprites.Button, Color.White, ImageType.Sliced, raycastTarget: true);
+        OutlinedLabel(Cover(rect, "Label"), label, 32f);
+        return Button(rect);
+    }
+
+    private static Button BackButton(RectTransform screen, ArtLibrary art)
+    {
+        var rect = Rect(screen, "BackButton", new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(220f, 56f));
+        Image(rect, art.Sprites.Button, Color.White, ImageType.Sliced, raycastTarget: true);
+        OutlinedLabel(Cover(rect, "Label"), "Back", 28f);
+        return Button(rect);
+    }
+
+    private static (Button Row, Text Value, Button Minus, Button Plus) SettingRow(RectTransform screen, string label, int index, ArtLibrary art)
+    {
+        var rect = Rect(screen, label, Top, new Vector2(0f, -110f - (index * (RowHeight + 4f))), new Vector2(RowWidth, RowHeight));
+        Image(rect, null, Cream.WithAlpha(0.7f), raycastTarget: true);
+        var row = Button(rect);
+        Label(Rect(rect, "Label", LeftMiddle, new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(230f, 40f)), label, 24f, Ink, TextAnchor.MiddleLeft);
+        var minus = StepButton(rect, "-", -196f, art);
+        var value = Label(Rect(rect, "Value", RightMiddle, Centre, new Vector2(-118f, 0f), new Vector2(110f, 40f)), string.Empty, 24f, Ink);
+        var plus = StepButton(rect, "+", -30f, art);
+        return (row, value, minus, plus);
+    }
+
+    private static Button StepButton(RectTransform row, string sign, float x, ArtLibrary art)
+    {
+        var rect = Rect(row, sign == "-" ? "Minus" : "Plus", RightMiddle, Centre, new Vector2(x, 0f), new Vector2(44f, 38f));
+        Image(rect, art.Sprites.Button, Color.White, ImageType.Sliced, raycastTarget: true);
+        OutlinedLabel(Cover(rect, "Label"), sign, 28f);
+        return Button(rect);
+    }
+}

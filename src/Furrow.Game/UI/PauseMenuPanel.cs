@@ -1,0 +1,335 @@
+using System.Globalization;
+using System.Numerics;
+using Furrow.Engine.Core;
+using Furrow.Engine.Input;
+using Furrow.Engine.Rendering;
+using Furrow.Engine.UI;
+using Furrow.Game.Core;
+using Furrow.Game.Gameplay;
+
+namespace Furrow.Game.UI;
+
+/// <summary>
+/// The pause menu: Escape (or the gamepad's Start) stops the game clock and shows Resume, Settings, Controls
+/// and Quit over a dimmed game; Escape in Settings or Controls goes back to the menu, and on the menu resumes,
+/// so Escape never quits. Arrows or WASD move the focus, Left/Right change a setting, Enter picks; the mouse
+/// clicks the same buttons. The menu does not open while something else (an ad card, the debug panel) holds
+/// the clock at zero, and on resume it puts back the scale it found.
+/// </summary>
+public sealed class PauseMenuPanel : UIPanel
+{
+    public enum Screen
+    {
+        Closed = 0,
+        Main = 1,
+        Settings = 2,
+        Controls = 3,
+    }
+
+    /// <summary>The settings rows, top to bottom; the template builds one row for each.</summary>
+    public static readonly IReadOnlyList<string> SettingLabels =
+        ["Master volume", "Effects volume", "Ambience volume", "Interface scale", "Fullscreen", "Frame cap", "Show FPS", "Vibration"];
+
+    /// <summary>What the Controls screen lists, action and binding.</summary>
+    public static readonly IReadOnlyList<(string Action, string Binding)> ControlLines =
+    [
+        ("Walk", "WASD / arrow keys"),
+        ("Walk (mouse)", "drag anywhere"),
+        ("Walk (gamepad)", "left stick / d-pad"),
+        ("Menu", "Escape / Start"),
+        ("Fullscreen", "F11 / Alt+Enter"),
+        ("Debug panel", "F1"),
+    ];
+
+    public const string QuitReason = "quit from the menu";
+    public const int VolumeStep = 10;
+    public const int InterfaceScaleStep = 25;
+
+    // The focused button is tinted warm and drawn a little larger, readable on the green buttons and the cream rows alike.
+    private static readonly Color FocusTint = new(1f, 0.86f, 0.45f);
+    private const float FocusGrowth = 1.06f;
+
+    public GameManager gameManager = null!;
+    public CanvasGroup mainScreen = null!;
+    public CanvasGroup settingsScreen = null!;
+    public CanvasGroup controlsScreen = null!;
+    public Button resumeButton = null!;
+    public Button settingsButton = null!;
+    public Button controlsButton = null!;
+    public Button quitButton = null!;
+    public Button settingsBackButton = null!;
+    public Button controlsBackButton = null!;
+
+    /// <summary>One per <see cref="SettingLabels"/> entry: the row (clicking steps up), its value and its − and + buttons.</summary>
+    public List<(Button Row, Text Value, Button Minus, Button Plus)> settingRows = [];
+
+    /// <summary>The menu's window, shrunk to fit when a large interface scale leaves the canvas short.</summary>
+    public RectTransform window = null!;
+
+    /// <summary>Canvas units at the bottom the window keeps clear (the banner's strip); it sits centred in the rest.</summary>
+    public float bottomReserve;
+
+    private float _scaleBeforePause = 1f;
+
+    public Screen Current { get; private set; } = Screen.Closed;
+
+    /// <summary>Index of the focused button in the current screen's vertical order.</summary>
+    public int FocusIndex { get; private set; }
+
+    public GameSettings Settings => GameSettings.For(Scene);
+
+    /// <summary>The focusable buttons of the current screen, top to bottom.</summary>
+    public IReadOnlyList<Button> FocusOrder => Current switch
+    {
+        Screen.Main => [resumeButton, settingsButton, controlsButton, quitButton],
+        Screen.Settings => [.. settingRows.Select(r => r.Row), settingsBackButton],
+        Screen.Controls => [controlsBackButton],
+        _ => [],
+    };
+
+    public void Open()
+    {
+        if (Current != Screen.Closed)
+        {
+            return;
+        }
+
+        _scaleBeforePause = Scene.Time.TimeScale;
+        Scene.Time.TimeScale = 0f;
+        ShowPanel();
+        Show(Screen.Main);
+    }
+
+    public void Resume()
+    {
+        if (Current == Screen.Closed)
+        {
+            return;
+        }
+
+        Show(Screen.Closed);
+        HidePanel();
+        Scene.Time.TimeScale = _scaleBeforePause;
+    }
+
+    /// <summary>One level up: a sub-screen goes back to the menu, the menu resumes.</summary>
+    public void Back()
+    {
+        if (Current is Screen.Settings or Screen.Controls)
+        {
+            // Back on the button that led here, so Enter goes straight in again.
+            Show(Screen.Main, Current == Screen.Settings ? 1 : 2);
+        }
+        else
+        {
+            Resume();
+        }
+    }
+
+    /// <summary>Saves and closes through the host, as closing the window does.</summary>
+    public void Quit() => Scene.Context.GetOrAdd(() => new QuitRequest()).Request(QuitReason);
+
+    /// <summary>Moves setting <paramref name="index"/> one step up (positive) or down; switches flip either way.</summary>
+    public void StepSetting(int index, int direction)
+    {
+        var settings = Settings;
+        switch (index)
+        {
+            case 0:
+                settings.MasterVolume += direction * VolumeStep;
+                break;
+            case 1:
+                settings.EffectsVolume += direction * VolumeStep;
+                break;
+            case 2:
+                settings.AmbienceVolume += direction * VolumeStep;
+                break;
+            case 3:
+                settings.InterfaceScale += direction * InterfaceScaleStep;
+                break;
+            case 4:
+                settings.Fullscreen = !settings.Fullscreen;
+                break;
+            case 5:
+                settings.FrameCap = GameSettings.Step(GameSettings.FrameCaps, settings.FrameCap, direction);
+                break;
+            case 6:
+                settings.ShowFps = !settings.ShowFps;
+                break;
+            case 7:
+                gameManager.IsVibrationEnabled = !gameManager.IsVibrationEnabled;
+                break;
+        }
+
+        RefreshValues();
+    }
+
+    /// <summary>How setting <paramref name="index"/> reads on its row.</summary>
+    public string SettingValue(int index)
+    {
+        var settings = Settings;
+        return index switch
+        {
+            0 => Percent(settings.MasterVolume),
+            1 => Percent(settings.EffectsVolume),
+            2 => Percent(settings.AmbienceVolume),
+            3 => Percent(settings.InterfaceScale),
+            4 => OnOff(settings.Fullscreen),
+            5 => settings.FrameCap == 0 ? "Uncapped" : settings.FrameCap.ToString(CultureInfo.InvariantCulture),
+            6 => OnOff(settings.ShowFps),
+            7 => OnOff(gameManager.IsVibrationEnabled),
+            _ => string.Empty,
+        };
+    }
+
+    // The menu walks its own rows (left and right change a setting), so the generic panel navigation stays out of it.
+    protected override bool Navigable => false;
+
+    protected override void Awake()
+    {
+        GameManager = gameManager;
+        resumeButton.OnClick.AddListener(Resume);
+        settingsButton.OnClick.AddListener(() => Show(Screen.Settings));
+        controlsButton.OnClick.AddListener(() => Show(Screen.Controls));
+        quitButton.OnClick.AddListener(Quit);
+        settingsBackButton.OnClick.AddListener(Back);
+        controlsBackButton.OnClick.AddListener(Back);
+        for (var i = 0; i < settingRows.Count; i++)
+        {
+            var index = i;
+            var (row, _, minus, plus) = settingRows[i];
+            row.OnClick.AddListener(() => StepSetting(index, 1));
+            minus.OnClick.AddListener(() => StepSetting(index, -1));
+            plus.OnClick.AddListener(() => StepSetting(index, 1));
+        }
+
+        Show(Screen.Closed);
+    }
+
+    protected override void Update()
+    {
+        var input = Scene.Input;
+        var back = input.IsKeyPressed(Key.Escape) || input.IsKeyPressed(Key.GamepadStart);
+        if (Current == Screen.Closed)
+        {
+            // Not over the loading screen, and not over whatever else holds the clock still.
+            if (back && gameManager.IsLoadingFinished && Scene.Time.TimeScale > 0f)
+            {
+                Open();
+            }
+
+            return;
+        }
+
+        if (back)
+        {
+            Back();
+            return;
+        }
+
+        if (Pressed(input, Key.UpArrow, Key.W))
+        {
+            MoveFocus(-1);
+        }
+        else if (Pressed(input, Key.DownArrow, Key.S))
+        {
+            MoveFocus(1);
+        }
+        else if (Pressed(input, Key.LeftArrow, Key.A))
+        {
+            StepFocused(-1);
+        }
+        else if (Pressed(input, Key.RightArrow, Key.D))
+        {
+            StepFocused(1);
+        }
+        else if (Pressed(input, Key.Enter, Key.Space) && !input.IsKeyHeld(Key.LeftAlt) && !input.IsKeyHeld(Key.RightAlt))
+        {
+            // Alt+Enter is the window's fullscreen switch, not a pick.
+            var order = FocusOrder;
+            if (FocusIndex < order.Count)
+            {
+                order[FocusIndex].OnClick.Invoke();
+            }
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (Current == Screen.Closed || window.Canvas is not { } canvas)
+        {
+            return;
+        }
+
+        // At a large interface scale the canvas may be shorter than the window: shrink it to fit above the
+        // banner's strip, a margin kept.
+        const float Margin = 20f;
+        var fit = MathF.Min(1f, (canvas.Size.Y - bottomReserve - Margin) / window.SizeDelta.Y);
+        window.Transform.LocalScale = new Vector3(fit, fit, 1f);
+        window.AnchoredPosition = new Vector2(0f, bottomReserve * 0.5f);
+    }
+
+    private static bool Pressed(InputState input, Key a, Key b) => input.IsKeyPressed(a) || input.IsKeyPressed(b);
+
+    private static string Percent(int value) => $"{value.ToString(CultureInfo.InvariantCulture)} %";
+
+    private static string OnOff(bool on) => on ? "On" : "Off";
+
+    private void StepFocused(int direction)
+    {
+        if (Current == Screen.Settings && FocusIndex < settingRows.Count)
+        {
+            StepSetting(FocusIndex, direction);
+        }
+    }
+
+    private void MoveFocus(int step)
+    {
+        var count = FocusOrder.Count;
+        if (count > 0)
+        {
+            FocusIndex = (((FocusIndex + step) % count) + count) % count;
+            PaintFocus();
+        }
+    }
+
+    private void Show(Screen screen, int focus = 0)
+    {
+        Current = screen;
+        FocusIndex = focus;
+        SetGroup(mainScreen, screen == Screen.Main);
+        SetGroup(settingsScreen, screen == Screen.Settings);
+        SetGroup(controlsScreen, screen == Screen.Controls);
+        if (screen == Screen.Settings)
+        {
+            RefreshValues();
+        }
+
+        PaintFocus();
+    }
+
+    private void RefreshValues()
+    {
+        for (var i = 0; i < settingRows.Count; i++)
+        {
+            settingRows[i].Value.Content = SettingValue(i);
+        }
+    }
+
+    private void PaintFocus()
+    {
+        Button[] all = [resumeButton, settingsButton, controlsButton, quitButton, settingsBackButton, controlsBackButton, .. settingRows.Select(r => r.Row)];
+        foreach (var button in all)
+        {
+            button.NormalColor = Color.White;
+            button.Transform.LocalScale = Vector3.One;
+        }
+
+        var order = FocusOrder;
+        if (FocusIndex < order.Count)
+        {
+            order[FocusIndex].NormalColor = FocusTint;
+            order[FocusIndex].Transform.LocalScale = new Vector3(FocusGrowth, FocusGrowth, 1f);
+        }
+    }
+}

@@ -1,0 +1,172 @@
+using System.Numerics;
+using Furrow.Content.Levels;
+using Furrow.Content.Templates;
+using Furrow.Content.Tests.Support;
+using Furrow.Engine.Core;
+using Furrow.Engine.Input;
+using Furrow.Engine.Preferences;
+using Furrow.Game.Core;
+using Furrow.Game.Services;
+using Furrow.Game.UI;
+using Screen = Furrow.Game.UI.PauseMenuPanel.Screen;
+
+namespace Furrow.Content.Tests.Behavior;
+
+/// <summary>The shipped game's pause menu, driven through the input state as the window fills it.</summary>
+public sealed class PauseMenuTests : ScenarioTest
+{
+    private static (Scene Scene, PauseMenuPanel Menu, GameRun Game) Playing(IPreferenceStore? preferences = null)
+    {
+        ScenarioTest.RequireStrict();
+        var scene = new Scene(5, preferences);
+        scene.Input.ScreenSize = new Vector2(1280f, 720f);
+        var game = GameSetup.CreateGame(scene, ShippedLevel.Content, OfflinePlatform.Create());
+        scene.Run(3.5f);
+        Assert.True(game.Manager.IsLoadingFinished);
+        return (scene, game.Screens.PauseMenu, game);
+    }
+
+    private static void Press(Scene scene, Key key)
+    {
+        scene.Input.SetKey(key, true, true);
+        scene.Tick(ShippedLevel.Frame);
+        scene.Input.SetKey(key, false);
+        scene.Tick(ShippedLevel.Frame);
+    }
+
+    private static void Click(Scene scene, Furrow.Engine.UI.Button button)
+    {
+        // Down and up over the button's middle, as the mouse does.
+        var centre = button.GetComponent<Furrow.Engine.UI.RectTransform>()!.ScreenRect.Center;
+        scene.Input.PointerPosition = centre;
+        scene.Input.PointerDown = true;
+        scene.Input.PointerHeld = true;
+        scene.Tick(ShippedLevel.Frame);
+        scene.Input.PointerDown = false;
+        scene.Input.PointerHeld = false;
+        scene.Input.PointerUp = true;
+        scene.Tick(ShippedLevel.Frame);
+        scene.Input.PointerUp = false;
+        scene.Tick(ShippedLevel.Frame);
+    }
+
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.GamepadStart)]
+    public void TheMenuKey_StopsTheClock_AndAgainResumesAtTheScaleItFound(Key key)
+    {
+        var (scene, menu, _) = Playing();
+        scene.Time.TimeScale = 0.5f;
+
+        Press(scene, key);
+        Assert.Equal(Screen.Main, menu.Current);
+        Assert.True(menu.IsShown);
+        Assert.Equal(0f, scene.Time.TimeScale);
+        var time = scene.Time.Time;
+        scene.Run(1f);
+        Assert.Equal(time, scene.Time.Time);
+
+        Press(scene, key);
+        Assert.Equal(Screen.Closed, menu.Current);
+        Assert.False(menu.IsShown);
+        Assert.Equal(0.5f, scene.Time.TimeScale);
+    }
+
+    [Fact]
+    public void Escape_InASubScreen_GoesBackOneLevel_AndNeverQuits()
+    {
+        var (scene, menu, _) = Playing();
+        Press(scene, Key.Escape);
+
+        // Down to Settings, pick it, then back onto it; down to Controls, pick it, then back, then resume.
+        Press(scene, Key.S);
+        Press(scene, Key.Enter);
+        Assert.Equal(Screen.Settings, menu.Current);
+        Press(scene, Key.Escape);
+        Assert.Equal((Screen.Main, 1), (menu.Current, menu.FocusIndex));
+        Assert.Equal(0f, scene.Time.TimeScale);
+
+        Press(scene, Key.DownArrow);
+        Press(scene, Key.Enter);
+        Assert.Equal(Screen.Controls, menu.Current);
+        Press(scene, Key.Escape);
+        Assert.Equal((Screen.Main, 2), (menu.Current, menu.FocusIndex));
+        Press(scene, Key.Escape);
+
+        Assert.Equal(Screen.Closed, menu.Current);
+        Assert.Equal(1f, scene.Time.TimeScale);
+        Assert.Null(scene.Context.Find<QuitRequest>());
+    }
+
+    [Fact]
+    public void TheMenu_StaysShut_WhileSomethingElseHoldsTheClock_AndLeavesItHeld()
+    {
+        var (scene, menu, _) = Playing();
+        scene.Time.TimeScale = 0f;
+
+        Press(scene, Key.Escape);
+
+        Assert.Equal(Screen.Closed, menu.Current);
+        Assert.Equal(0f, scene.Time.TimeScale);
+    }
+
+    [Fact]
+    public void Quit_AsksTheHostToClose_OnlyWhenPicked()
+    {
+        var (scene, menu, _) = Playing();
+        Press(scene, Key.Escape);
+        Press(scene, Key.UpArrow);
+        Assert.Equal(3, menu.FocusIndex);
+        Press(scene, Key.Enter);
+
+        Assert.Equal(PauseMenuPanel.QuitReason, scene.Context.Get<QuitRequest>().Reason);
+    }
+
+    [Fact]
+    public void Settings_ChangeByKeysAndClicks_AndTheInterfaceScaleReachesTheCanvas()
+    {
+        var store = new MemoryPreferenceStore();
+        var (scene, menu, game) = Playing(store);
+        Press(scene, Key.Escape);
+        Click(scene, menu.settingsButton);
+        Assert.Equal(Screen.Settings, menu.Current);
+
+        // Master volume: left twice from the default.
+        Press(scene, Key.LeftArrow);
+        Press(scene, Key.A);
+        Assert.Equal(GameSettings.DefaultVolume - (2 * PauseMenuPanel.VolumeStep), store.GetInt(GameSettings.MasterVolumeKey));
+
+        // Interface scale, the fourth row, by its + button.
+        var before = game.Screens.Canvas.ScaleFactor;
+        Click(scene, menu.settingRows[3].Plus);
+        Assert.Equal("125 %", menu.settingRows[3].Value.Content);
+        Assert.Equal(before * 1.25f, game.Screens.Canvas.ScaleFactor, 3);
+
+        // Vibration, the last row, flips with Enter and lands in the game's own preference.
+        for (var i = 0; i < 7; i++)
+        {
+            Press(scene, Key.DownArrow);
+        }
+
+        Press(scene, Key.Enter);
+        Assert.False(game.Manager.IsVibrationEnabled);
+        Assert.Equal(0, store.GetInt(PlayerPrefKeys.IsVibrationEnabled, 1));
+    }
+
+    [Theory]
+    [InlineData(75, 1280f, 720f)]
+    [InlineData(200, 1280f, 720f)]
+    [InlineData(200, 800f, 450f)]
+    [InlineData(150, 1920f, 1080f)]
+    public void TheMenuWindow_FitsOnScreen_AboveTheBannerStrip_AtAnyInterfaceScale(int scale, float width, float height)
+    {
+        var (scene, menu, game) = Playing();
+        scene.Input.ScreenSize = new Vector2(width, height);
+        GameSettings.For(scene).InterfaceScale = scale;
+        Press(scene, Key.Escape);
+
+        var box = menu.window.ScreenRect;
+        var banner = UITemplates.BannerReserve * game.Screens.Canvas.ScaleFactor;
+        Assert.True(box.X >= 0f && box.XMax <= width && box.YMax <= height && box.Y >= banner, $"window at {box}, banner {banner} px high");
+    }
+}
