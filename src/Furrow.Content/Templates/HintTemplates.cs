@@ -14,8 +14,8 @@ public static class HintTemplates
 {
     public const string WalkHint = "Walk: W A S D / arrows, drag the mouse, or the left stick";
 
-    /// <summary>Above the screens' canvas, below the joystick and the ad cards.</summary>
-    public const int HintSortingOrder = UITemplates.CanvasSortingOrder + 5;
+    /// <summary>Under the screens' canvas, so the pause menu and the level-up panel's veil cover it.</summary>
+    public const int HintSortingOrder = UITemplates.CanvasSortingOrder - 5;
 
     public static FirstRunHint FirstRunHint(Scene scene, GameplayController gameplay, ArtLibrary art)
     {
