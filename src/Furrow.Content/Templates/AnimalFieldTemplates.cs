@@ -80,25 +80,10 @@ public static class AnimalFieldTemplates
         Prefab<FieldStateVisual> buyableOverlay,
         Prefab<FieldStateVisual> lockedOverlay)
     {
-        var root = new GameObject($"Field {id}");
-        root.Transform.SetLocalPositionAndRotation(new Vector3(position.X, 0f, position.Y), Rotations.AngleAxis(rotation, Vector3.UnitY));
-        var field = root.AddComponent<AnimalField>();
-        field.fieldID = id;
-        field.purchasePrice = price;
-        field.startAsAcquired = startAsAcquired;
+        var field = FieldTemplates.Field<AnimalField>(art, id, position, size, rotation, price, startAsAcquired, buyableOverlay, lockedOverlay);
         field.animalFieldSettings = settings;
-        field.buyableFieldStateVisualPrefab = buyableOverlay;
-        field.lockedFieldStateVisualPrefab = lockedOverlay;
         field.fenceBorder = Fence(art);
-
-        var ground = FieldTemplates.Child(root, "Ground", new Vector3(0f, 0.01f, 0f));
-        ground.Layer = FieldBase.FieldLayer;
-        ground.Transform.LocalRotation = FieldTemplates.Flat;
-        var sprite = ground.AddComponent<SpriteRenderer>();
-        sprite.Sprite = art.Soil;
-        sprite.DrawMode = SpriteDrawMode.Sliced;
-        sprite.Size = size;
-        field.spriteRenderer = sprite;
+        var root = field.GameObject;
 
         var front = -((size.Y / 2f) + AreaDistance);
         field.feedArea = Area(art, root, product: false, new Vector3(-size.X / 4f, 0f, front), null);

@@ -52,13 +52,33 @@ public static class FieldTemplates
         Prefab<FieldStateVisual> buyableOverlay,
         Prefab<FieldStateVisual> lockedOverlay)
     {
+        var field = Field<PlantField>(art, id, position, size, rotation, price, startAsAcquired, buyableOverlay, lockedOverlay);
+        field.plantFieldSettings = settings;
+        return field;
+    }
+
+    /// <summary>
+    /// What every kind of field shares: the root placed and turned on the ground, its ID, price and overlays, and the
+    /// tilled ground on the "Field" layer that the characters walk into.
+    /// </summary>
+    internal static T Field<T>(
+        IFarmArt art,
+        int id,
+        Vector2 position,
+        Vector2 size,
+        float rotation,
+        int price,
+        bool startAsAcquired,
+        Prefab<FieldStateVisual> buyableOverlay,
+        Prefab<FieldStateVisual> lockedOverlay)
+        where T : FieldBase, new()
+    {
         var root = new GameObject($"Field {id}");
         root.Transform.SetLocalPositionAndRotation(new Vector3(position.X, 0f, position.Y), Rotations.AngleAxis(rotation, Vector3.UnitY));
-        var field = root.AddComponent<PlantField>();
+        var field = root.AddComponent<T>();
         field.fieldID = id;
         field.purchasePrice = price;
         field.startAsAcquired = startAsAcquired;
-        field.plantFieldSettings = settings;
         field.buyableFieldStateVisualPrefab = buyableOverlay;
         field.lockedFieldStateVisualPrefab = lockedOverlay;
 
