@@ -59,23 +59,23 @@ public static class PauseMenuTemplates
         var controls = Screen(window, "Controls", "Controls", out panel.controlsScreen);
         for (var i = 0; i < KeyBindings.Actions.Count; i++)
         {
-            var row = Rect(controls, KeyBindings.Actions[i].ToString(), Top, new Vector2(0f, -100f - (i * (BindingHeight + 3f))), new Vector2(RowWidth, BindingHeight));
+            var row = Rect(controls, KeyBindings.Actions[i].ToString(), Top, new Vector2(0f, -108f - (i * (BindingHeight + 3f))), new Vector2(RowWidth, BindingHeight));
             Image(row, null, Cream.WithAlpha(0.7f), raycastTarget: true);
             Label(Rect(row, "Label", LeftMiddle, new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(260f, 32f)), KeyBindings.Label(KeyBindings.Actions[i]), 22f, Ink, TextAnchor.MiddleLeft);
             var value = Label(Rect(row, "Value", RightMiddle, new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(190f, 32f)), string.Empty, 22f, Ink, TextAnchor.MiddleRight);
             panel.bindingRows.Add((Button(row), value));
         }
 
-        var belowRows = -100f - (KeyBindings.Actions.Count * (BindingHeight + 3f));
+        var belowRows = -108f - (KeyBindings.Actions.Count * (BindingHeight + 3f));
         var reset = Rect(controls, "ResetBindingsButton", Top, new Vector2(0f, belowRows - 8f), new Vector2(300f, 46f));
         Image(reset, art.Sprites.Button, Color.White, ImageType.Sliced, raycastTarget: true);
         OutlinedLabel(Cover(reset, "Label"), "Reset to defaults", 24f);
         panel.resetBindingsButton = Button(reset);
-        panel.bindingPrompt = Label(Rect(controls, "Prompt", Top, new Vector2(0f, belowRows - 62f), new Vector2(RowWidth + 40f, 30f)), string.Empty, 20f, Ink);
+        panel.bindingPrompt = Label(Rect(controls, "Prompt", Top, new Vector2(0f, belowRows - 70f), new Vector2(RowWidth, 48f)), string.Empty, 20f, Ink);
         for (var i = 0; i < PauseMenuPanel.ControlLines.Count; i++)
         {
             var (action, binding) = PauseMenuPanel.ControlLines[i];
-            var line = Rect(controls, $"Line {i}", Top, new Vector2(0f, belowRows - 92f - (i * 24f)), new Vector2(RowWidth, 24f));
+            var line = Rect(controls, $"Line {i}", Top, new Vector2(0f, belowRows - 124f - (i * 24f)), new Vector2(RowWidth, 24f));
             Label(Rect(line, "Action", LeftMiddle, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(200f, 24f)), action, 18f, Ink, TextAnchor.MiddleLeft);
             Label(Rect(line, "Binding", RightMiddle, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(270f, 24f)), binding, 18f, Ink, TextAnchor.MiddleRight);
         }

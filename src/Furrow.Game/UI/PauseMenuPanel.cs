@@ -452,8 +452,8 @@ public sealed class PauseMenuPanel : UIPanel
         {
             bindingPrompt.Content = (Capturing, PendingSwap) switch
             {
-                (_, { } swap) => $"{KeyCodes.Name(swap.Code)} is bound to {KeyBindings.Label(swap.Other)}: swap? (Enter swaps, Escape cancels)",
-                ({ } action, _) => $"Press a key for {KeyBindings.Label(action)} (Escape cancels)",
+                (_, { } swap) => $"{KeyCodes.Name(swap.Code)} is bound to {KeyBindings.Label(swap.Other)}: swap?\nEnter swaps, Escape cancels",
+                ({ } action, _) => $"Press a key for {KeyBindings.Label(action)}\nEscape cancels",
                 _ => string.Empty,
             };
         }

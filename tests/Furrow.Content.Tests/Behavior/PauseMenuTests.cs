@@ -220,7 +220,7 @@ public sealed class PauseMenuTests : ScenarioTest
         PickBindingRow(scene, menu, BoundAction.WalkUp);
 
         Press(scene, Key.UpArrow);
-        Assert.Equal("Up is bound to Walk up (2nd): swap? (Enter swaps, Escape cancels)", menu.bindingPrompt.Content);
+        Assert.Equal("Up is bound to Walk up (2nd): swap?\nEnter swaps, Escape cancels", menu.bindingPrompt.Content);
 
         // Escape answers the question; it does not leave the screen.
         Press(scene, Key.Escape);
