@@ -4,6 +4,7 @@ using Furrow.Desktop.Bench;
 using Furrow.Desktop.Cli;
 using Furrow.Desktop.Debug;
 using Furrow.Desktop.Hosting;
+using Furrow.Desktop.Input;
 using Furrow.Desktop.Scenes;
 using Furrow.Desktop.Services;
 using Furrow.Engine.Logging;
@@ -141,6 +142,7 @@ public static class Program
         RaylibLog.Install();
         using var audio = RaylibAudio.Open();
         audio.AttachTo(scene);
+        RaylibRumble.AttachTo(scene);
         var window = new WindowHost(new WindowOptions
         {
             Limits = limits,

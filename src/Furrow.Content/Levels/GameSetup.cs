@@ -8,6 +8,7 @@ using Furrow.Engine.UI;
 using Furrow.Game.Audio;
 using Furrow.Game.Core;
 using Furrow.Game.Gameplay;
+using Furrow.Game.Haptics;
 using Furrow.Game.Services;
 using Furrow.Game.UI;
 
@@ -94,6 +95,7 @@ public static class GameSetup
         manager.marketingSDK = services;
         var screens = UITemplates.Build(scene, manager, ArtLibrary.Shared);
         scene.CreateObject("Sound").AddComponent<SoundTriggers>().gameplay = gameplay;
+        scene.CreateObject("Rumble").AddComponent<RumbleTriggers>().gameplay = gameplay;
         HintTemplates.FirstRunHint(scene, gameplay, ArtLibrary.Shared);
         return new GameRun(manager, gameplay, services, screens);
     }

@@ -12,6 +12,7 @@ namespace Furrow.Content.Templates;
 /// <summary>The first-run walking hint: a small card low on the screen, over the HUD and under ad cards.</summary>
 public static class HintTemplates
 {
+    /// <summary>The card's line with the shipped keys; a player who rebound them reads their own.</summary>
     public const string WalkHint = "Walk: W A S D / arrows, drag the mouse, or the left stick";
 
     /// <summary>Under the screens' canvas, so the pause menu and the level-up panel's veil cover it.</summary>
@@ -28,9 +29,10 @@ public static class HintTemplates
         var card = Rect(canvas.RectTransform, "Card", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(780f, 60f));
         var group = Group(card, false);
         Image(card, art.Sprites.Panel, Color.White.WithAlpha(0.92f), ImageType.Sliced);
-        Label(Cover(card, "Text", 14f), WalkHint, 24f, Ink);
+        var text = Label(Cover(card, "Text", 14f), WalkHint, 24f, Ink);
 
         var hint = card.GameObject.AddComponent<FirstRunHint>();
+        hint.text = text;
         hint.gameplay = gameplay;
         hint.group = group;
         return hint;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Furrow.Content.Art;
 using Furrow.Engine.Rendering;
 using Furrow.Engine.UI;
+using Furrow.Game.Core;
 using Furrow.Game.Gameplay;
 using Furrow.Game.UI;
 using static Furrow.Content.Templates.UIParts;
@@ -20,10 +21,12 @@ public static class PauseMenuTemplates
     private static readonly Vector2 LeftMiddle = new(0f, 0.5f);
     private static readonly Vector2 RightMiddle = new(1f, 0.5f);
 
-    public static readonly Vector2 WindowSize = new(560f, 600f);
+    // Tall enough for the Controls screen's nine key rows; the window shrinks to fit a short canvas.
+    public static readonly Vector2 WindowSize = new(560f, 800f);
 
     private const float RowHeight = 46f;
     private const float RowWidth = 480f;
+    private const float BindingHeight = 36f;
 
     public static PauseMenuPanel Build(RectTransform parent, GameManager gameManager, ArtLibrary art)
     {
@@ -52,13 +55,29 @@ public static class PauseMenuTemplates
 
         panel.settingsBackButton = BackButton(settings, art);
 
+        // The rebindable keys as rows to pick, then the reset, the line that asks, and the keys that stay fixed.
         var controls = Screen(window, "Controls", "Controls", out panel.controlsScreen);
+        for (var i = 0; i < KeyBindings.Actions.Count; i++)
+        {
+            var row = Rect(controls, KeyBindings.Actions[i].ToString(), Top, new Vector2(0f, -108f - (i * (BindingHeight + 3f))), new Vector2(RowWidth, BindingHeight));
+            Image(row, null, Cream.WithAlpha(0.7f), raycastTarget: true);
+            Label(Rect(row, "Label", LeftMiddle, new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(260f, 32f)), KeyBindings.Label(KeyBindings.Actions[i]), 22f, Ink, TextAnchor.MiddleLeft);
+            var value = Label(Rect(row, "Value", RightMiddle, new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(190f, 32f)), string.Empty, 22f, Ink, TextAnchor.MiddleRight);
+            panel.bindingRows.Add((Button(row), value));
+        }
+
+        var belowRows = -108f - (KeyBindings.Actions.Count * (BindingHeight + 3f));
+        var reset = Rect(controls, "ResetBindingsButton", Top, new Vector2(0f, belowRows - 8f), new Vector2(300f, 46f));
+        Image(reset, art.Sprites.Button, Color.White, ImageType.Sliced, raycastTarget: true);
+        OutlinedLabel(Cover(reset, "Label"), "Reset to defaults", 24f);
+        panel.resetBindingsButton = Button(reset);
+        panel.bindingPrompt = Label(Rect(controls, "Prompt", Top, new Vector2(0f, belowRows - 70f), new Vector2(RowWidth, 48f)), string.Empty, 20f, Ink);
         for (var i = 0; i < PauseMenuPanel.ControlLines.Count; i++)
         {
             var (action, binding) = PauseMenuPanel.ControlLines[i];
-            var line = Rect(controls, $"Line {i}", Top, new Vector2(0f, -130f - (i * RowHeight)), new Vector2(RowWidth, RowHeight));
-            Label(Rect(line, "Action", LeftMiddle, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(200f, 40f)), action, 24f, Ink, TextAnchor.MiddleLeft);
-            Label(Rect(line, "Binding", RightMiddle, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(270f, 40f)), binding, 24f, Ink, TextAnchor.MiddleRight);
+            var line = Rect(controls, $"Line {i}", Top, new Vector2(0f, belowRows - 124f - (i * 24f)), new Vector2(RowWidth, 24f));
+            Label(Rect(line, "Action", LeftMiddle, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(200f, 24f)), action, 18f, Ink, TextAnchor.MiddleLeft);
+            Label(Rect(line, "Binding", RightMiddle, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(270f, 24f)), binding, 18f, Ink, TextAnchor.MiddleRight);
         }
 
         panel.controlsBackButton = BackButton(controls, art);

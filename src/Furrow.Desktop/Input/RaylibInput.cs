@@ -14,6 +14,9 @@ public sealed class RaylibInput : IDisposable
     public const float DefaultDotsPerInch = 96f;
     private static readonly Key[] Keys = Enum.GetValues<Key>();
 
+    // Every physical key the game can name: any of them may be bound to walking or to the menu.
+    private static readonly int[] Codes = [.. Enumerable.Range(1, KeyCodes.Count - 1).Where(c => KeyCodes.Name(c) is not null)];
+
     // A is the bottom face button, B the right one: where raylib's layout-neutral names put them.
     private static readonly (PadButton Button, GamepadButton Physical)[] PadButtons =
     [
@@ -82,6 +85,17 @@ public sealed class RaylibInput : IDisposable
             }
 
             input.SetKey(key, held, pressed);
+        }
+
+        foreach (var code in Codes)
+        {
+            input.SetKeyCode(code, Raylib.IsKeyDown((KeyboardKey)code), Raylib.IsKeyPressed((KeyboardKey)code) || queued[..queuedCount].Contains(code));
+        }
+
+        // Again in the order they came, so the last key pressed is the one a rebinding takes.
+        foreach (var code in queued[..queuedCount])
+        {
+            input.SetKeyCode(code, input.IsKeyCodeHeld(code), true);
         }
 
         FillGamepad(input);

@@ -12,6 +12,8 @@ public sealed class InputState
     private readonly bool[] _pressed = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] _padHeld = new bool[Enum.GetValues<PadButton>().Length];
     private readonly bool[] _padPressed = new bool[Enum.GetValues<PadButton>().Length];
+    private readonly bool[] _codeHeld = new bool[KeyCodes.Count];
+    private readonly bool[] _codePressed = new bool[KeyCodes.Count];
 
     /// <summary>The primary pointer (left mouse button or first touch) went down this frame.</summary>
     public bool PointerDown { get; set; }
@@ -42,10 +44,39 @@ public sealed class InputState
     /// <summary>The key went down this frame.</summary>
     public bool IsKeyPressed(Key key) => _pressed[(int)key];
 
+    /// <summary>The physical key that went down last this frame (a <see cref="KeyCodes"/> number); 0 when none did. What a rebinding waits for.</summary>
+    public int LastPressedKeyCode { get; private set; }
+
+    /// <summary>Sets a named key, and with it the physical key it stands for, so a test pressing W presses the W key too.</summary>
     public void SetKey(Key key, bool held, bool pressedThisFrame = false)
     {
         _held[(int)key] = held;
         _pressed[(int)key] = pressedThisFrame;
+        if (KeyCodes.Of(key) is var code and not KeyCodes.None)
+        {
+            SetKeyCode(code, held, pressedThisFrame);
+        }
+    }
+
+    /// <summary>Whether the physical key <paramref name="code"/> is down; false for a number that is no key.</summary>
+    public bool IsKeyCodeHeld(int code) => (uint)code < KeyCodes.Count && _codeHeld[code];
+
+    /// <summary>The physical key <paramref name="code"/> went down this frame.</summary>
+    public bool IsKeyCodePressed(int code) => (uint)code < KeyCodes.Count && _codePressed[code];
+
+    public void SetKeyCode(int code, bool held, bool pressedThisFrame = false)
+    {
+        if ((uint)code >= KeyCodes.Count || code == KeyCodes.None)
+        {
+            return;
+        }
+
+        _codeHeld[code] = held;
+        _codePressed[code] = pressedThisFrame;
+        if (pressedThisFrame)
+        {
+            LastPressedKeyCode = code;
+        }
     }
 
     public bool IsPadButtonHeld(PadButton button) => _padHeld[(int)button];
@@ -78,6 +109,8 @@ public sealed class InputState
         PointerUp = false;
         Array.Clear(_pressed);
         Array.Clear(_padPressed);
+        Array.Clear(_codePressed);
+        LastPressedKeyCode = KeyCodes.None;
     }
 
     /// <summary>Releases every key, the pointer and the gamepad.</summary>
@@ -87,5 +120,6 @@ public sealed class InputState
         PointerHeld = false;
         ReleaseGamepad();
         Array.Clear(_held);
+        Array.Clear(_codeHeld);
     }
 }

@@ -1,11 +1,14 @@
 using System.Numerics;
+using Furrow.Engine.Core;
 using Furrow.Engine.Input;
+using Furrow.Engine.Preferences;
+using Furrow.Game.Core;
 
 namespace Furrow.Game.Characters;
 
 /// <summary>
 /// Everything a desktop player may steer with, in one source: the mouse joystick while it is deflected,
-/// else WASD and the arrow keys as one key set, else the first gamepad's left stick (past its dead zone)
+/// else the player's walk keys (WASD and the arrows as shipped, rebindable) as one key set, else the first gamepad's left stick (past its dead zone)
 /// or its direction pad. The joystick is polled every frame, so it sees every press even while keys steer.
 /// </summary>
 public sealed class DesktopInput : InputBase
@@ -14,6 +17,12 @@ public sealed class DesktopInput : InputBase
     public const float GamepadDeadZone = 0.2f;
 
     public DesktopInput(float inputRadius, float inputDeadZonePercent) => Joystick = new MouseInput(inputRadius, inputDeadZonePercent);
+
+    // Outside a running scene (a source polled on its own) the shipped keys steer.
+    private static readonly KeyBindings s_shippedKeys = KeyBindings.Load(new MemoryPreferenceStore());
+
+    /// <summary>The walk keys: the running scene's bindings.</summary>
+    public static KeyBindings Bindings => Scene.Current is { } scene ? KeyBindings.For(scene) : s_shippedKeys;
 
     /// <summary>The mouse joystick, readable for drawing it.</summary>
     public MouseInput Joystick { get; }
@@ -30,11 +39,12 @@ public sealed class DesktopInput : InputBase
         }
 
         var input = Input;
+        var bound = Bindings;
         var keys = KeyboardInput.KeyDirection(
-            input.IsKeyHeld(Key.D) || input.IsKeyHeld(Key.RightArrow),
-            input.IsKeyHeld(Key.A) || input.IsKeyHeld(Key.LeftArrow),
-            input.IsKeyHeld(Key.W) || input.IsKeyHeld(Key.UpArrow),
-            input.IsKeyHeld(Key.S) || input.IsKeyHeld(Key.DownArrow));
+            bound.IsWalkHeld(input, BoundAction.WalkRight),
+            bound.IsWalkHeld(input, BoundAction.WalkLeft),
+            bound.IsWalkHeld(input, BoundAction.WalkUp),
+            bound.IsWalkHeld(input, BoundAction.WalkDown));
         if (keys != Vector2.Zero)
         {
             return AlongViewAxes(keys);

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Furrow.Engine.Core;
 using Furrow.Engine.Logging;
+using Furrow.Engine.Preferences;
 using Furrow.Game.Core;
 using Furrow.Game.Levels;
 using Furrow.Game.Services;
@@ -60,7 +61,7 @@ public sealed class GameManager : Component
     /// <summary>Vibration is on unless the player switched it off; stored as 1 or 0, absent reads as on.</summary>
     public bool IsVibrationEnabled
     {
-        get => Scene.Preferences.GetInt(PlayerPrefKeys.IsVibrationEnabled, 1) == 1;
+        get => IsVibrationOn(Scene.Preferences);
         set
         {
             var stored = Scene.Preferences.GetInt(PlayerPrefKeys.IsVibrationEnabled, 1);
@@ -73,6 +74,13 @@ public sealed class GameManager : Component
             Scene.Preferences.SetInt(PlayerPrefKeys.IsVibrationEnabled, wanted);
             VibrationSettingChanged(value);
         }
+    }
+
+    /// <summary>The vibration switch as <paramref name="preferences"/> keep it, for what shakes without a game manager at hand.</summary>
+    public static bool IsVibrationOn(IPreferenceStore preferences)
+    {
+        ArgumentNullException.ThrowIfNull(preferences);
+        return preferences.GetInt(PlayerPrefKeys.IsVibrationEnabled, 1) == 1;
     }
 
     /// <summary>Raised on every state change, even to the state the game is already in: (old, new).</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Furrow.Engine.Core;
 using Furrow.Engine.UI;
+using Furrow.Game.Core;
 using Furrow.Game.Gameplay;
 
 namespace Furrow.Game.UI;
@@ -18,6 +19,9 @@ public sealed class FirstRunHint : Component
 
     public GameplayController gameplay = null!;
     public CanvasGroup group = null!;
+
+    /// <summary>The card's line; written as the card shows, so it names the keys the player has bound.</summary>
+    public Text? text;
     public float fadeAfterMetres = 3f;
     public float fadeAfterSeconds = 10f;
     public float fadeDuration = 0.6f;
@@ -37,6 +41,12 @@ public sealed class FirstRunHint : Component
     private float _fadedFor;
 
     public bool IsShowing => _phase is Phase.Showing or Phase.Fading;
+
+    public static string WalkText(KeyBindings bindings)
+    {
+        ArgumentNullException.ThrowIfNull(bindings);
+        return $"Walk: {bindings.WalkSummary()}, drag the mouse, or the left stick";
+    }
 
     protected override void Update()
     {
@@ -69,6 +79,11 @@ public sealed class FirstRunHint : Component
 
         Scene.Preferences.SetInt(PreferenceKey, 1);
         _lastPosition = gameplay.MainPlayerController.Transform.Position;
+        if (text is not null)
+        {
+            text.Content = WalkText(KeyBindings.For(Scene));
+        }
+
         group.Alpha = 1f;
         _phase = Phase.Showing;
     }

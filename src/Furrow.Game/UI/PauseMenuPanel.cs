@@ -10,9 +10,10 @@ using Furrow.Game.Gameplay;
 namespace Furrow.Game.UI;
 
 /// <summary>
-/// The pause menu: Escape (or the gamepad's Start) stops the game clock and shows Resume, Settings, Controls
-/// and Quit over a dimmed game; Escape in Settings or Controls goes back to the menu, and on the menu resumes,
-/// so Escape never quits. Arrows or WASD move the focus, Left/Right change a setting, Enter picks; the mouse
+/// The pause menu: the menu key (Escape unless rebound; the gamepad's Start) stops the game clock and shows Resume,
+/// Settings, Controls and Quit over a dimmed game; Escape or the menu key in Settings or Controls goes back to the
+/// menu, and on the menu resumes, so neither ever quits. On Controls a picked row waits for the next key pressed
+/// and binds it, asking first when another action has it. Arrows or WASD move the focus, Left/Right change a setting, Enter picks; the mouse
 /// clicks the same buttons. The menu does not open while something else (an ad card, the debug panel) holds
 /// the clock at zero, and on resume it puts back the scale it found.
 /// </summary>
@@ -30,16 +31,18 @@ public sealed class PauseMenuPanel : UIPanel
     public static readonly IReadOnlyList<string> SettingLabels =
         ["Master volume", "Effects volume", "Ambience volume", "Interface scale", "Fullscreen", "Frame cap", "Show FPS", "Vibration"];
 
-    /// <summary>What the Controls screen lists, action and binding.</summary>
+    /// <summary>What the Controls screen lists under the rebindable keys, action and binding: these stay as they are.</summary>
     public static readonly IReadOnlyList<(string Action, string Binding)> ControlLines =
     [
-        ("Walk", "WASD / arrow keys"),
         ("Walk (mouse)", "drag anywhere"),
         ("Walk (gamepad)", "left stick / d-pad"),
-        ("Menu", "Escape / Start"),
+        ("Menu (gamepad)", "Start"),
         ("Fullscreen", "F11 / Alt+Enter"),
         ("Debug panel", "F1"),
     ];
+
+    /// <summary>What a binding row reads while it waits for its new key.</summary>
+    public const string WaitingForKey = "...";
 
     public const string QuitReason = "quit from the menu";
     public const int VolumeStep = 10;
@@ -60,6 +63,13 @@ public sealed class PauseMenuPanel : UIPanel
     public Button settingsBackButton = null!;
     public Button controlsBackButton = null!;
 
+    /// <summary>One per <see cref="KeyBindings.Actions"/> entry: the row (picking it waits for a new key) and the key it shows.</summary>
+    public List<(Button Row, Text Value)> bindingRows = [];
+    public Button resetBindingsButton = null!;
+
+    /// <summary>The Controls screen's line for asking: which key to press, or whether to swap.</summary>
+    public Text bindingPrompt = null!;
+
     /// <summary>One per <see cref="SettingLabels"/> entry: the row (clicking steps up), its value and its − and + buttons.</summary>
     public List<(Button Row, Text Value, Button Minus, Button Plus)> settingRows = [];
 
@@ -70,6 +80,7 @@ public sealed class PauseMenuPanel : UIPanel
     public float bottomReserve;
 
     private float _scaleBeforePause = 1f;
+    private bool _captureArmed;
 
     public Screen Current { get; private set; } = Screen.Closed;
 
@@ -78,12 +89,20 @@ public sealed class PauseMenuPanel : UIPanel
 
     public GameSettings Settings => GameSettings.For(Scene);
 
+    public KeyBindings Bindings => KeyBindings.For(Scene);
+
+    /// <summary>The action whose row waits for the next key pressed; null when none does.</summary>
+    public BoundAction? Capturing { get; private set; }
+
+    /// <summary>A key that was bound elsewhere, waiting for Enter (swap) or Escape (keep both as they were).</summary>
+    public (BoundAction Action, int Code, BoundAction Other)? PendingSwap { get; private set; }
+
     /// <summary>The focusable buttons of the current screen, top to bottom.</summary>
     public IReadOnlyList<Button> FocusOrder => Current switch
     {
         Screen.Main => [resumeButton, settingsButton, controlsButton, quitButton],
         Screen.Settings => [.. settingRows.Select(r => r.Row), settingsBackButton],
-        Screen.Controls => [controlsBackButton],
+        Screen.Controls => [.. bindingRows.Select(r => r.Row), resetBindingsButton, controlsBackButton],
         _ => [],
     };
 
@@ -164,6 +183,55 @@ public sealed class PauseMenuPanel : UIPanel
         RefreshValues();
     }
 
+    /// <summary>Starts waiting for the key to bind to <paramref name="action"/>; the key that picked the row does not count.</summary>
+    public void StartCapture(BoundAction action)
+    {
+        PendingSwap = null;
+        Capturing = action;
+        _captureArmed = true;
+        RefreshBindings();
+    }
+
+    /// <summary>Binds <paramref name="code"/> to the waiting action, or asks to swap when another action has it.</summary>
+    public void OfferKey(int code)
+    {
+        if (Capturing is not { } action || !KeyBindings.IsBindable(code))
+        {
+            return;
+        }
+
+        Capturing = null;
+        if (!Bindings.TryBind(action, code, out var clash) && clash is { } other)
+        {
+            PendingSwap = (action, code, other);
+        }
+
+        RefreshBindings();
+    }
+
+    public void ConfirmSwap()
+    {
+        if (PendingSwap is { } swap)
+        {
+            Bindings.Swap(swap.Action, swap.Code);
+        }
+
+        CancelRebinding();
+    }
+
+    public void CancelRebinding()
+    {
+        Capturing = null;
+        PendingSwap = null;
+        RefreshBindings();
+    }
+
+    public void ResetBindings()
+    {
+        Bindings.ResetToDefaults();
+        CancelRebinding();
+    }
+
     /// <summary>How setting <paramref name="index"/> reads on its row.</summary>
     public string SettingValue(int index)
     {
@@ -194,6 +262,12 @@ public sealed class PauseMenuPanel : UIPanel
         quitButton.OnClick.AddListener(Quit);
         settingsBackButton.OnClick.AddListener(Back);
         controlsBackButton.OnClick.AddListener(Back);
+        resetBindingsButton.OnClick.AddListener(ResetBindings);
+        for (var i = 0; i < bindingRows.Count; i++)
+        {
+            var action = KeyBindings.Actions[i];
+            bindingRows[i].Row.OnClick.AddListener(() => StartCapture(action));
+        }
         for (var i = 0; i < settingRows.Count; i++)
         {
             var index = i;
@@ -209,11 +283,11 @@ public sealed class PauseMenuPanel : UIPanel
     protected override void Update()
     {
         var input = Scene.Input;
-        var back = input.IsKeyPressed(Key.Escape) || input.IsKeyPressed(Key.GamepadStart);
+        var menuKey = Bindings.IsMenuPressed(input) || input.IsKeyPressed(Key.GamepadStart);
         if (Current == Screen.Closed)
         {
             // Not over the loading screen, and not over whatever else holds the clock still.
-            if (back && gameManager.IsLoadingFinished && Scene.Time.TimeScale > 0f)
+            if (menuKey && gameManager.IsLoadingFinished && Scene.Time.TimeScale > 0f)
             {
                 Open();
             }
@@ -221,7 +295,13 @@ public sealed class PauseMenuPanel : UIPanel
             return;
         }
 
-        if (back)
+        if (Current == Screen.Controls && Rebinding(input))
+        {
+            return;
+        }
+
+        // Escape always backs out of an open menu, whatever the menu key is, so no binding can lock the player in.
+        if (menuKey || input.IsKeyPressed(Key.Escape))
         {
             Back();
             return;
@@ -269,6 +349,45 @@ public sealed class PauseMenuPanel : UIPanel
         window.AnchoredPosition = new Vector2(0f, bottomReserve * 0.5f);
     }
 
+    // While a row waits for a key, or a swap for an answer, every key goes there and nothing else moves.
+    private bool Rebinding(InputState input)
+    {
+        var cancel = input.IsKeyPressed(Key.Escape) || input.IsKeyPressed(Key.GamepadStart);
+        if (PendingSwap is not null)
+        {
+            if (cancel)
+            {
+                CancelRebinding();
+            }
+            else if (input.IsKeyPressed(Key.Enter) && !input.IsKeyHeld(Key.LeftAlt) && !input.IsKeyHeld(Key.RightAlt))
+            {
+                ConfirmSwap();
+            }
+
+            return true;
+        }
+
+        if (Capturing is null)
+        {
+            return false;
+        }
+
+        if (_captureArmed)
+        {
+            _captureArmed = false;
+        }
+        else if (cancel)
+        {
+            CancelRebinding();
+        }
+        else if (input.LastPressedKeyCode != KeyCodes.None)
+        {
+            OfferKey(input.LastPressedKeyCode);
+        }
+
+        return true;
+    }
+
     private static bool Pressed(InputState input, Key a, Key b) => input.IsKeyPressed(a) || input.IsKeyPressed(b);
 
     private static string Percent(int value) => $"{value.ToString(CultureInfo.InvariantCulture)} %";
@@ -305,6 +424,10 @@ public sealed class PauseMenuPanel : UIPanel
             RefreshValues();
         }
 
+        Capturing = null;
+        PendingSwap = null;
+        RefreshBindings();
+
         PaintFocus();
     }
 
@@ -316,9 +439,29 @@ public sealed class PauseMenuPanel : UIPanel
         }
     }
 
+    private void RefreshBindings()
+    {
+        var bindings = Bindings;
+        for (var i = 0; i < bindingRows.Count; i++)
+        {
+            var action = KeyBindings.Actions[i];
+            bindingRows[i].Value.Content = Capturing == action ? WaitingForKey : bindings.KeyName(action);
+        }
+
+        if (bindingPrompt is not null)
+        {
+            bindingPrompt.Content = (Capturing, PendingSwap) switch
+            {
+                (_, { } swap) => $"{KeyCodes.Name(swap.Code)} is bound to {KeyBindings.Label(swap.Other)}: swap?\nEnter swaps, Escape cancels",
+                ({ } action, _) => $"Press a key for {KeyBindings.Label(action)}\nEscape cancels",
+                _ => string.Empty,
+            };
+        }
+    }
+
     private void PaintFocus()
     {
-        Button[] all = [resumeButton, settingsButton, controlsButton, quitButton, settingsBackButton, controlsBackButton, .. settingRows.Select(r => r.Row)];
+        Button[] all = [resumeButton, settingsButton, controlsButton, quitButton, settingsBackButton, controlsBackButton, resetBindingsButton, .. settingRows.Select(r => r.Row), .. bindingRows.Select(r => r.Row)];
         foreach (var button in all)
         {
             button.NormalColor = Color.White;

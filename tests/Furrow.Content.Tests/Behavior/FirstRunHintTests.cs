@@ -2,8 +2,10 @@ using Furrow.Content.Levels;
 using Furrow.Content.Templates;
 using Furrow.Content.Tests.Support;
 using Furrow.Engine.Core;
+using Furrow.Engine.Input;
 using Furrow.Engine.Preferences;
 using Furrow.Engine.UI;
+using Furrow.Game.Core;
 using Furrow.Game.Services;
 using Furrow.Game.UI;
 
@@ -77,6 +79,19 @@ public sealed class FirstRunHintTests : ScenarioTest
     private static CanvasGroup Group(FirstRunHint hint) => hint.group;
 
     /// <summary>The whole game on <paramref name="store"/>, through loading and one frame of play.</summary>
+    [Fact]
+    public void ThePlayersReboundKeys_AreTheOnesTheHintNames()
+    {
+        var store = new MemoryPreferenceStore();
+        var bindings = KeyBindings.Load(store);
+        bindings.TryBind(BoundAction.WalkUp, KeyCodes.Letter('I'), out _);
+        bindings.Swap(BoundAction.WalkLeftSecond, KeyCodes.Letter('J'));
+
+        var (_, _, hint) = Start(store);
+
+        Assert.Contains(hint.GameObject.GetComponentsInChildren<Text>(), t => t.Content == "Walk: I A S D / Up J Down Right, drag the mouse, or the left stick");
+    }
+
     private static (Scene Scene, GameRun Run, FirstRunHint Hint) Start(IPreferenceStore store)
     {
         var scene = new Scene(1, store);

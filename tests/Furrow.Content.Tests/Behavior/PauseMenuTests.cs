@@ -169,4 +169,114 @@ public sealed class PauseMenuTests : ScenarioTest
         var banner = UITemplates.BannerReserve * game.Screens.Canvas.ScaleFactor;
         Assert.True(box.X >= 0f && box.XMax <= width && box.YMax <= height && box.Y >= banner, $"window at {box}, banner {banner} px high");
     }
+
+    private static void PressCode(Scene scene, int code)
+    {
+        scene.Input.SetKeyCode(code, true, true);
+        scene.Tick(ShippedLevel.Frame);
+        scene.Input.SetKeyCode(code, false);
+        scene.Tick(ShippedLevel.Frame);
+    }
+
+    /// <summary>Opens the menu and the Controls screen, then picks the row of <paramref name="action"/>.</summary>
+    private static void PickBindingRow(Scene scene, PauseMenuPanel menu, BoundAction action)
+    {
+        Press(scene, Key.Escape);
+        Press(scene, Key.DownArrow);
+        Press(scene, Key.DownArrow);
+        Press(scene, Key.Enter);
+        Assert.Equal(Screen.Controls, menu.Current);
+        for (var i = 0; i < (int)action; i++)
+        {
+            Press(scene, Key.DownArrow);
+        }
+
+        Press(scene, Key.Enter);
+        Assert.Equal(action, menu.Capturing);
+    }
+
+    private static string Shown(PauseMenuPanel menu, BoundAction action) => menu.bindingRows[(int)action].Value.Content;
+
+    [Fact]
+    public void APickedRow_TakesTheNextKeyPressed_ShowsIt_AndTheKeyIsStored()
+    {
+        var store = new MemoryPreferenceStore();
+        var (scene, menu, _) = Playing(store);
+        PickBindingRow(scene, menu, BoundAction.WalkDown);
+        Assert.Equal(PauseMenuPanel.WaitingForKey, Shown(menu, BoundAction.WalkDown));
+
+        PressCode(scene, KeyCodes.Letter('K'));
+
+        Assert.Null(menu.Capturing);
+        Assert.Equal("K", Shown(menu, BoundAction.WalkDown));
+        Assert.Equal(KeyCodes.Letter('K'), KeyBindings.Load(store)[BoundAction.WalkDown]);
+        Assert.Equal(Screen.Controls, menu.Current);
+    }
+
+    [Fact]
+    public void AKeyBoundElsewhere_AsksToSwap_EscapeKeepsBoth_EnterSwaps()
+    {
+        var (scene, menu, _) = Playing();
+        PickBindingRow(scene, menu, BoundAction.WalkUp);
+
+        Press(scene, Key.UpArrow);
+        Assert.Equal("Up is bound to Walk up (2nd): swap?\nEnter swaps, Escape cancels", menu.bindingPrompt.Content);
+
+        // Escape answers the question; it does not leave the screen.
+        Press(scene, Key.Escape);
+        Assert.Null(menu.PendingSwap);
+        Assert.Equal(Screen.Controls, menu.Current);
+        Assert.Equal(("W", "Up"), (Shown(menu, BoundAction.WalkUp), Shown(menu, BoundAction.WalkUpSecond)));
+
+        Press(scene, Key.Enter);
+        Press(scene, Key.UpArrow);
+        Press(scene, Key.Enter);
+        Assert.Equal(("Up", "W"), (Shown(menu, BoundAction.WalkUp), Shown(menu, BoundAction.WalkUpSecond)));
+        Assert.Equal(string.Empty, menu.bindingPrompt.Content);
+    }
+
+    [Fact]
+    public void Escape_WhileARowWaits_CancelsTheWait_AndTheKeyStays()
+    {
+        var (scene, menu, _) = Playing();
+        PickBindingRow(scene, menu, BoundAction.Menu);
+
+        Press(scene, Key.Escape);
+
+        Assert.Null(menu.Capturing);
+        Assert.Equal(Screen.Controls, menu.Current);
+        Assert.Equal("Escape", Shown(menu, BoundAction.Menu));
+    }
+
+    [Fact]
+    public void AReboundMenuKey_OpensTheMenu_EscapeNoLonger_ButEscapeStillBacksOut()
+    {
+        var (scene, menu, _) = Playing();
+        PickBindingRow(scene, menu, BoundAction.Menu);
+        PressCode(scene, KeyCodes.Letter('P'));
+        Press(scene, Key.Escape);
+        Press(scene, Key.Escape);
+        Assert.Equal(Screen.Closed, menu.Current);
+
+        Press(scene, Key.Escape);
+        Assert.Equal(Screen.Closed, menu.Current);
+        PressCode(scene, KeyCodes.Letter('P'));
+        Assert.Equal(Screen.Main, menu.Current);
+        PressCode(scene, KeyCodes.Letter('P'));
+        Assert.Equal(Screen.Closed, menu.Current);
+    }
+
+    [Fact]
+    public void ResetToDefaults_PutsBackTheShippedKeys_OnScreenToo()
+    {
+        var (scene, menu, _) = Playing();
+        PickBindingRow(scene, menu, BoundAction.WalkLeft);
+        PressCode(scene, KeyCodes.Letter('K'));
+        Assert.Equal("K", Shown(menu, BoundAction.WalkLeft));
+
+        Click(scene, menu.resetBindingsButton);
+
+        Assert.Equal("A", Shown(menu, BoundAction.WalkLeft));
+        Assert.Equal(KeyCodes.Letter('A'), menu.Bindings[BoundAction.WalkLeft]);
+    }
 }

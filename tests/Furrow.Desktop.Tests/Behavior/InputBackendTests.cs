@@ -97,4 +97,22 @@ public sealed class InputBackendTests
             Assert.False(KeyMap.For(key).IsEmpty, $"{key} has no physical key");
         }
     }
+
+    // A rebound key is stored as the engine's code and read back as the window's key: the two numberings must agree.
+    [Fact]
+    public void TheEnginesKeyCodes_AreTheWindowsKeys()
+    {
+        foreach (var key in Enum.GetValues<Key>().Where(k => KeyCodes.Of(k) != KeyCodes.None))
+        {
+            Assert.Equal(KeyCodes.Of(key), (int)KeyMap.For(key)[0]);
+        }
+
+        (int Code, Raylib_cs.KeyboardKey Key)[] named =
+        [
+            (KeyCodes.Tab, Raylib_cs.KeyboardKey.Tab), (KeyCodes.KeypadEnter, Raylib_cs.KeyboardKey.KpEnter),
+            (KeyCodes.LeftShift, Raylib_cs.KeyboardKey.LeftShift), (KeyCodes.RightControl, Raylib_cs.KeyboardKey.RightControl),
+            (KeyCodes.Letter('Z'), Raylib_cs.KeyboardKey.Z), (KeyCodes.Keypad0 + 9, Raylib_cs.KeyboardKey.Kp9),
+        ];
+        Assert.All(named, n => Assert.Equal((int)n.Key, n.Code));
+    }
 }
