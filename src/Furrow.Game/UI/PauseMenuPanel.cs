@@ -250,6 +250,11 @@ public sealed class PauseMenuPanel : UIPanel
         };
     }
 
+    /// <summary>How far the stick or d-pad must lean to count as a push in the menu.</summary>
+    private const float PadPushThreshold = 0.5f;
+
+    private Vector2 _lastPadPush;
+
     // The menu walks its own rows (left and right change a setting), so the generic panel navigation stays out of it.
     protected override bool Navigable => false;
 
@@ -301,29 +306,31 @@ public sealed class PauseMenuPanel : UIPanel
         }
 
         // Escape always backs out of an open menu, whatever the menu key is, so no binding can lock the player in.
-        if (menuKey || input.IsKeyPressed(Key.Escape))
+        if (menuKey || input.IsKeyPressed(Key.Escape) || input.IsPadButtonPressed(PadButton.B))
         {
             Back();
             return;
         }
 
-        if (Pressed(input, Key.UpArrow, Key.W))
+        var pad = PadStep(input);
+        if (Pressed(input, Key.UpArrow, Key.W) || pad.Y > 0)
         {
             MoveFocus(-1);
         }
-        else if (Pressed(input, Key.DownArrow, Key.S))
+        else if (Pressed(input, Key.DownArrow, Key.S) || pad.Y < 0)
         {
             MoveFocus(1);
         }
-        else if (Pressed(input, Key.LeftArrow, Key.A))
+        else if (Pressed(input, Key.LeftArrow, Key.A) || pad.X < 0)
         {
             StepFocused(-1);
         }
-        else if (Pressed(input, Key.RightArrow, Key.D))
+        else if (Pressed(input, Key.RightArrow, Key.D) || pad.X > 0)
         {
             StepFocused(1);
         }
-        else if (Pressed(input, Key.Enter, Key.Space) && !input.IsKeyHeld(Key.LeftAlt) && !input.IsKeyHeld(Key.RightAlt))
+        else if (input.IsPadButtonPressed(PadButton.A)
+            || (Pressed(input, Key.Enter, Key.Space) && !input.IsKeyHeld(Key.LeftAlt) && !input.IsKeyHeld(Key.RightAlt)))
         {
             // Alt+Enter is the window's fullscreen switch, not a pick.
             var order = FocusOrder;
@@ -389,6 +396,21 @@ public sealed class PauseMenuPanel : UIPanel
     }
 
     private static bool Pressed(InputState input, Key a, Key b) => input.IsKeyPressed(a) || input.IsKeyPressed(b);
+
+    /// <summary>
+    /// The direction the d-pad or the left stick was pushed this frame, one step per push (y up): a held push does
+    /// not run through the rows.
+    /// </summary>
+    private Vector2 PadStep(InputState input)
+    {
+        var raw = input.GamepadDirectionPad + input.GamepadLeftStick;
+        var now = new Vector2(
+            raw.X > PadPushThreshold ? 1f : raw.X < -PadPushThreshold ? -1f : 0f,
+            raw.Y > PadPushThreshold ? 1f : raw.Y < -PadPushThreshold ? -1f : 0f);
+        var step = new Vector2(now.X != _lastPadPush.X ? now.X : 0f, now.Y != _lastPadPush.Y ? now.Y : 0f);
+        _lastPadPush = now;
+        return step;
+    }
 
     private static string Percent(int value) => $"{value.ToString(CultureInfo.InvariantCulture)} %";
 

@@ -99,6 +99,40 @@ public sealed class PauseMenuTests : ScenarioTest
     }
 
     [Fact]
+    public void TheGamepad_WalksTheMenu_OneRowAPush_AIsAPick_AndBBacksOut()
+    {
+        var (scene, menu, _) = Playing();
+        Press(scene, Key.GamepadStart);
+
+        // A d-pad held down for several frames moves one row, not one row a frame.
+        scene.Input.GamepadDirectionPad = new Vector2(0f, -1f);
+        for (var i = 0; i < 5; i++)
+        {
+            scene.Tick(ShippedLevel.Frame);
+        }
+
+        scene.Input.GamepadDirectionPad = Vector2.Zero;
+        scene.Tick(ShippedLevel.Frame);
+        Assert.Equal(1, menu.FocusIndex);
+
+        PressPad(scene, PadButton.A);
+        Assert.Equal(Screen.Settings, menu.Current);
+        PressPad(scene, PadButton.B);
+        Assert.Equal((Screen.Main, 1), (menu.Current, menu.FocusIndex));
+        PressPad(scene, PadButton.B);
+        Assert.Equal(Screen.Closed, menu.Current);
+        Assert.Equal(1f, scene.Time.TimeScale);
+    }
+
+    private static void PressPad(Scene scene, PadButton button)
+    {
+        scene.Input.SetPadButton(button, true, true);
+        scene.Tick(ShippedLevel.Frame);
+        scene.Input.SetPadButton(button, false);
+        scene.Tick(ShippedLevel.Frame);
+    }
+
+    [Fact]
     public void TheMenu_StaysShut_WhileSomethingElseHoldsTheClock_AndLeavesItHeld()
     {
         var (scene, menu, _) = Playing();
