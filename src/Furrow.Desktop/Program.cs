@@ -115,7 +115,7 @@ public static class Program
         Log.Info($"furrow starting: data folder {dataDir}");
         if (options.Autoplay)
         {
-            Log.Warning("--autoplay: the autopilot is not in this build yet; nothing steers the player");
+            Log.Info("--autoplay: the autopilot steers the player; the level-up panel still waits for a click");
         }
 
         using var preferences = new FilePreferenceStore(dataDir);

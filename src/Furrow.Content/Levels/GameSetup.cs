@@ -19,7 +19,7 @@ namespace Furrow.Content.Levels;
 /// on a platform's services, the game manager and the screens; its start-up runs through the loading screen.
 /// <see cref="Create"/> and <see cref="Play"/> build the play area alone: the follow camera and the gameplay
 /// controller with the shipped levels, characters and settings. Extra farmers (people sharing the keyboard)
-/// join the settings' fake farmers.
+/// join the settings' fake farmers; a player input, when given, replaces the shipped one (the autopilot).
 /// </summary>
 public static class GameSetup
 {
@@ -27,7 +27,7 @@ public static class GameSetup
     public const int JoystickSortingOrder = 100;
 
     /// <summary>The camera and an unprepared gameplay controller; preparing it builds the level and the farmers.</summary>
-    public static GameplayController Create(Scene scene, GameContent content, IReadOnlyList<MoveInputType>? extraFarmers = null)
+    public static GameplayController Create(Scene scene, GameContent content, IReadOnlyList<MoveInputType>? extraFarmers = null, MoveInputType? playerInput = null)
     {
         var camera = scene.Instantiate(CameraTemplates.GameCamera());
 
@@ -36,6 +36,11 @@ public static class GameSetup
         if (extraFarmers is not null)
         {
             settings.fakeAIInputs.AddRange(extraFarmers);
+        }
+
+        if (playerInput is { } input)
+        {
+            settings.mainControllerInput = input;
         }
 
         var gameplay = scene.CreateObject("Gameplay").AddComponent<GameplayController>();
@@ -84,9 +89,9 @@ public static class GameSetup
     /// The whole game in <paramref name="scene"/>: call before its first frame. The game manager starts the
     /// services, the loading screen shows, and when it has finished the save is loaded and play begins.
     /// </summary>
-    public static GameRun CreateGame(Scene scene, GameContent content, MarketingPlatform platform, IReadOnlyList<MoveInputType>? extraFarmers = null)
+    public static GameRun CreateGame(Scene scene, GameContent content, MarketingPlatform platform, IReadOnlyList<MoveInputType>? extraFarmers = null, MoveInputType? playerInput = null)
     {
-        var gameplay = Create(scene, content, extraFarmers);
+        var gameplay = Create(scene, content, extraFarmers, playerInput);
         var services = MarketingSDK.AddTo(scene.CreateObject("Marketing"), platform);
         gameplay.Analytics = services.analyticsManager;
 
@@ -101,9 +106,9 @@ public static class GameSetup
     }
 
     /// <summary>Creates the play area and plays the first task of the first level at once, with no screens or services.</summary>
-    public static GameplayController Play(Scene scene, GameContent content, IReadOnlyList<MoveInputType>? extraFarmers = null)
+    public static GameplayController Play(Scene scene, GameContent content, IReadOnlyList<MoveInputType>? extraFarmers = null, MoveInputType? playerInput = null)
     {
-        var gameplay = Create(scene, content, extraFarmers);
+        var gameplay = Create(scene, content, extraFarmers, playerInput);
         gameplay.PrepareGameplay(0, 0);
         gameplay.StartGameplay();
         return gameplay;

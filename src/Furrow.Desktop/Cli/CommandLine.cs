@@ -19,7 +19,7 @@ public static class CommandLine
           --frames N          stop after N frames
           --screenshot FILE   save a PNG of the last frame before exiting (needs the window)
           --autoplay          the player is steered by the built-in autopilot
-                              (accepted; the autopilot is not in this build yet, so nothing steers)
+                              (walks, harvests, sells and buys fields; the level-up panel waits for a click)
           --coop N            N (0, 1 or 2) extra farmers for people sharing the keyboard:
                               the first walks with U H J K, the second with the numpad 8 4 5 6
           --report FILE       at exit (limit reached, window closed, SIGTERM), write the run's end

@@ -35,7 +35,8 @@ internal static class SceneSetup
         }
         else
         {
-            GameSetup.CreateGame(scene, ContentLoader.LoadShipped(), services?.Invoke(scene) ?? OfflinePlatform.Create(), CoopInputs[..options.Coop]);
+            GameSetup.CreateGame(scene, ContentLoader.LoadShipped(), services?.Invoke(scene) ?? OfflinePlatform.Create(), CoopInputs[..options.Coop],
+                options.Autoplay ? MoveInputType.Autopilot : null);
         }
 
         return scene;

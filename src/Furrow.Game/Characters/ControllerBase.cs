@@ -156,6 +156,7 @@ public abstract class ControllerBase : Component, IAnimatorIKListener
             MoveInputType.UHJK => new KeyboardInput(KeyboardInput.MoveKeySet.UHJK),
             MoveInputType.Numpad => new KeyboardInput(KeyboardInput.MoveKeySet.Numpad),
             MoveInputType.Desktop => new DesktopInput(GameplaySettings.virtualJoystickInputRadius, GameplaySettings.virtualJoystickInputDeadZonePercent),
+            MoveInputType.Autopilot => new AutopilotInput(this, () => Scene.Context.Find<Level>()),
             _ => new DummyInput(),
         };
 

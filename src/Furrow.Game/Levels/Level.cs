@@ -83,6 +83,9 @@ public sealed class Level : Component
         GameplaySettings = GameplaySettings.Of(Scene);
         var settings = GameplaySettings;
 
+        // The level being played, for whoever reads the farm without being part of it (the autopilot).
+        Scene.Context.Set(this);
+
         CreateFieldsList();
 
         mainBarn.Initialize();

@@ -92,7 +92,7 @@ public class ContentLoaderTests : ScenarioTest
         ["barn turned 1e30 degrees"] = (Farm, d => d["barn"]!["rotation"] = 1e30, "$.barn.rotation", "a rotation in degrees must be at least -360 and at most 360, not 1E+30"),
         ["head start of a year"] = (Farm, d => d["fastForwardDuration"] = 31_536_000, "$.fastForwardDuration", "a head start must be at least 0 and at most 86400, not 31536000"),
         ["curve key at 1e9"] = (Gameplay, d => d["cannonMotionVerticalCurve"]![1]!["time"] = 1e9, "$.cannonMotionVerticalCurve[1].time", "a key's time must be at least -1000 and at most 1000, not 1000000000"),
-        ["input kind given by number"] = (Gameplay, d => d["mainControllerInput"] = 7, "$.mainControllerInput", "7 is not a MoveInputType"),
+        ["input kind given by number"] = (Gameplay, d => d["mainControllerInput"] = 8, "$.mainControllerInput", "8 is not a MoveInputType"),
         ["fake AI input given by number"] = (Gameplay, d => d["fakeAIInputs"] = new JsonArray("WASD", 42), "$.fakeAIInputs[1]", "42 is not a MoveInputType"),
         ["tool given by number"] = (Plants, d => d["plantFields"]![0]!["settings"]!["toolToHarvest"] = 9, "$.plantFields[0].settings.toolToHarvest", "9 is not a FieldTool"),
         ["no level to play"] = (Game, d => d["levels"] = new JsonArray(), "$.levels", "the game needs at least one level to play"),

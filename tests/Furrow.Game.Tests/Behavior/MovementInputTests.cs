@@ -21,7 +21,8 @@ public sealed class MovementInputTests : ScenarioTest
     [InlineData(MoveInputType.UHJK, nameof(KeyboardInput), KeyboardInput.MoveKeySet.UHJK)]
     [InlineData(MoveInputType.Numpad, nameof(KeyboardInput), KeyboardInput.MoveKeySet.Numpad)]
     [InlineData(MoveInputType.Desktop, nameof(DesktopInput), KeyboardInput.MoveKeySet.None)]
-    [InlineData((MoveInputType)7, nameof(DummyInput), KeyboardInput.MoveKeySet.None)]
+    [InlineData(MoveInputType.Autopilot, nameof(AutopilotInput), KeyboardInput.MoveKeySet.None)]
+    [InlineData((MoveInputType)8, nameof(DummyInput), KeyboardInput.MoveKeySet.None)]
     [InlineData((MoveInputType)(-1), nameof(DummyInput), KeyboardInput.MoveKeySet.None)]
     public void GetInputController_BuildsTheSourceOfEachInputType(MoveInputType type, string expected, KeyboardInput.MoveKeySet keySet)
     {
