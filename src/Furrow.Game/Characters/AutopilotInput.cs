@@ -18,18 +18,26 @@ public sealed class AutopilotInput : InputBase
     /// <summary>Close enough to a waypoint to take the next (world units); about the farmer's own width.</summary>
     public const float ArriveDistance = 0.3f;
 
+    /// <summary>Frames without getting closer to a waypoint before it is given up as out of reach (a fence, a tree).</summary>
+    public const int StuckFrames = 90;
+
     /// <summary>Frames the farmer may stand in the sell area or a field without anything changing before the errand is dropped.</summary>
     public const int PatienceFrames = 5 * 60;
 
     private readonly ControllerBase _farmer;
     private readonly Func<Level?> _level;
     private readonly List<Vector2> _route = [];
+    private readonly HashSet<FieldBase> _fruitless = [];
     private Errand _errand;
     private PlantField? _field;
     private FieldBase? _purchase;
     private int _idleFrames;
     private int _lastCarried;
     private int _lastCoin;
+    private float _closest = float.MaxValue;
+    private int _stuckFrames;
+    private int _carriedAtPassStart;
+    private bool _forCoins;
 
     public AutopilotInput(ControllerBase farmer, Func<Level?> level) => (_farmer, _level) = (farmer, level);
 
@@ -75,7 +83,7 @@ public sealed class AutopilotInput : InputBase
         {
             case Errand.Harvest:
                 return _field is { FieldState: FieldState.Acquired } field && _route.Count > 0
-                    && Missing(level, field.plantFieldSettings.PlantPrefab.Template.GetHarvestItemData()) > 0 && HasRipe(field);
+                    && (_forCoins || Missing(level, field.plantFieldSettings.PlantPrefab.Template.GetHarvestItemData()) > 0) && HasRipe(field);
             case Errand.Sell:
                 return _farmer.Inventory.HasAnyItem && Patient(_farmer.Inventory.GetTotalItemCount(), ref _lastCarried);
             case Errand.Buy:
@@ -100,12 +108,24 @@ public sealed class AutopilotInput : InputBase
 
     private void Plan(Level level)
     {
-        (_errand, _field, _purchase, _idleFrames) = (Errand.None, null, null, 0);
-        _route.Clear();
-        if (FieldToHarvest(level) is { } field)
+        // A whole pass over a field that brought nothing in (all out of reach) is not tried again until the next sale.
+        var carried = _farmer.Inventory.GetTotalItemCount();
+        if (_errand == Errand.Harvest && _field is not null && _route.Count == 0 && carried <= _carriedAtPassStart)
         {
-            (_errand, _field) = (Errand.Harvest, field);
-            _route.AddRange(Serpentine(field, Position));
+            _fruitless.Add(_field);
+        }
+
+        if (_errand == Errand.Sell)
+        {
+            _fruitless.Clear();
+        }
+
+        (_errand, _field, _purchase, _idleFrames, _forCoins) = (Errand.None, null, null, 0, false);
+        _route.Clear();
+        (_closest, _stuckFrames) = (float.MaxValue, 0);
+        if (FieldToHarvest(level, forTask: true) is { } field)
+        {
+            Harvest(field, carried);
             return;
         }
 
@@ -127,17 +147,32 @@ public sealed class AutopilotInput : InputBase
             (_errand, _purchase, _lastCoin) = (Errand.Buy, buyable, _farmer.Coin);
             var centre = buyable.BaseBounds.Center;
             _route.Add(new Vector2(centre.X, centre.Z));
+            return;
+        }
+
+        // Nothing the task can use is ripe (it waits on growth or on animals) and no field is affordable: any crop
+        // sold brings the next field closer.
+        if (FieldToHarvest(level, forTask: false) is { } anyField)
+        {
+            Harvest(anyField, carried);
+            _forCoins = true;
         }
     }
 
-    /// <summary>The nearest owned plant field whose crop the active task still misses and which has something ripe.</summary>
-    private PlantField? FieldToHarvest(Level level)
+    private void Harvest(PlantField field, int carried)
+    {
+        (_errand, _field, _carriedAtPassStart) = (Errand.Harvest, field, carried);
+        _route.AddRange(Serpentine(field, Position));
+    }
+
+    /// <summary>The nearest owned plant field with something ripe, and for the task one whose crop it still misses.</summary>
+    private PlantField? FieldToHarvest(Level level, bool forTask)
     {
         var here = Position;
         return level.AllFields
             .OfType<PlantField>()
-            .Where(f => f.FieldState == FieldState.Acquired && HasRipe(f)
-                && Missing(level, f.plantFieldSettings.PlantPrefab.Template.GetHarvestItemData()) > 0)
+            .Where(f => f.FieldState == FieldState.Acquired && !_fruitless.Contains(f) && HasRipe(f)
+                && (!forTask || Missing(level, f.plantFieldSettings.PlantPrefab.Template.GetHarvestItemData()) > 0))
             .OrderBy(f => Vector2.Distance(here, new Vector2(f.Transform.Position.X, f.Transform.Position.Z)))
             .FirstOrDefault();
     }
@@ -186,6 +221,12 @@ public sealed class AutopilotInput : InputBase
         }
     }
 
+    private void NextWaypoint()
+    {
+        _route.RemoveAt(0);
+        (_closest, _stuckFrames) = (float.MaxValue, 0);
+    }
+
     /// <summary>Towards the next waypoint, dropping those reached; the last one is stood on (zero).</summary>
     private Vector2 Steer()
     {
@@ -196,7 +237,20 @@ public sealed class AutopilotInput : InputBase
                 return Vector2.Zero;
             }
 
-            _route.RemoveAt(0);
+            NextWaypoint();
+        }
+
+        if (_route.Count > 1 || _errand == Errand.Harvest)
+        {
+            var distance = Vector2.Distance(Position, _route.Count > 0 ? _route[0] : Position);
+            if (distance < _closest - 0.05f)
+            {
+                (_closest, _stuckFrames) = (distance, 0);
+            }
+            else if (++_stuckFrames >= StuckFrames && _route.Count > 0)
+            {
+                NextWaypoint();
+            }
         }
 
         if (_route.Count == 0)

@@ -52,4 +52,31 @@ public sealed class AutopilotPlayTests : ScenarioTest
         Assert.True(Player.Coin > startCoin, $"no coins earned: {where}");
         Assert.Contains("selling at the barn", activities);
     }
+
+    /// <summary>
+    /// The plant tasks one after the other, buying each field as soon as the coins allow, up to the first task
+    /// that wants eggs: the autopilot leaves animals alone, so there it keeps cutting and selling for coins.
+    /// </summary>
+    [Fact]
+    public void Autopilot_PlaysThePlantTasksAndBuysFields_ThenEarnsWhileTheEggTaskWaits()
+    {
+        var level = _gameplay.ActiveLevel;
+        var (coinAtEggTask, earnedSince) = (-1, 0);
+        Player.OnCoinChanged += (_, change) => earnedSince += coinAtEggTask >= 0 ? Math.Max(0, change) : 0;
+        for (var frame = 0; frame < Minutes * 60 * 60; frame++)
+        {
+            _scene.Tick(ShippedLevel.Frame);
+            if (coinAtEggTask < 0 && level.ActiveLevelRequirement!.items.Any(i => i.ItemData.Name == "Egg"))
+            {
+                coinAtEggTask = Player.Coin;
+            }
+        }
+
+        var owned = level.AllFields.Where(f => f.FieldState == FieldState.Acquired).Select(f => f.fieldID).Order().ToList();
+        var task = string.Join(", ", level.ActiveLevelRequirement!.items.Select(i => $"{i.ItemData.Name} {i.AchievedCount}/{i.requiredCount}"));
+        Assert.True(coinAtEggTask >= 0, $"the egg task is not reached in {Minutes} minutes: task {level.ActiveLevelRequirementIndex} [{task}], fields {string.Join(" ", owned)}");
+        Assert.Subset(owned.ToHashSet(), new HashSet<int> { 1, 2, 3, 4, 5 });
+        Assert.DoesNotContain(level.AllFields, f => f is Furrow.Game.Farm.AnimalField && f.FieldState == FieldState.Acquired);
+        Assert.True(earnedSince > 0, $"nothing sold since the egg task came up with {coinAtEggTask} coins: {Player.Coin} now");
+    }
 }
