@@ -81,11 +81,13 @@ public static class Program
             consoleLog.StandsInForFile = true;
             Console.Error.WriteLine($"furrow: {why}; logging to standard error instead");
         });
+        var tally = new LogTally();
         Log.AddSink(fileLog);
         Log.AddSink(consoleLog);
+        Log.AddSink(tally);
         try
         {
-            return Run(options, dataDir);
+            return Run(options, dataDir, tally);
         }
         catch (ContentException e)
         {
@@ -105,12 +107,13 @@ public static class Program
         }
         finally
         {
+            Log.RemoveSink(tally);
             Log.RemoveSink(consoleLog);
             Log.RemoveSink(fileLog);
         }
     }
 
-    private static int Run(CommandLineOptions options, string dataDir)
+    private static int Run(CommandLineOptions options, string dataDir, LogTally tally)
     {
         Log.Info($"furrow starting: data folder {dataDir}");
         if (options.Autoplay)
@@ -122,7 +125,7 @@ public static class Program
         using var signal = new ShutdownSignal();
         var scene = SceneSetup.Create(options, preferences, game => DesktopServices.Create(dataDir, game));
         var code = RunHost(scene, options, signal);
-        return options.Report is { } report ? WriteReport(scene, report, code) : code;
+        return options.Report is { } report ? WriteReport(scene, report, code, tally) : code;
     }
 
     private static int RunHost(Furrow.Engine.Core.Scene scene, CommandLineOptions options, ShutdownSignal signal)
@@ -156,9 +159,10 @@ public static class Program
     }
 
     /// <summary>Writes the end state once the host has stopped; a report that cannot be written fails an otherwise good run.</summary>
-    private static int WriteReport(Furrow.Engine.Core.Scene scene, string path, int code)
+    private static int WriteReport(Furrow.Engine.Core.Scene scene, string path, int code, LogTally tally)
     {
-        var problem = RunReport.TryWrite(RunSummary.Capture(scene), path);
+        var summary = RunSummary.Capture(scene) with { Log = new RunSummary.LogCounts(tally.Errors, tally.Warnings) };
+        var problem = RunReport.TryWrite(summary, path);
         if (problem is null)
         {
             Log.Info($"run report written to {Path.GetFullPath(path)}");

@@ -1,5 +1,6 @@
 using Furrow.Engine.Core;
 using Furrow.Engine.Logging;
+using Furrow.Game.Gameplay;
 
 namespace Furrow.Desktop.Hosting;
 
@@ -35,6 +36,7 @@ public sealed class HeadlessHost
         }
 
         saver.Save(signal.Requested ? signal.Reason : "run finished");
+        PlayLedger.CheckAndLog(scene);
         Log.Info($"headless run ended after {frames} frames, {scene.Time.UnscaledTime:0.###} s");
         signal.MarkFinished();
         return 0;

@@ -65,6 +65,15 @@ internal static class RunReport
                 json.WriteString("gameplay", NoGameplay);
             }
 
+            if (summary.Books is { } books)
+            {
+                WriteBooks(json, books);
+            }
+
+            json.WriteStartObject("log");
+            json.WriteNumber("errors", summary.Log.Errors);
+            json.WriteNumber("warnings", summary.Log.Warnings);
+            json.WriteEndObject();
             json.WriteEndObject();
         }
 
@@ -145,6 +154,56 @@ internal static class RunReport
             json.WriteString("state", field.State.ToString());
             json.WriteNumber("price", field.Price);
             json.WriteEndObject();
+        }
+
+        json.WriteEndArray();
+        json.WriteEndObject();
+    }
+
+    private static void WriteBooks(Utf8JsonWriter json, RunSummary.Ledger books)
+    {
+        json.WriteStartArray("tasksCompleted");
+        foreach (var task in books.TasksCompleted)
+        {
+            json.WriteStartObject();
+            json.WriteNumber("level", task.Level);
+            json.WriteNumber("task", task.Task);
+            Number(json, "gameSeconds", task.GameSeconds);
+            json.WriteEndObject();
+        }
+
+        json.WriteEndArray();
+        var check = books.Conservation;
+        json.WriteStartObject("coins");
+        json.WriteNumber("opening", check.Coins.Opening);
+        json.WriteNumber("earned", check.Coins.Earned);
+        json.WriteNumber("spent", check.Coins.Spent);
+        json.WriteNumber("held", check.Coins.Held);
+        json.WriteEndObject();
+        json.WriteStartArray("items");
+        foreach (var item in check.Items)
+        {
+            json.WriteStartObject();
+            json.WriteNumber("itemID", item.ItemID);
+            json.WriteString("name", item.Name);
+            json.WriteNumber("opening", item.Opening);
+            json.WriteNumber("harvested", item.Harvested);
+            json.WriteNumber("fed", item.Fed);
+            json.WriteNumber("produced", item.Produced);
+            json.WriteNumber("collected", item.Collected);
+            json.WriteNumber("sold", item.Sold);
+            json.WriteNumber("held", item.Held);
+            json.WriteNumber("inFlight", item.InFlight);
+            json.WriteEndObject();
+        }
+
+        json.WriteEndArray();
+        json.WriteStartObject("conservation");
+        json.WriteBoolean("ok", check.Ok);
+        json.WriteStartArray("breaches");
+        foreach (var breach in check.Breaches)
+        {
+            json.WriteStringValue(breach);
         }
 
         json.WriteEndArray();

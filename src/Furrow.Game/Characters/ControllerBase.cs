@@ -5,6 +5,7 @@ using Furrow.Engine.Logging;
 using Furrow.Engine.Physics;
 using Furrow.Game.Core;
 using Furrow.Game.Farm;
+using Furrow.Game.Gameplay;
 using Furrow.Game.Levels;
 using Furrow.Game.Util;
 
@@ -213,8 +214,7 @@ public abstract class ControllerBase : Component, IAnimatorIKListener
     /// <summary>A harvested item reached one of this character's tools: credit <c>collectItemMultiplier</c> units of its kind.</summary>
     public void GetHarvestItem(HarvestItem harvestItem)
     {
-        Inventory.AddItem(harvestItem, GameplaySettings.collectItemMultiplier);
-        OnHarvestItemReceived?.Invoke(harvestItem);
+        PlayLedger.Of(Scene).Harvested(harvestItem.itemData, Receive(harvestItem));
     }
 
     /// <summary>Runs in the animator's IK pass: drops the old tool's goals after a mode change, then reaches for the tool's IK points.</summary>
@@ -350,7 +350,9 @@ public abstract class ControllerBase : Component, IAnimatorIKListener
         // A purchase left half-way is undone: the player gets the paid part back and the field its full price.
         if (field.FieldState == FieldState.Buyable && IsMainPlayer && field.CoinLeftToPurchase < field.purchasePrice)
         {
-            AddOrRemoveCoin(field.purchasePrice - field.CoinLeftToPurchase);
+            var refund = field.purchasePrice - field.CoinLeftToPurchase;
+            PlayLedger.Of(Scene).SpendCoins(-refund);
+            AddOrRemoveCoin(refund);
             field.ResetCoinTransfer();
         }
     }
@@ -399,6 +401,7 @@ public abstract class ControllerBase : Component, IAnimatorIKListener
         if (amount > 0 || field.CoinLeftToPurchase <= 0)
         {
             field.GetCoinTransferForPurchase(amount);
+            PlayLedger.Of(Scene).SpendCoins(amount);
             AddOrRemoveCoin(-amount);
         }
     }
@@ -427,7 +430,18 @@ public abstract class ControllerBase : Component, IAnimatorIKListener
             return;
         }
 
-        field.GetProduct(genericCollectPoint, _onProductArrived ??= GetHarvestItem);
+        field.GetProduct(genericCollectPoint, _onProductArrived ??= ReceiveProduct);
+    }
+
+    private void ReceiveProduct(HarvestItem product) => PlayLedger.Of(Scene).Collected(product.itemData, Receive(product));
+
+    /// <summary>Credits <c>collectItemMultiplier</c> units of the item's kind; returns how many.</summary>
+    private int Receive(HarvestItem item)
+    {
+        var units = GameplaySettings.collectItemMultiplier;
+        Inventory.AddItem(item, units);
+        OnHarvestItemReceived?.Invoke(item);
+        return units;
     }
 
     /// <summary>

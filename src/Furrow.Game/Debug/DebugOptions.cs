@@ -133,10 +133,20 @@ public sealed class DebugOptions : INotifyPropertyChanged
     public void ShowAdDebugger() => MarketingSDK.Instance?.adManager?.ShowDebugger();
 
     [Category("Cheats")]
-    public void Add1000Coin() => Player?.AddOrRemoveCoin(SmallCoinCheat);
+    public void Add1000Coin() => GrantCoins(SmallCoinCheat);
 
     [Category("Cheats")]
-    public void Add10000Coin() => Player?.AddOrRemoveCoin(LargeCoinCheat);
+    public void Add10000Coin() => GrantCoins(LargeCoinCheat);
+
+    // Cheated coins go into the run's books too, or the coin balance check would call them a leak.
+    private static void GrantCoins(int amount)
+    {
+        if (Player is { } player)
+        {
+            PlayLedger.Of(player.Scene).EarnCoins(PlayLedger.CoinSource.Other, amount);
+            player.AddOrRemoveCoin(amount);
+        }
+    }
 
     /// <summary>Finishes the active task as if it had just been completed, then gets the panel out of the way of the level-up panel.</summary>
     [Category("Cheats")]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Furrow.Engine.Core;
 using Furrow.Engine.Physics;
 using Furrow.Game.Core;
+using Furrow.Game.Gameplay;
 using Furrow.Game.Util;
 
 namespace Furrow.Game.Farm;
@@ -114,13 +115,18 @@ public class AnimalField : FieldBase
         // A herd without animals still takes its feed: it flies to the field itself.
         var target = GetRandomAnimal()?.Transform ?? Transform;
         var feed = CreateHarvestItem(animalFieldSettings.InputPrefab, startPos);
+        var ledger = PlayLedger.Of(Scene);
         feed.StartMoveToTarget(GameplaySettings.FeedItemMotionType, target, 1f, item =>
         {
+            ledger.Land(item);
             item.GameObject.Destroy();
             _processingFeedCount -= multiplier;
             CurrentFeedCount += multiplier;
             feedArea.SetCount(CurrentFeedCount);
         });
+
+        // One unit left the farmer's hands, whatever the field books for it.
+        ledger.Launch(feed, feed.itemData, 1, PlayLedger.Sink.Feed);
     }
 
     public HarvestItem CreateHarvestItem(Prefab<HarvestItem> harvestItemPrefab, Vector3 position) =>
@@ -287,6 +293,7 @@ public class AnimalField : FieldBase
         CurrentFeedCount -= requirement;
         _lastProductCreateTime = now;
         CreateNewProduct(isSilent: false);
+        PlayLedger.Of(Scene).Produced(ProductData, 1);
         feedArea.SetCount(CurrentFeedCount);
         productArea.SetCount(CurrentProductCount);
         if (CurrentFeedCount < requirement || IsProductLimitReached)

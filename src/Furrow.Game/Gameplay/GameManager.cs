@@ -137,6 +137,9 @@ public sealed class GameManager : Component
             gameplayController.MainPlayerController.SetCoin(settings.playerCoin);
         }
 
+        // What the save brought is the opening balance of the run's books.
+        PlayLedger.Of(Scene).Open(PlayLedger.Farmers(gameplayController));
+
         // However short the loading was, the first late step of play saves.
         _lastSaveTime = float.NegativeInfinity;
         ChangeCurrentGameState(GameState.Gameplay);

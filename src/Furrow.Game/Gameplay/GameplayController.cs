@@ -256,6 +256,7 @@ public sealed class GameplayController : Component
         StartRoutine(DelayedLevelUp());
         if (!isInitialization)
         {
+            PlayLedger.Of(Scene).TaskCompleted(ActiveLevelIndex, ActiveLevel.ActiveLevelRequirementIndex, Time.Time);
             Analytics.LogLevelTaskEvent(LevelIdText, TaskIndexText, LevelStatus.Finish, ActiveLevelTaskPassedTime);
         }
     }

@@ -11,13 +11,25 @@ namespace Furrow.Game.Gameplay;
 /// </summary>
 public sealed record RunSummary(RunSummary.Clock Time, RunSummary.Play? Gameplay)
 {
-    /// <summary>Reads the scene's clock and, when the scene has started gameplay, its state.</summary>
+    /// <summary>The run's books at the end, when the scene played the game.</summary>
+    public Ledger? Books { get; init; }
+
+    /// <summary>Errors and warnings logged during the run; the host that counted them fills this in.</summary>
+    public LogCounts Log { get; init; } = new(0, 0);
+
+    /// <summary>Reads the scene's clock and, when the scene has started gameplay, its state and its books.</summary>
     public static RunSummary Capture(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
         var time = new Clock(scene.Time.Time, scene.Time.UnscaledTime, scene.Time.FrameCount);
-        var gameplay = scene.Context.Find<GameplayController>();
-        return new RunSummary(time, gameplay is { IsActive: true } ? Capture(gameplay) : null);
+        if (scene.Context.Find<GameplayController>() is not { IsActive: true } gameplay)
+        {
+            return new RunSummary(time, null);
+        }
+
+        var ledger = PlayLedger.Of(scene);
+        var books = new Ledger([.. ledger.TasksCompleted], ledger.Check(PlayLedger.Farmers(gameplay)));
+        return new RunSummary(time, Capture(gameplay)) { Books = books };
     }
 
     /// <summary>The state of started gameplay: the player, the active level, its task and fields, the task's stored play time.</summary>
@@ -66,4 +78,9 @@ public sealed record RunSummary(RunSummary.Clock Time, RunSummary.Play? Gameplay
     public sealed record TaskLine(int ItemID, string Name, int Required, int Delivered);
 
     public sealed record Field(int FieldID, FieldType Type, FieldState State, int Price);
+
+    /// <summary>The finished tasks in order, and the item and coin balances with their check.</summary>
+    public sealed record Ledger(IReadOnlyList<PlayLedger.TaskCompletion> TasksCompleted, PlayLedger.Conservation Conservation);
+
+    public sealed record LogCounts(int Errors, int Warnings);
 }

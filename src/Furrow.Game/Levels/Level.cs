@@ -3,6 +3,7 @@ using Furrow.Engine.Core;
 using Furrow.Engine.Logging;
 using Furrow.Game.Core;
 using Furrow.Game.Farm;
+using Furrow.Game.Gameplay;
 using Furrow.Game.Services;
 
 namespace Furrow.Game.Levels;
@@ -179,6 +180,7 @@ public sealed class Level : Component
         if (ActiveLevelRequirement is { } requirement)
         {
             var reward = (int)MathF.Round(requirement.coinReward * levelPassRewardMultiplier, MidpointRounding.ToEven);
+            PlayLedger.Of(Scene).EarnCoins(PlayLedger.CoinSource.TaskReward, reward);
             OnCoinEarn?.Invoke(reward);
             UnsubscribeActiveRequirement();
         }
@@ -217,7 +219,12 @@ public sealed class Level : Component
     private void MainBarn_OnItemSellStart(HarvestItemData itemData, int count) =>
         ActiveLevelRequirement?.CheckAndApplyRequirement(itemData, count);
 
-    private void MainBarn_OnItemSold(HarvestItemData itemData, int count) => OnCoinEarn?.Invoke(count * itemData.Price);
+    private void MainBarn_OnItemSold(HarvestItemData itemData, int count)
+    {
+        var coins = count * itemData.Price;
+        PlayLedger.Of(Scene).EarnCoins(PlayLedger.CoinSource.Sale, coins);
+        OnCoinEarn?.Invoke(coins);
+    }
 
     private void ActiveLevelRequirement_OnRequirementItemUpdated(LevelRequirementItem item) => OnRequirementItemUpdated?.Invoke(item);
 

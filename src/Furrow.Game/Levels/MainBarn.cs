@@ -3,6 +3,7 @@ using Furrow.Engine.Core;
 using Furrow.Engine.Particles;
 using Furrow.Game.Characters;
 using Furrow.Game.Core;
+using Furrow.Game.Gameplay;
 
 namespace Furrow.Game.Levels;
 
@@ -53,11 +54,15 @@ public sealed class MainBarn : Component
 
         var item = CreateHarvestItem(itemData.Prefab, startPos);
         var motion = GameplaySettings.Of(Scene).SellItemMotionType;
+        var ledger = PlayLedger.Of(Scene);
         item.StartMoveToTarget(motion, sellCollectPoint, 1f, arrived =>
         {
+            ledger.Land(arrived);
             arrived.GameObject.Destroy();
             OnItemSold?.Invoke(itemData, count);
         });
+        ledger.Launch(item, itemData, count, PlayLedger.Sink.Sale);
+
         // After the flight has begun and before returning: a batch that completes the task stops the next sale.
         OnItemSellStart?.Invoke(itemData, count);
         return true;

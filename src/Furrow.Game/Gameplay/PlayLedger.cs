@@ -1,0 +1,284 @@
+using System.Globalization;
+using Furrow.Engine.Core;
+using Furrow.Engine.Logging;
+using Furrow.Game.Characters;
+using Furrow.Game.Core;
+
+namespace Furrow.Game.Gameplay;
+
+/// <summary>
+/// The books of one run, kept in the scene's context: every unit of every item kind and every coin that moves,
+/// counted where it moves, and the tasks finished with their game time. Items enter the farmers' hands as
+/// harvest (from plants) or collection (products from animal fields) when they arrive; they leave as feed
+/// (arrived at a herd) or sales (arrived at the barn, which also counts them toward the task at the start of
+/// the flight: a delivery is a sale, not a sink of its own). Between leaving a farmer and arriving they are in
+/// flight, which is measured from the flying objects themselves, so an item lost on the way shows.
+/// A run that loaded a save starts with what the save held: <see cref="Open"/> books it as the opening balance.
+/// </summary>
+public sealed class PlayLedger
+{
+    /// <summary>Logged once when the books balance at the end of a run.</summary>
+    public const string BalancedLine = "play ledger balanced";
+
+    private readonly SortedDictionary<int, ItemAccount> _items = [];
+    private readonly List<Flight> _flights = [];
+    private readonly List<TaskCompletion> _tasks = [];
+
+    /// <summary>Where a flight out of a farmer's hands lands.</summary>
+    public enum Sink
+    {
+        Feed,
+        Sale,
+    }
+
+    /// <summary>Where earned coins came from.</summary>
+    public enum CoinSource
+    {
+        Sale,
+        TaskReward,
+        Other,
+    }
+
+    /// <summary>The opening balance has been booked.</summary>
+    public bool IsOpen { get; private set; }
+
+    public int OpeningCoins { get; private set; }
+
+    public int CoinsFromSales { get; private set; }
+
+    public int CoinsFromRewards { get; private set; }
+
+    /// <summary>Coins granted outside play (the tester's cheats).</summary>
+    public int CoinsOther { get; private set; }
+
+    public int CoinsEarned => CoinsFromSales + CoinsFromRewards + CoinsOther;
+
+    /// <summary>Coins paid for fields, less what a purchase left half-way paid back.</summary>
+    public int CoinsSpent { get; private set; }
+
+    /// <summary>The finished tasks, in order.</summary>
+    public IReadOnlyList<TaskCompletion> TasksCompleted => _tasks;
+
+    /// <summary>The kinds that moved or were held at the opening, by item ID.</summary>
+    public IEnumerable<ItemAccount> Items => _items.Values;
+
+    /// <summary>The scene's books, made empty on first use.</summary>
+    public static PlayLedger Of(Scene scene) => scene.Context.GetOrAdd(static () => new PlayLedger());
+
+    /// <summary>The farmers of started gameplay: the player, then the fake farmers.</summary>
+    public static IReadOnlyList<ControllerBase> Farmers(GameplayController gameplay) => [gameplay.MainPlayerController, .. gameplay.AIControllers];
+
+    /// <summary>The account of a kind, opened on first use.</summary>
+    public ItemAccount Account(HarvestItemData kind)
+    {
+        if (!_items.TryGetValue(kind.ID, out var account))
+        {
+            account = new ItemAccount(kind);
+            _items.Add(kind.ID, account);
+        }
+
+        return account;
+    }
+
+    /// <summary>Books what the farmers hold as the opening balance; once per run, before play moves anything.</summary>
+    public void Open(IEnumerable<ControllerBase> farmers)
+    {
+        if (IsOpen)
+        {
+            return;
+        }
+
+        IsOpen = true;
+        foreach (var farmer in farmers)
+        {
+            OpeningCoins += farmer.Coin;
+            foreach (var line in farmer.Inventory.ItemsList)
+            {
+                Account(line.harvestItemData).Opening += line.count;
+            }
+        }
+    }
+
+    public void Harvested(HarvestItemData kind, int units) => Account(kind).Harvested += units;
+
+    public void Collected(HarvestItemData kind, int units) => Account(kind).Collected += units;
+
+    public void Produced(HarvestItemData kind, int units) => Account(kind).Produced += units;
+
+    /// <summary><paramref name="units"/> of <paramref name="kind"/> left a farmer's hands on <paramref name="item"/>, bound for <paramref name="sink"/>.</summary>
+    public void Launch(HarvestItem item, HarvestItemData kind, int units, Sink sink)
+    {
+        Account(kind);
+        _flights.Add(new Flight(item, kind, units, sink));
+    }
+
+    /// <summary><paramref name="item"/> arrived: what it carried is fed or sold. An item never launched carries nothing.</summary>
+    public void Land(HarvestItem item)
+    {
+        var index = _flights.FindIndex(f => ReferenceEquals(f.Item, item));
+        if (index < 0)
+        {
+            return;
+        }
+
+        var flight = _flights[index];
+        _flights.RemoveAt(index);
+        var account = Account(flight.Kind);
+        if (flight.Sink == Sink.Feed)
+        {
+            account.Fed += flight.Units;
+        }
+        else
+        {
+            account.Sold += flight.Units;
+        }
+    }
+
+    /// <summary>Units of the kind on items still flying to a herd or the barn; a flight whose item was destroyed on the way counts nothing.</summary>
+    public int InFlight(HarvestItemData kind)
+    {
+        var units = 0;
+        foreach (var flight in _flights)
+        {
+            if (flight.Kind.ID == kind.ID && !flight.Item.GameObject.IsDestroyed && flight.Item.IsMoving)
+            {
+                units += flight.Units;
+            }
+        }
+
+        return units;
+    }
+
+    public void EarnCoins(CoinSource source, int amount)
+    {
+        switch (source)
+        {
+            case CoinSource.Sale:
+                CoinsFromSales += amount;
+                break;
+            case CoinSource.TaskReward:
+                CoinsFromRewards += amount;
+                break;
+            default:
+                CoinsOther += amount;
+                break;
+        }
+    }
+
+    /// <summary>Coins paid; a refund is a negative amount.</summary>
+    public void SpendCoins(int amount) => CoinsSpent += amount;
+
+    public void TaskCompleted(int levelIndex, int taskIndex, float gameSeconds) => _tasks.Add(new TaskCompletion(levelIndex, taskIndex, gameSeconds));
+
+    /// <summary>
+    /// Whether the books match what the farmers hold: per kind, opening + harvested + collected = held + fed +
+    /// sold + in flight; for coins, opening + earned = held + spent.
+    /// </summary>
+    public Conservation Check(IReadOnlyList<ControllerBase> farmers)
+    {
+        var held = new SortedDictionary<int, (HarvestItemData Kind, int Count)>();
+        var coins = 0;
+        foreach (var farmer in farmers)
+        {
+            coins += farmer.Coin;
+            foreach (var line in farmer.Inventory.ItemsList)
+            {
+                var id = line.harvestItemData.ID;
+                held[id] = (line.harvestItemData, (held.TryGetValue(id, out var h) ? h.Count : 0) + line.count);
+            }
+        }
+
+        foreach (var (kind, _) in held.Values)
+        {
+            Account(kind);
+        }
+
+        var lines = new List<ItemLine>();
+        var breaches = new List<string>();
+        foreach (var account in _items.Values)
+        {
+            var line = new ItemLine(account, held.TryGetValue(account.Kind.ID, out var h) ? h.Count : 0, InFlight(account.Kind));
+            lines.Add(line);
+            var came = account.Opening + account.Harvested + account.Collected;
+            var went = line.Held + account.Fed + account.Sold + line.InFlight;
+            if (came != went)
+            {
+                breaches.Add(string.Create(CultureInfo.InvariantCulture,
+                    $"{account.Kind.Name} (item {account.Kind.ID}): opening {account.Opening} + harvested {account.Harvested} + collected {account.Collected} = {came}, "
+                    + $"but held {line.Held} + fed {account.Fed} + sold {account.Sold} + in flight {line.InFlight} = {went}"));
+            }
+        }
+
+        var coinLine = new CoinLine(OpeningCoins, CoinsEarned, CoinsSpent, coins);
+        if (OpeningCoins + CoinsEarned != coins + CoinsSpent)
+        {
+            breaches.Add(string.Create(CultureInfo.InvariantCulture,
+                $"coins: opening {OpeningCoins} + earned {CoinsEarned} = {OpeningCoins + CoinsEarned}, but held {coins} + spent {CoinsSpent} = {coins + CoinsSpent}"));
+        }
+
+        return new Conservation(lines, coinLine, breaches);
+    }
+
+    /// <summary>Checks the books of started gameplay and logs the outcome: an error per breach, or one line when they balance.</summary>
+    public static Conservation? CheckAndLog(Scene scene)
+    {
+        if (scene.Context.Find<GameplayController>() is not { IsActive: true } gameplay)
+        {
+            return null;
+        }
+
+        var result = Of(scene).Check(Farmers(gameplay));
+        foreach (var breach in result.Breaches)
+        {
+            Log.Error("play ledger breach: " + breach);
+        }
+
+        if (result.Ok)
+        {
+            Log.Info(string.Create(CultureInfo.InvariantCulture,
+                $"{BalancedLine}: {result.Items.Count} item kinds, coins {result.Coins.Opening} + {result.Coins.Earned} = {result.Coins.Held} + {result.Coins.Spent}"));
+        }
+
+        return result;
+    }
+
+    /// <summary>The counts of one item kind, in units.</summary>
+    public sealed class ItemAccount(HarvestItemData kind)
+    {
+        public HarvestItemData Kind { get; } = kind;
+
+        public int Opening { get; internal set; }
+
+        public int Harvested { get; internal set; }
+
+        public int Fed { get; internal set; }
+
+        public int Produced { get; internal set; }
+
+        public int Collected { get; internal set; }
+
+        public int Sold { get; internal set; }
+    }
+
+    /// <summary>One finished task: the level and task index, and the game time it was finished at.</summary>
+    public sealed record TaskCompletion(int Level, int Task, float GameSeconds);
+
+    /// <summary>A kind's counts with what the farmers hold and what is flying at the time of the check.</summary>
+    public sealed record ItemLine(int ItemID, string Name, int Opening, int Harvested, int Fed, int Produced, int Collected, int Sold, int Held, int InFlight)
+    {
+        public ItemLine(ItemAccount account, int held, int inFlight)
+            : this(account.Kind.ID, account.Kind.Name, account.Opening, account.Harvested, account.Fed, account.Produced, account.Collected, account.Sold, held, inFlight)
+        {
+        }
+    }
+
+    public sealed record CoinLine(int Opening, int Earned, int Spent, int Held);
+
+    /// <summary>The outcome of <see cref="Check"/>: the lines by item ID, the coins, and one sentence per breach.</summary>
+    public sealed record Conservation(IReadOnlyList<ItemLine> Items, CoinLine Coins, IReadOnlyList<string> Breaches)
+    {
+        public bool Ok => Breaches.Count == 0;
+    }
+
+    private sealed record Flight(HarvestItem Item, HarvestItemData Kind, int Units, Sink Sink);
+}
