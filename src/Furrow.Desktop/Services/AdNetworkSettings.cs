@@ -31,6 +31,6 @@ internal sealed record AdNetworkSettings
     /// <summary>How long a rewarded card must stay open to earn its reward.</summary>
     public float RewardedSeconds { get; init; }
 
-    /// <summary>Seed of the network's fills, networks and revenues; 0 draws a new one each run.</summary>
+    /// <summary>Seed of the network's fills, networks and revenues; 0 follows the run's seed (a new one each run without --seed).</summary>
     public int Seed { get; init; }
 }

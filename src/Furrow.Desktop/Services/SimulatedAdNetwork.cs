@@ -17,7 +17,9 @@ internal sealed class SimulatedAdNetwork(Scene scene, AdNetworkSettings settings
 {
     private static readonly string[] Networks = ["Meadow Ads", "Hayloft Network", "Orchard Exchange", "Barnyard Media"];
 
-    private readonly Random _random = settings.Seed == 0 ? new Random() : new Random(settings.Seed);
+    // Without a seed of its own the network follows the run's: fills and revenues (and with them a rewarded
+    // bonus) repeat with --seed, and differ between seeds, without drawing from the game's own sequence.
+    private readonly Random _random = new(settings.Seed == 0 ? scene.Random.Seed : settings.Seed);
     private readonly Dictionary<string, AdUnitState> _states = [];
     private readonly Dictionary<string, string> _formats = [];
     private GameObject? _banner;

@@ -21,9 +21,13 @@ public sealed class GameRandom
     {
     }
 
+    /// <summary>The seed the sequence last started from: what a side generator that must follow the run seeds itself with.</summary>
+    public int Seed { get; private set; }
+
     /// <summary>Restarts the sequence from a seed.</summary>
     public void Reseed(int seed)
     {
+        Seed = seed;
         // splitmix32 spreads any seed, 0 included, over the whole state.
         var x = unchecked((uint)seed);
         _s0 = SplitMix(ref x);
