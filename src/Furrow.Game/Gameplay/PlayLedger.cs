@@ -115,7 +115,13 @@ public sealed class PlayLedger
     /// <summary><paramref name="item"/> arrived: what it carried is fed or sold. An item never launched carries nothing.</summary>
     public void Land(HarvestItem item)
     {
-        var index = _flights.FindIndex(f => ReferenceEquals(f.Item, item));
+        // A loop, not FindIndex with a lambda: the closure would be allocated at every arrival.
+        var index = _flights.Count - 1;
+        while (index >= 0 && !ReferenceEquals(_flights[index].Item, item))
+        {
+            index--;
+        }
+
         if (index < 0)
         {
             return;

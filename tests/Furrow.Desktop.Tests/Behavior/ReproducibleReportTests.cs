@@ -55,12 +55,27 @@ public sealed class ReproducibleReportTests : IDisposable
             i.EnumerateObject().Select(p => p.Name)));
     }
 
-    private byte[] Report(string name, int seed)
+    [Fact]
+    public void TheLogCounts_CountEveryErrorAndWarningOfTheRun()
+    {
+        // A broken ads file is a warning (the shipped settings stand), a broken remote file an error.
+        var dataDir = Path.Combine(_folder.Path, "broken");
+        Directory.CreateDirectory(dataDir);
+        File.WriteAllText(Path.Combine(dataDir, "ads.json"), "{ not json");
+        File.WriteAllText(Path.Combine(dataDir, "remote-config.json"), "[1]");
+
+        using var json = JsonDocument.Parse(Report("broken", seed: 3, seconds: "5"));
+
+        var log = json.RootElement.GetProperty("log");
+        Assert.Equal((1, 1), (log.GetProperty("errors").GetInt32(), log.GetProperty("warnings").GetInt32()));
+    }
+
+    private byte[] Report(string name, int seed, string seconds = Seconds)
     {
         var report = Path.Combine(_folder.Path, name + ".json");
         var result = DesktopProcess.Run(
         [
-            "--headless", "--autoplay", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seconds", Seconds,
+            "--headless", "--autoplay", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seconds", seconds,
             "--report", report, "--data-dir", Path.Combine(_folder.Path, name),
         ]);
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Stderr}");
