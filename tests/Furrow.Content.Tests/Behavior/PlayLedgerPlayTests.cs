@@ -1,6 +1,7 @@
 using Furrow.Content.Levels;
 using Furrow.Content.Tests.Support;
 using Furrow.Engine.Core;
+using Furrow.Engine.Preferences;
 using Furrow.Game.Core;
 using Furrow.Game.Gameplay;
 using Furrow.Game.Services;
@@ -19,8 +20,7 @@ public sealed class PlayLedgerPlayTests : ScenarioTest
     [Fact]
     public void AutopilotPlay_KeepsItemsAndCoinsInBalance_OnEverySecondOfPlay()
     {
-        var scene = new Scene(seed: 7);
-        var run = GameSetup.CreateGame(scene, ShippedLevel.Content, OfflinePlatform.Create(), playerInput: MoveInputType.Autopilot);
+        var (scene, run) = Start(new MemoryPreferenceStore(), seed: 7);
         var levelUp = run.Screens.LevelUp;
         var answered = 0;
         var ledger = PlayLedger.Of(scene);
@@ -55,5 +55,41 @@ public sealed class PlayLedgerPlayTests : ScenarioTest
         Assert.Contains(result.Items, i => i.Harvested > 0 && i.Sold > 0);
         Assert.True(ledger.CoinsFromSales > 0 && ledger.CoinsFromRewards > 0, $"sales {ledger.CoinsFromSales}, rewards {ledger.CoinsFromRewards}");
         Assert.Equal(run.Gameplay.MainPlayerController.Coin, result.Coins.Held);
+    }
+
+    [Fact]
+    public void ARunStartedFromASave_OpensWithWhatTheSaveHeld_AndBalancesFromThere()
+    {
+        var store = new MemoryPreferenceStore();
+        var (first, _) = Start(store, seed: 8);
+        first.Run(40f);
+        var saved = new SaveManager(store).Load()!;
+        Assert.True(saved.mainPlayerCoin > 0 || saved.mainPlayerInventoryItems.Count > 0, "the first run saved nothing to open with");
+
+        var (scene, run) = Start(store, seed: 9);
+        var ledger = PlayLedger.Of(scene);
+        Assert.Equal(saved.mainPlayerCoin, ledger.OpeningCoins);
+        Assert.Equal(
+            saved.mainPlayerInventoryItems.Where(l => l.count > 0).Select(l => (l.itemID, l.count)).Order(),
+            ledger.Items.Where(a => a.Opening > 0).Select(a => (a.Kind.ID, a.Opening)).Order());
+
+        scene.Run(30f);
+        var result = PlayLedger.CheckAndLog(scene)!;
+        Assert.True(result.Ok, string.Join("; ", result.Breaches));
+        Assert.Equal(run.Gameplay.MainPlayerController.Coin, result.Coins.Held);
+    }
+
+    /// <summary>The whole game on the autopilot, on <paramref name="store"/>, once loading has finished.</summary>
+    private static (Scene Scene, GameRun Run) Start(MemoryPreferenceStore store, int seed)
+    {
+        var scene = new Scene(seed, store);
+        var run = GameSetup.CreateGame(scene, ShippedLevel.Content, OfflinePlatform.Create(), playerInput: MoveInputType.Autopilot);
+        for (var frame = 0; !run.Manager.IsLoadingFinished; frame++)
+        {
+            Assert.True(frame < 5 * 60, "still loading after five seconds");
+            scene.Tick(ShippedLevel.Frame);
+        }
+
+        return (scene, run);
     }
 }
