@@ -46,7 +46,8 @@ public sealed class TickHistogram
             seen += _counts[bucket];
             if (seen >= rank)
             {
-                return Math.Min(TopOf(bucket), MaxMs);
+                // The last bucket holds everything past a minute: its top says nothing, the maximum does.
+                return bucket == _counts.Length - 1 ? MaxMs : Math.Min(TopOf(bucket), MaxMs);
             }
         }
 
