@@ -76,7 +76,7 @@ public sealed class HeadlessStatsTests
         // Each tick of the first period is 1 ms of wall time for 1/60 s of game time.
         Assert.Equal(1000.0 / 60.0, Number(lines[0], "speed"), 0.1);
         Assert.Equal(2.5 / 0.33, Number(lines[2], "speed"), 0.1);
-        foreach (var key in (string[])["heap", "gcHeap", "committed", "rss"])
+        foreach (var key in (string[])["heap", "gcHeap", "committed", "rss", "live"])
         {
             Assert.True(Number(lines[0], key) > 0, key);
         }
