@@ -69,7 +69,7 @@ if [ -z "$stats" ]; then echo "soak: no stats lines in the log" >&2; exit 1; fi
 echo
 echo "memory at each mark (heap: managed, garbage included; live: after a full collection at the mark; rss: the process):"
 echo "$stats" | awk -v warmup="$warmup" '
-  function num(key,   i, v) { for (i = 1; i <= NF; i++) if (index($i, key "=") == 1) { v = substr($i, length(key) + 2); gsub(/[a-zA-Z]+$/, "", v); return v } return "" }
+  function num(key,   i, v) { for (i = 1; i <= NF; i++) if (index($i, key "=") == 1) { v = substr($i, length(key) + 2); gsub(/[a-zA-Z]+$/, "", v); return v + 0 } return "" }
   function field(key,   i) { for (i = 1; i <= NF; i++) if (index($i, key "=") == 1) return substr($i, length(key) + 2); return "" }
   BEGIN { printf "  %8s %9s %9s %9s %10s %8s %8s %8s %9s %9s\n", "game min", "heap MiB", "live MiB", "rss MiB", "gcs", "p50 ms", "p95 ms", "p99 ms", "max ms", "game s/s" }
   /^at=/ {
