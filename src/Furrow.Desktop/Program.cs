@@ -133,7 +133,8 @@ public static class Program
         var limits = new RunLimits(options.Frames, options.Seconds);
         if (options.Headless)
         {
-            return HeadlessHost.Run(scene, limits, signal);
+            var stats = options.StatsEvery is { } every ? new HeadlessStats(every, Log.Info) : null;
+            return HeadlessHost.Run(scene, limits, signal, stats, options.UntilDone);
         }
 
         if (options.BenchRender)

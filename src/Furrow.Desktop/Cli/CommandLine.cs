@@ -17,6 +17,11 @@ public static class CommandLine
           --headless          run the game without a window, as fast as it can (1/60 s per frame)
           --seconds S         stop after S seconds of game time
           --frames N          stop after N frames
+          --until-done        (with --headless) stop once the last task of the farm is done;
+                              --seconds or --frames still bound the run
+          --stats-every S     (with --headless) every S seconds of game time, log the managed heap,
+                              the process memory, the tick's wall time (p50/p95/p99/max) and game
+                              seconds per wall second; at the end, the whole run's figures
           --screenshot FILE   save a PNG of the last frame before exiting (needs the window)
           --autoplay          the player is steered by the built-in autopilot
                               (walks, harvests, sells and buys fields; the level-up panel waits for a click)
@@ -64,6 +69,7 @@ public static class CommandLine
                 "--help" or "-h" => options with { Help = Flag(name, inline) },
                 "--headless" => options with { Headless = Flag(name, inline) },
                 "--autoplay" => options with { Autoplay = Flag(name, inline) },
+                "--until-done" => options with { UntilDone = Flag(name, inline) },
                 "--gallery" => options with { Gallery = Flag(name, inline) },
                 "--preview-level" => options with { PreviewLevel = Flag(name, inline) },
                 "--bench-render" => options with { BenchRender = Flag(name, inline) },
@@ -74,6 +80,7 @@ public static class CommandLine
                 "--seed" => options with { Seed = Int(name, Value(args, ref i, name, inline), int.MinValue) },
                 "--frames" => options with { Frames = Int(name, Value(args, ref i, name, inline), 1) },
                 "--seconds" => options with { Seconds = Seconds(name, Value(args, ref i, name, inline)) },
+                "--stats-every" => options with { StatsEvery = Seconds(name, Value(args, ref i, name, inline)) },
                 _ when name.StartsWith('-') => throw new CommandLineException($"unknown option '{name}'"),
                 _ => throw new CommandLineException($"unexpected argument '{arg}'"),
             };
@@ -87,6 +94,16 @@ public static class CommandLine
         if (options.Headless && options.Screenshot is not null)
         {
             throw new CommandLineException("--screenshot needs the window; it cannot be used with --headless");
+        }
+
+        if (!options.Headless && options.StatsEvery is not null)
+        {
+            throw new CommandLineException("--stats-every measures headless runs; add --headless");
+        }
+
+        if (!options.Headless && options.UntilDone)
+        {
+            throw new CommandLineException("--until-done ends headless runs; add --headless");
         }
 
         if (options.Headless && options.BenchRender)

@@ -18,6 +18,12 @@ public sealed record CommandLineOptions
 
     public bool Autoplay { get; init; }
 
+    /// <summary>Headless: stop once the last task of the last level is done.</summary>
+    public bool UntilDone { get; init; }
+
+    /// <summary>Headless: log memory and tick-time figures every this many seconds of the game's unscaled clock.</summary>
+    public float? StatsEvery { get; init; }
+
     /// <summary>Extra farmers (0 to 2) on the UHJK and numpad key sets, for people sharing the keyboard.</summary>
     public int Coop { get; init; }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Furrow.Engine.Core;
 using Furrow.Engine.Logging;
 using Furrow.Game.Gameplay;
@@ -12,17 +13,22 @@ public sealed class HeadlessHost
     /// <summary>Logged once the first frame has run: from here on a signal is handled by the loop.</summary>
     public const string LoopRunningLine = "headless loop running";
 
-    /// <summary>Runs frames until the limits are reached or a signal asks to quit; returns the exit code.</summary>
-    public static int Run(Scene scene, RunLimits limits, ShutdownSignal signal)
+    /// <summary>
+    /// Runs frames until the limits are reached, the farm is done (with <paramref name="untilDone"/>) or a
+    /// signal asks to quit; returns the exit code. <paramref name="stats"/> hears of every frame's wall time.
+    /// </summary>
+    public static int Run(Scene scene, RunLimits limits, ShutdownSignal signal, HeadlessStats? stats = null, bool untilDone = false)
     {
         var saver = new PreferenceSaver(scene.Preferences);
         signal.Fallback = reason => saver.Save(reason);
         var frames = 0;
         while (!signal.Requested)
         {
+            var started = Stopwatch.GetTimestamp();
             scene.Input.ClearEdges();
             scene.Tick(FrameSeconds);
             scene.Preferences.Pump();
+            stats?.OnTick(started, Stopwatch.GetTimestamp(), scene.Time.UnscaledTime);
             frames++;
             if (frames == 1)
             {
@@ -33,7 +39,15 @@ public sealed class HeadlessHost
             {
                 break;
             }
+
+            if (untilDone && FarmProgress.IsDone(scene))
+            {
+                Log.Info($"every task done at {scene.Time.UnscaledTime:0.###} s; the run ends (--until-done)");
+                break;
+            }
         }
+
+        stats?.OnRunEnded();
 
         saver.Save(signal.Requested ? signal.Reason : "run finished");
         PlayLedger.CheckAndLog(scene);

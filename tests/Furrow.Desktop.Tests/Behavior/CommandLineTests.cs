@@ -8,6 +8,7 @@ public sealed class CommandLineTests
     public void Parse_ReadsEveryOption_InBothSpellings()
     {
         var options = CommandLine.Parse(["--data-dir", "/tmp/x", "--seed=-4", "--seconds", "2.5", "--frames=9", "--screenshot", "a.png", "--autoplay", "--gallery", "--coop=2", "--report", "r.json"]);
+        var headless = CommandLine.Parse(["--headless", "--stats-every=600", "--until-done"]);
 
         Assert.Equal("/tmp/x", options.DataDir);
         Assert.Equal(-4, options.Seed);
@@ -19,6 +20,10 @@ public sealed class CommandLineTests
         Assert.False(options.Headless);
         Assert.Equal(2, options.Coop);
         Assert.Equal("r.json", options.Report);
+        Assert.Null(options.StatsEvery);
+        Assert.False(options.UntilDone);
+        Assert.Equal(600f, headless.StatsEvery);
+        Assert.True(headless.UntilDone);
     }
 
     [Theory]
@@ -40,6 +45,12 @@ public sealed class CommandLineTests
     [InlineData("--bench-render measures the window; it cannot be used with --headless", "--bench-render", "--headless")]
     [InlineData("choose one of --gallery, --preview-level and --bench-render", "--gallery", "--bench-render")]
     [InlineData("choose one of --gallery, --preview-level and --bench-render", "--preview-level", "--gallery")]
+    [InlineData("--stats-every must be more than 0, not 0", "--headless", "--stats-every", "0")]
+    [InlineData("--stats-every needs a number of seconds, not 'often'", "--headless", "--stats-every=often")]
+    [InlineData("--stats-every needs a value", "--headless", "--stats-every")]
+    [InlineData("--stats-every measures headless runs; add --headless", "--stats-every", "60")]
+    [InlineData("--until-done ends headless runs; add --headless", "--autoplay", "--until-done")]
+    [InlineData("--until-done takes no value", "--headless", "--until-done=yes")]
     public void Parse_RejectsWithAClearMessage(string message, params string[] args)
     {
         var error = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));

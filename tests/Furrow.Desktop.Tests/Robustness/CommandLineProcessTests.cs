@@ -11,7 +11,7 @@ public sealed class CommandLineProcessTests
         var result = DesktopProcess.Run(["--help"]);
 
         Assert.Equal(0, result.ExitCode);
-        foreach (var option in (string[])["--data-dir", "--seed", "--headless", "--seconds", "--frames", "--screenshot", "--autoplay", "--coop", "--report", "--gallery", "--preview-level", "--bench-render", "--help"])
+        foreach (var option in (string[])["--data-dir", "--seed", "--headless", "--seconds", "--frames", "--screenshot", "--autoplay", "--until-done", "--stats-every", "--coop", "--report", "--gallery", "--preview-level", "--bench-render", "--help"])
         {
             Assert.Contains(option, result.Stdout);
         }
@@ -24,6 +24,7 @@ public sealed class CommandLineProcessTests
     [InlineData("--seconds", "soon")]
     [InlineData("--seed", "1.5")]
     [InlineData("--headless", "--screenshot", "x.png")]
+    [InlineData("--headless", "--stats-every", "-5")]
     [InlineData("stray")]
     public void BadOption_PrintsOneLineAndExitsTwo(params string[] args)
     {
@@ -73,4 +74,19 @@ public sealed class CommandLineProcessTests
         Assert.Contains("headless run ended after 30 frames", log);
     }
 
+    [Fact]
+    public void StatsEvery_LogsALineAtEachMarkOfGameTime_AndOneForTheWholeRun()
+    {
+        using var folder = new TempFolder();
+
+        var result = DesktopProcess.Run(["--headless", "--seconds", "3", "--stats-every", "1", "--data-dir", folder.Path], info => info.Environment.Remove("DISPLAY"));
+
+        Assert.True(result.ExitCode == 0, result.Stderr);
+        var stats = File.ReadAllLines(Path.Combine(folder.Path, "furrow.log")).Where(line => line.Contains(" INFO stats ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(4, stats.Count);
+        Assert.Contains(" stats at=1s ", stats[0]);
+        Assert.Contains(" stats at=3s ", stats[2]);
+        Assert.Contains(" stats run=3s ", stats[3]);
+        Assert.Contains(" ticks=180 ", stats[3]);
+    }
 }
