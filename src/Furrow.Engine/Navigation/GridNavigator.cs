@@ -112,6 +112,8 @@ public sealed class GridNavigator
 
             BlockFootprint(proxy, inflation);
         }
+
+        _grid.FindRegions();
     }
 
     /// <summary>
@@ -142,10 +144,17 @@ public sealed class GridNavigator
             return false;
         }
 
+        // A goal the walker's region does not hold is out of reach: say so without searching the whole region.
+        var region = _grid.Region(start);
         var (goalX, goalY) = _grid.CellOf(to);
         var goalCell = _grid.Index(goalX, goalY);
         var endMoved = _grid.IsBlocked(goalCell);
-        var goalRadius = endMoved ? MarkGoalsAround(goalX, goalY, to) : MarkGoal(goalCell);
+        if (!endMoved && _grid.Region(goalCell) != region)
+        {
+            return false;
+        }
+
+        var goalRadius = endMoved ? MarkGoalsAround(goalX, goalY, to, region) : MarkGoal(goalCell);
         if (goalRadius < 0f)
         {
             return false;
@@ -207,13 +216,14 @@ public sealed class GridNavigator
     }
 
     /// <summary>
-    /// Marks as arrival every free cell about as near <paramref name="to"/> as the nearest free one: within that
-    /// cell's distance plus the width of an inflated wall (in cells, octile measure). A point on a fence can
-    /// then be reached from whichever side the walker is on. Returns the radius, -1 when nothing is free.
+    /// Marks as arrival every free cell of the walker's <paramref name="region"/> about as near <paramref name="to"/>
+    /// as the nearest such cell: within that cell's distance plus the width of an inflated wall (in cells, octile
+    /// measure). A point on a fence is then reached on the walker's side, even when the nearest free cell is across
+    /// the fence or shut in behind it. Returns the radius, -1 when the region has no cell.
     /// </summary>
-    private float MarkGoalsAround(int x, int y, Vector2 to)
+    private float MarkGoalsAround(int x, int y, Vector2 to, int region)
     {
-        var nearest = _grid.NearestFree(to);
+        var nearest = _grid.NearestFree(to, region);
         if (nearest < 0)
         {
             return -1f;
@@ -225,7 +235,7 @@ public sealed class GridNavigator
         {
             for (var gx = Math.Max(0, x - reach); gx <= Math.Min(Columns - 1, x + reach); gx++)
             {
-                if (!_grid.IsBlocked(gx, gy) && Octile(x, y, gx, gy) <= radius)
+                if (_grid.Region(_grid.Index(gx, gy)) == region && Octile(x, y, gx, gy) <= radius)
                 {
                     _goal[_grid.Index(gx, gy)] = _search;
                 }

@@ -12,6 +12,10 @@ internal sealed class NavGrid
 {
     private readonly bool[] _blocked;
 
+    // Which free cells reach which: 0 for blocked cells, the same number for cells joined by free cells.
+    private readonly int[] _region;
+    private readonly int[] _fill;
+
     public NavGrid(Vector2 min, Vector2 max, float cellSize)
     {
         if (!(cellSize > 0f) || !float.IsFinite(cellSize))
@@ -30,6 +34,8 @@ internal sealed class NavGrid
         Rows = Math.Max(1, (int)MathF.Ceiling((max.Y - min.Y) / cellSize));
         Max = max;
         _blocked = new bool[Columns * Rows];
+        _region = new int[_blocked.Length];
+        _fill = new int[_blocked.Length];
     }
 
     public Vector2 Min { get; }
@@ -64,7 +70,57 @@ internal sealed class NavGrid
         return (x, y);
     }
 
+    /// <summary>The region of a cell: free cells share one when a walk joins them; 0 for a blocked cell.</summary>
+    public int Region(int index) => _region[index];
+
     public void Clear() => Array.Clear(_blocked);
+
+    /// <summary>
+    /// Numbers the regions of free cells after the blocked cells are set. A diagonal step needs both cells beside
+    /// it free, so two cells are joined exactly when a chain of side-by-side free cells joins them.
+    /// </summary>
+    public void FindRegions()
+    {
+        Array.Clear(_region);
+        var regions = 0;
+        for (var seed = 0; seed < _blocked.Length; seed++)
+        {
+            if (_blocked[seed] || _region[seed] != 0)
+            {
+                continue;
+            }
+
+            var region = ++regions;
+            var top = 0;
+            _fill[top++] = seed;
+            _region[seed] = region;
+            while (top > 0)
+            {
+                var cell = _fill[--top];
+                var x = cell % Columns;
+                var y = cell / Columns;
+                Spread(x + 1, y, region, ref top);
+                Spread(x - 1, y, region, ref top);
+                Spread(x, y + 1, region, ref top);
+                Spread(x, y - 1, region, ref top);
+            }
+        }
+    }
+
+    private void Spread(int x, int y, int region, ref int top)
+    {
+        if (IsBlocked(x, y))
+        {
+            return;
+        }
+
+        var index = (y * Columns) + x;
+        if (_region[index] == 0)
+        {
+            _region[index] = region;
+            _fill[top++] = index;
+        }
+    }
 
     /// <summary>
     /// Blocks every cell whose centre lies within <paramref name="inflation"/> of a footprint: the rectangle
@@ -158,10 +214,11 @@ internal sealed class NavGrid
     }
 
     /// <summary>
-    /// The free cell whose centre is nearest <paramref name="point"/>, searched ring by ring around the point's
-    /// cell; ties go to the first in scan order (rows up, cells left to right), so the answer never varies. -1 when every cell is blocked.
+    /// The free cell whose centre is nearest <paramref name="point"/>, in <paramref name="region"/> unless that is 0,
+    /// searched ring by ring around the point's cell; ties go to the first in scan order (rows up, cells left to
+    /// right), so the answer never varies. -1 when no cell qualifies.
     /// </summary>
-    public int NearestFree(Vector2 point)
+    public int NearestFree(Vector2 point, int region = 0)
     {
         var (cx, cy) = CellOf(point);
         var best = -1;
@@ -182,7 +239,7 @@ internal sealed class NavGrid
                 var stride = edgeRow || ring == 0 ? 1 : 2 * ring;
                 for (var x = cx - ring; x <= cx + ring; x += stride)
                 {
-                    if (IsBlocked(x, y))
+                    if (IsBlocked(x, y) || (region != 0 && _region[Index(x, y)] != region))
                     {
                         continue;
                     }

@@ -235,6 +235,26 @@ public sealed class GridNavigatorTests : ScenarioTest
         AssertWalkable(nav, from, _path);
     }
 
+    [Fact]
+    public void AGoalInAThickWallBesideAShutInHollow_EndsOnTheWalkersSide()
+    {
+        // Four 3 m thick walls round a 1.6 m hollow: the goal, inside a wall next to the hollow, is far nearer
+        // the hollow's free cells than the outside, but only the outside can be walked to.
+        _scene.Box("north", new Vector3(0f, 0.6f, 2.3f), new Vector3(7.6f, 1.2f, 3f));
+        _scene.Box("south", new Vector3(0f, 0.6f, -2.3f), new Vector3(7.6f, 1.2f, 3f));
+        _scene.Box("east", new Vector3(2.3f, 0.6f, 0f), new Vector3(3f, 1.2f, 1.6f));
+        _scene.Box("west", new Vector3(-2.3f, 0.6f, 0f), new Vector3(3f, 1.2f, 1.6f));
+        var nav = Navigator();
+        var from = new Vector2(7f, 0f);
+        var to = new Vector2(1.1f, 0f);
+        Assert.False(nav.IsBlocked(Vector2.Zero)); // the hollow has room
+
+        Assert.True(nav.TryFindPath(from, to, _path));
+
+        Assert.True(_path[^1].X > 3.8f, Show(_path));
+        AssertWalkable(nav, from, _path);
+    }
+
     // ---- What does not block ----
 
     public static TheoryData<string> Passable => new() { "trigger", "mover", "dynamic", "kinematic", "floor", "overhead", "masked layer" };
