@@ -35,7 +35,18 @@ public class NavigationBenchmarks
         {
             throw new InvalidOperationException("the walk to the corridor between the locked areas should need turns");
         }
+
+        if (!_navigator.TryFindPath(Spawn, OpenGoal, _path) || _path.Count != 1)
+        {
+            throw new InvalidOperationException("the walk over open ground should be one straight leg");
+        }
     }
+
+    private static Vector2 OpenGoal => new(-12f, -12f);
+
+    /// <summary>Over open ground (about 20 m): one sight line, no search.</summary>
+    [Benchmark]
+    public int OpenGround() => Find(Spawn, OpenGoal);
 
     /// <summary>From the spawn into the corridor between two locked areas, round the corner of one (about 30 m).</summary>
     [Benchmark(Baseline = true)]

@@ -154,6 +154,13 @@ public sealed class GridNavigator
             return false;
         }
 
+        // Open ground between the two: the straight walk is the shortest, no search needed.
+        if (!startMoved && !endMoved && _grid.LineOfSight(from, to))
+        {
+            path.Add(to);
+            return true;
+        }
+
         var goalRadius = endMoved ? MarkGoalsAround(goalX, goalY, to, region) : MarkGoal(goalCell);
         if (goalRadius < 0f)
         {
