@@ -98,24 +98,32 @@ internal sealed class NavGrid
             {
                 var cell = _fill[--top];
                 var x = cell % Columns;
-                var y = cell / Columns;
-                Spread(x + 1, y, region, ref top);
-                Spread(x - 1, y, region, ref top);
-                Spread(x, y + 1, region, ref top);
-                Spread(x, y - 1, region, ref top);
+                if (x + 1 < Columns)
+                {
+                    Spread(cell + 1, region, ref top);
+                }
+
+                if (x > 0)
+                {
+                    Spread(cell - 1, region, ref top);
+                }
+
+                if (cell + Columns < _blocked.Length)
+                {
+                    Spread(cell + Columns, region, ref top);
+                }
+
+                if (cell >= Columns)
+                {
+                    Spread(cell - Columns, region, ref top);
+                }
             }
         }
     }
 
-    private void Spread(int x, int y, int region, ref int top)
+    private void Spread(int index, int region, ref int top)
     {
-        if (IsBlocked(x, y))
-        {
-            return;
-        }
-
-        var index = (y * Columns) + x;
-        if (_region[index] == 0)
+        if (!_blocked[index] && _region[index] == 0)
         {
             _region[index] = region;
             _fill[top++] = index;

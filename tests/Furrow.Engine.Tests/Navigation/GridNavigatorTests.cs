@@ -366,6 +366,23 @@ public sealed class GridNavigatorTests : ScenarioTest
         }
     }
 
+    [Fact]
+    public void OpeningAClosedPen_AndRebuilding_LetsTheWalkerIn()
+    {
+        var south = Pen(new Vector2(0f, 0f), 4f)[1];
+        var nav = Navigator();
+        var from = new Vector2(0f, 7f);
+        Assert.False(nav.TryFindPath(from, Vector2.Zero, _path));
+
+        south.GameObject.SetActive(false);
+        nav.Rebuild();
+
+        Assert.True(nav.TryFindPath(from, Vector2.Zero, _path));
+        Assert.Equal(Vector2.Zero, _path[^1]);
+        Assert.Contains(_path, p => p.Y < -2f); // in through the open south side
+        AssertWalkable(nav, from, _path);
+    }
+
     // ---- Determinism ----
 
     [Fact]
@@ -424,14 +441,17 @@ public sealed class GridNavigatorTests : ScenarioTest
         return box;
     }
 
-    /// <summary>Four fences closing a square of side <paramref name="side"/>.</summary>
-    private void Pen(Vector2 centre, float side)
+    /// <summary>Four fences closing a square of side <paramref name="side"/>: north, south, east, west.</summary>
+    private BoxCollider[] Pen(Vector2 centre, float side)
     {
         var h = side / 2f;
-        Fence("north", centre + new Vector2(0f, h), side + 0.3f, 0f);
-        Fence("south", centre + new Vector2(0f, -h), side + 0.3f, 0f);
-        Fence("east", centre + new Vector2(h, 0f), side + 0.3f, 90f);
-        Fence("west", centre + new Vector2(-h, 0f), side + 0.3f, 90f);
+        return
+        [
+            Fence("north", centre + new Vector2(0f, h), side + 0.3f, 0f),
+            Fence("south", centre + new Vector2(0f, -h), side + 0.3f, 0f),
+            Fence("east", centre + new Vector2(h, 0f), side + 0.3f, 90f),
+            Fence("west", centre + new Vector2(-h, 0f), side + 0.3f, 90f),
+        ];
     }
 
     /// <summary>Walks the legs in 2 cm steps: no point of the walk may be in a blocked cell.</summary>
