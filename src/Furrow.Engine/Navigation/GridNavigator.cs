@@ -120,8 +120,9 @@ public sealed class GridNavigator
     /// Finds a walk from <paramref name="from"/> to <paramref name="to"/> (ground plane x, z; points outside the
     /// area are clamped into it) and fills <paramref name="path"/> with its waypoints, the start left out and the
     /// last one <paramref name="to"/>. Standing in a blocked cell (against a wall), the walk starts with the
-    /// nearest free cell's centre; a blocked <paramref name="to"/> ends the walk at the free cell next to it that
-    /// is cheapest to reach among those about as near as the nearest. False, with the list empty, when no walk exists.
+    /// nearest free cell's centre; a blocked <paramref name="to"/> ends the walk at a centre of a free cell beside
+    /// it, on the walker's side: the cheapest to reach among the reachable cells about as near as the nearest.
+    /// False, with the list empty, when no walk exists (a free <paramref name="to"/> shut away is refused at once).
     /// </summary>
     public bool TryFindPath(Vector2 from, Vector2 to, List<Vector2> path)
     {
