@@ -195,6 +195,9 @@ public sealed class PhysicsWorld
     /// <summary>Brings every collider moved since the last sync up to date, so the next query sees it where it is.</summary>
     internal void SyncMoved() => _colliders.SyncMoved();
 
+    /// <summary>Every collider in the world, in no particular order; read by the navigation grid's rebuild.</summary>
+    internal List<ColliderProxy> Colliders => _colliders.Registered;
+
     // ---- Queries for the character mover ----
 
     /// <summary>
