@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Furrow.Engine.Logging;
+using Furrow.Engine.Navigation;
+using Furrow.Engine.Physics;
 using Furrow.Game.Levels;
 
 namespace Furrow.Game.Characters;
@@ -30,9 +32,19 @@ public sealed partial class AutopilotInput : InputBase
     /// <summary>Detours tried on one errand before its target counts as out of reach.</summary>
     public const int MaxDetours = 4;
 
+    /// <summary>Side of a path-finding cell, world units: finer than the gaps between fields and fences.</summary>
+    public const float NavCellSize = 0.5f;
+
+    /// <summary>How far the walkable area reaches past the outermost field, barn and farmer.</summary>
+    public const float NavMargin = 8f;
+
     private readonly ControllerBase _farmer;
     private readonly Func<Level?> _level;
     private readonly List<Vector2> _route = [];
+    private readonly List<Vector2> _path = [];
+    private GridNavigator? _navigator;
+    private (int Owned, int Open) _navigatorWorld = (-1, -1);
+    private int _legPoints;
     private float _closest = float.MaxValue;
     private float _stuckFor;
     private float _idleFor;
@@ -99,13 +111,70 @@ public sealed partial class AutopilotInput : InputBase
     private void ResetRoute()
     {
         _route.Clear();
-        (_closest, _stuckFor, _idleFor, _detours) = (float.MaxValue, 0f, 0f, 0);
+        (_closest, _stuckFor, _idleFor, _detours, _legPoints) = (float.MaxValue, 0f, 0f, 0, 0);
     }
 
+    /// <summary>On to the next waypoint; reaching one of the errand's own (not a point of the walk to it) plans the walk to the next.</summary>
     private void NextWaypoint()
     {
         _route.RemoveAt(0);
         (_closest, _stuckFor) = (float.MaxValue, 0f);
+        if (_legPoints > 0)
+        {
+            _legPoints--;
+            return;
+        }
+
+        PlanLeg();
+    }
+
+    /// <summary>
+    /// The walk to the route's next waypoint around what stands in the way: the path's corners go in front of
+    /// it. Without a path (none found, no planner) the leg stays straight, and being stuck deals with it.
+    /// </summary>
+    private void PlanLeg()
+    {
+        if (_navigator is null || _route.Count == 0 || _legPoints > 0 || !_navigator.TryFindPath(Position, _route[0], _path))
+        {
+            return;
+        }
+
+        _legPoints = _path.Count - 1;
+        _route.InsertRange(0, _path.Take(_legPoints));
+    }
+
+    /// <summary>
+    /// Builds the path planner over the level's solids the first time, and re-reads them whenever a field has
+    /// been bought (a pen gets its fence) or an area has opened (its blockers are gone).
+    /// </summary>
+    private void EnsureNavigator(Level level)
+    {
+        var owned = level.AllFields.Count(f => f.FieldState == Core.FieldState.Acquired);
+        var open = level.lockedAreaController?.LockedAreas.Count(a => !a.IsLocked) ?? 0;
+        if (_navigator is not null && _navigatorWorld == (owned, open))
+        {
+            return;
+        }
+
+        _navigatorWorld = (owned, open);
+        if (_navigator is not null)
+        {
+            _navigator.Rebuild();
+            return;
+        }
+
+        var (min, max) = (Position, Position);
+        var barn = Ground(level.mainBarn.Transform.Position);
+        (min, max) = (Vector2.Min(min, barn), Vector2.Max(max, barn));
+        foreach (var field in level.AllFields)
+        {
+            var bounds = field.BaseBounds;
+            (min, max) = (Vector2.Min(min, Ground(bounds.Min)), Vector2.Max(max, Ground(bounds.Max)));
+        }
+
+        var radius = _farmer.GetComponent<CharacterMover>()?.Radius ?? 0.3f;
+        var margin = new Vector2(NavMargin);
+        _navigator = new GridNavigator(_farmer.Scene.Physics, min - margin, max + margin, NavCellSize, radius);
     }
 
     /// <summary>Towards the next waypoint, dropping those reached; the last one of a standing errand is stood on (zero).</summary>
@@ -153,7 +222,7 @@ public sealed partial class AutopilotInput : InputBase
     /// </summary>
     private void Stuck()
     {
-        if (_route.Count > 1 || _errand == Errand.Harvest)
+        if (_legPoints == 0 && (_route.Count > 1 || _errand == Errand.Harvest))
         {
             NextWaypoint();
             return;
@@ -165,6 +234,11 @@ public sealed partial class AutopilotInput : InputBase
             GiveUpTarget();
             return;
         }
+
+        // Something stands where the planner saw none (or moved): read the world again, step aside, and plan the walk from there.
+        _route.RemoveRange(0, _legPoints);
+        _legPoints = 0;
+        _navigator?.Rebuild();
 
         var target = _route[0];
         var toward = target - Position;

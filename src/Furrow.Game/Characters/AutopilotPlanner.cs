@@ -95,10 +95,12 @@ public sealed partial class AutopilotInput
         var was = _errand;
         (_errand, _target, _forCoins) = (Errand.None, null, false);
         ResetRoute();
+        EnsureNavigator(level);
         PlanErrand(level, carried);
         if (_errand != Errand.None)
         {
             _loggedIdle = false;
+            PlanLeg();
             return;
         }
 
@@ -108,7 +110,7 @@ public sealed partial class AutopilotInput
             _loggedIdle = true;
             var here = Position;
             Log.Info(string.Create(CultureInfo.InvariantCulture,
-                $"autopilot: nothing to do (nothing ripe, no field affordable with {_farmer.Coin} coins, nothing carried); waiting at ({here.X:0.0}, {here.Y:0.0})"));
+                $"autopilot: nothing to do (nothing ripe, no field for sale within reach of {_farmer.Coin} coins, nothing carried); waiting at ({here.X:0.0}, {here.Y:0.0})"));
         }
     }
 

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Furrow.Engine.Core;
 using Furrow.Engine.Logging;
+using Furrow.Engine.Physics;
 using Furrow.Game.Characters;
 using Furrow.Game.Core;
 using Furrow.Game.Tests.Support;
@@ -28,5 +30,46 @@ public sealed class AutopilotFixtureTests : ScenarioTest
         Assert.Single(idle);
         Assert.Equal("waiting", Assert.IsType<AutopilotInput>(rig.Player.InputController).Activity);
         Assert.True(Vector3.Distance(start, rig.Player.Transform.Position) < 0.01f, $"the farmer moved from {start} to {rig.Player.Transform.Position}");
+    }
+
+    /// <summary>
+    /// A fence wider than any step aside stands between the farmer and the field the task needs: the farmer
+    /// walks around its end and buys the field, never pressing into the fence for long.
+    /// </summary>
+    [Fact]
+    public void Autopilot_WalksAroundAFence_ToTheFieldItBuys()
+    {
+        var wheat = LonePlants.Settings(FarmTemplates.Crop(GameplayTemplates.Wheat), 1f, 1f);
+        var rig = new GameplayRig(seed: 1, new GameplaySettings { mainControllerInput = MoveInputType.Autopilot });
+        rig.Controller.levelsList = [GameplayTemplates.Level(1, fields: () => [PlaceAt(FieldTemplates.PlantField(wheat, new Vector2(4f, 4f)), new Vector3(0f, 0f, -12f))])];
+        var fence = rig.Scene.CreateObject("fence");
+        fence.Transform.Position = new Vector3(0f, 1f, -5f);
+        fence.AddComponent<BoxCollider>().Size = new Vector3(16f, 2f, 0.3f);
+        using var log = Log.Capture();
+        rig.Play();
+        rig.Player.SetCoin(100);
+        var field = rig.Level.AllFields.Single();
+        var closestToFence = float.MaxValue;
+        for (var frame = 0; frame < 60 * 60 && field.FieldState != FieldState.Acquired; frame++)
+        {
+            rig.Scene.Tick(Frame);
+            var p = rig.Player.Transform.Position;
+            if (MathF.Abs(p.X) < 7f)
+            {
+                closestToFence = MathF.Min(closestToFence, MathF.Abs(p.Z + 5f));
+            }
+        }
+
+        Assert.True(field.FieldState == FieldState.Acquired, $"the field behind the fence is not bought in a minute: farmer at {rig.Player.Transform.Position}, {rig.Player.Coin} coins; "
+            + string.Join(" | ", log.Entries.Select(e => e.Message)));
+        Assert.DoesNotContain(log.Entries, e => e.Message.Contains("stuck", StringComparison.Ordinal));
+        Assert.True(closestToFence > 0.5f, $"the farmer came within {closestToFence:0.00} of the fence's middle");
+    }
+
+    private static T PlaceAt<T>(T field, Vector3 position)
+        where T : Component
+    {
+        field.Transform.Position = position;
+        return field;
     }
 }
