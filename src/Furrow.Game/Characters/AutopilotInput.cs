@@ -50,6 +50,7 @@ public sealed partial class AutopilotInput : InputBase
     private float _idleFor;
     private int _lastProgress;
     private int _detours;
+    private bool _loggedStuck;
 
     public AutopilotInput(ControllerBase farmer, Func<Level?> level)
     {
@@ -105,13 +106,19 @@ public sealed partial class AutopilotInput : InputBase
         }
 
         _idleFor += dt;
-        return _idleFor < PatienceSeconds;
+        if (_idleFor < PatienceSeconds)
+        {
+            return true;
+        }
+
+        LogStuckOnce($"nothing has changed for {PatienceSeconds:0} s; planning afresh");
+        return false;
     }
 
     private void ResetRoute()
     {
         _route.Clear();
-        (_closest, _stuckFor, _idleFor, _detours, _legPoints) = (float.MaxValue, 0f, 0f, 0, 0);
+        (_closest, _stuckFor, _idleFor, _detours, _legPoints, _loggedStuck) = (float.MaxValue, 0f, 0f, 0, 0, false);
     }
 
     /// <summary>On to the next waypoint; reaching one of the errand's own (not a point of the walk to it) plans the walk to the next.</summary>
@@ -228,7 +235,7 @@ public sealed partial class AutopilotInput : InputBase
             return;
         }
 
-        LogStuckOnce();
+        LogStuckOnce("stepping aside and trying again");
         if (++_detours > MaxDetours)
         {
             GiveUpTarget();
@@ -248,15 +255,17 @@ public sealed partial class AutopilotInput : InputBase
         (_closest, _stuckFor) = (float.MaxValue, 0f);
     }
 
-    private void LogStuckOnce()
+    /// <summary>Says once per errand why it gets nowhere: which errand, where the farmer is and where it heads.</summary>
+    private void LogStuckOnce(string remedy)
     {
-        if (_detours > 0)
+        if (_loggedStuck || _route.Count == 0)
         {
             return;
         }
 
+        _loggedStuck = true;
         var (here, target) = (Position, _route[^1]);
         Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"autopilot: stuck while {DescribeErrand()} at ({here.X:0.0}, {here.Y:0.0}), heading for ({target.X:0.0}, {target.Y:0.0}); stepping aside and trying again"));
+            $"autopilot: stuck while {DescribeErrand()} at ({here.X:0.0}, {here.Y:0.0}), heading for ({target.X:0.0}, {target.Y:0.0}); {remedy}"));
     }
 }
