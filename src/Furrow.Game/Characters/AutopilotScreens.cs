@@ -11,8 +11,8 @@ namespace Furrow.Game.Characters;
 /// topmost navigable screen) and presses buttons the way a submit does, so a button that is not yet clickable
 /// (a No Thanks still fading in) is not pressed either. At a level-up it asks for the ad that triples the coins
 /// and, when none is offered (the panel is still there a moment later), declines. Any other screen over the
-/// game (an ad) is waited out; a rewarded ad that has paid out, or a screen that shows far longer than any ad
-/// does, is closed with its own button. It runs on the unscaled clock: an ad stops game time.
+/// game (an ad) is waited out; a rewarded ad that has paid out, or a card that shows far longer than any ad
+/// does, is closed with its own button. The pause menu is left to whoever opened it. It runs on the unscaled clock: an ad stops game time.
 /// </summary>
 public sealed class AutopilotScreens : Component
 {
@@ -69,7 +69,8 @@ public sealed class AutopilotScreens : Component
             return;
         }
 
-        if (now - _shownAt >= ScreenPatienceSeconds)
+        // The game's own menus (the pause menu) are a person's to close; only what covers the game (an ad) is waited out.
+        if (now - _shownAt >= ScreenPatienceSeconds && scope.GetComponent<UIPanel>() is null)
         {
             if (!_loggedPatience)
             {
@@ -78,6 +79,8 @@ public sealed class AutopilotScreens : Component
                     $"autopilot: the screen '{scope.GameObject.Name}' has shown for {ScreenPatienceSeconds:0} s; closing it with '{navigation.Selected?.GameObject.Name}'"));
             }
 
+            // A card that stays after its button is pressed is given as long again: no pressing it every frame.
+            _shownAt = now;
             Press(navigation.Selected);
         }
     }

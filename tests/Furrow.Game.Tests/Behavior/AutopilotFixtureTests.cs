@@ -2,9 +2,11 @@ using System.Numerics;
 using Furrow.Engine.Core;
 using Furrow.Engine.Logging;
 using Furrow.Engine.Physics;
+using Furrow.Engine.UI;
 using Furrow.Game.Characters;
 using Furrow.Game.Core;
 using Furrow.Game.Tests.Support;
+using Furrow.Game.UI;
 
 namespace Furrow.Game.Tests.Behavior;
 
@@ -71,5 +73,49 @@ public sealed class AutopilotFixtureTests : ScenarioTest
     {
         field.Transform.Position = position;
         return field;
+    }
+
+    /// <summary>
+    /// A card over the game that never closes by itself (as an ad network's card may hang): the autopilot
+    /// waits as long as any ad lasts, then closes it with its button, once, and says so. The same card made a
+    /// game menu (the pause menu is one) is left alone: it is the person's who opened it.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void AutopilotScreens_CloseAHangingCard_ButNotAMenu(bool menu, int expectedPresses)
+    {
+        var rig = new GameplayRig(seed: 1, new GameplaySettings { mainControllerInput = MoveInputType.Autopilot }).Play();
+        var canvas = Canvas.Create(rig.Scene, menu ? "menu" : "card", new Vector2(1280f, 720f));
+        canvas.GameObject.AddComponent<NavigationScope>();
+        if (menu)
+        {
+            canvas.GameObject.AddComponent<CanvasGroup>();
+            canvas.GameObject.AddComponent<UIPanel>();
+        }
+
+        var close = RectTransform.Create(rig.Scene, "close", canvas.Transform);
+        close.SizeDelta = new Vector2(64f, 64f);
+        var button = close.GameObject.AddComponent<Button>();
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        var screens = rig.Player.GetComponent<AutopilotScreens>()!;
+        using var log = Log.Capture();
+
+        Ticks(rig, AutopilotScreens.ScreenPatienceSeconds - 1f);
+        Assert.Equal(0, clicks);
+        Ticks(rig, 2f);
+
+        Assert.Equal(expectedPresses, clicks);
+        Assert.Equal(expectedPresses, screens.Pressed.Count);
+        Assert.Equal(expectedPresses, log.Entries.Count(e => e.Message.Contains("has shown for", StringComparison.Ordinal)));
+    }
+
+    private static void Ticks(GameplayRig rig, float seconds)
+    {
+        for (var frame = 0; frame < (int)MathF.Round(seconds / Frame); frame++)
+        {
+            rig.Scene.Tick(Frame);
+        }
     }
 }
