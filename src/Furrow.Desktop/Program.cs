@@ -118,7 +118,7 @@ public static class Program
         Log.Info($"furrow starting: data folder {dataDir}");
         if (options.Autoplay)
         {
-            Log.Info("--autoplay: the autopilot steers the player; the level-up panel still waits for a click");
+            Log.Info("--autoplay: the autopilot steers the player and closes the screens that stop play");
         }
 
         using var preferences = new FilePreferenceStore(dataDir);

@@ -1,62 +1,70 @@
+using System.Globalization;
 using System.Numerics;
-using Furrow.Game.Core;
-using Furrow.Game.Farm;
+using Furrow.Engine.Logging;
+using Furrow.Engine.Navigation;
+using Furrow.Engine.Physics;
 using Furrow.Game.Levels;
 
 namespace Furrow.Game.Characters;
 
 /// <summary>
 /// A movement source that plays the farm by itself, through the same direction every other source gives:
-/// it never moves the farmer, pays, harvests or sells on its own, it only walks where a player would. Each
-/// frame it looks at the level and the farmer and keeps one errand: cut an owned field that yields what the
-/// task still misses (up and down its rows), carry the load to the barn and stand there until it is sold,
-/// or, with nothing to do for the task, walk into a field the coins can buy and stand until it is owned.
-/// Animal fields are left alone: their feed-and-collect round is not planned yet.
+/// it never moves the farmer, pays, harvests, feeds or sells on its own, it only walks where a player would.
+/// Each frame it looks at the level and the farmer and keeps one errand (chosen by the planner, see
+/// AutopilotPlanner.cs); this part walks the errand's route and notices when the farmer gets nowhere. The
+/// screens that stop play (the level-up panel, ads) are <see cref="AutopilotScreens"/>' part, which this
+/// source puts next to the farmer: the farmer stands still while they show, so no input is asked for then.
 /// </summary>
-public sealed class AutopilotInput : InputBase
+public sealed partial class AutopilotInput : InputBase
 {
     /// <summary>Close enough to a waypoint to take the next (world units); about the farmer's own width.</summary>
     public const float ArriveDistance = 0.3f;
 
-    /// <summary>Frames without getting closer to a waypoint before it is given up as out of reach (a fence, a tree).</summary>
-    public const int StuckFrames = 90;
+    /// <summary>Game seconds without getting closer to a waypoint before the farmer counts as stuck (a fence, a tree).</summary>
+    public const float StuckSeconds = 1.5f;
 
-    /// <summary>Frames the farmer may stand in the sell area or a field without anything changing before the errand is dropped.</summary>
-    public const int PatienceFrames = 5 * 60;
+    /// <summary>Game seconds the farmer may stand at an errand's end without anything changing before the errand is dropped.</summary>
+    public const float PatienceSeconds = 5f;
+
+    /// <summary>How far a detour steps aside from a blocked straight leg.</summary>
+    public const float DetourDistance = 2.5f;
+
+    /// <summary>Detours tried on one errand before its target counts as out of reach.</summary>
+    public const int MaxDetours = 4;
+
+    /// <summary>Side of a path-finding cell, world units: finer than the gaps between fields and fences.</summary>
+    public const float NavCellSize = 0.5f;
+
+    /// <summary>How far the walkable area reaches past the outermost field, barn and farmer.</summary>
+    public const float NavMargin = 8f;
 
     private readonly ControllerBase _farmer;
     private readonly Func<Level?> _level;
     private readonly List<Vector2> _route = [];
-    private readonly HashSet<FieldBase> _fruitless = [];
-    private Errand _errand;
-    private PlantField? _field;
-    private FieldBase? _purchase;
-    private int _idleFrames;
-    private int _lastCarried;
-    private int _lastCoin;
+    private readonly List<Vector2> _path = [];
+    private GridNavigator? _navigator;
+    private (int Owned, int Open) _navigatorWorld = (-1, -1);
+    private int _legPoints;
     private float _closest = float.MaxValue;
-    private int _stuckFrames;
-    private int _carriedAtPassStart;
-    private bool _forCoins;
+    private float _stuckFor;
+    private float _idleFor;
+    private int _lastProgress;
+    private int _detours;
+    private bool _loggedStuck;
 
-    public AutopilotInput(ControllerBase farmer, Func<Level?> level) => (_farmer, _level) = (farmer, level);
-
-    private enum Errand
+    public AutopilotInput(ControllerBase farmer, Func<Level?> level)
     {
-        None,
-        Harvest,
-        Sell,
-        Buy,
+        (_farmer, _level) = (farmer, level);
+
+        // Only the farmer this source steers plays the screens: a fake farmer never gets one.
+        if (farmer.GameObject.GetComponent<AutopilotScreens>() is null)
+        {
+            farmer.GameObject.AddComponent<AutopilotScreens>();
+        }
     }
 
     /// <summary>What the autopilot is doing, for a test or an overlay.</summary>
-    public string Activity => _errand switch
-    {
-        Errand.Harvest => $"harvesting field {_field?.fieldID}",
-        Errand.Sell => "selling at the barn",
-        Errand.Buy => $"buying field {_purchase?.fieldID}",
-        _ => "idle",
-    };
+    public string Activity => DescribeErrand();
 
     public override Vector2 MoveInput()
     {
@@ -66,173 +74,122 @@ public sealed class AutopilotInput : InputBase
             return Vector2.Zero;
         }
 
-        if (!StillWorthIt(level))
+        // A frozen clock (an ad in front of the game) moves nothing, so nothing is judged either.
+        var dt = _farmer.Time.DeltaTime;
+        if (dt <= 0f)
+        {
+            return Vector2.Zero;
+        }
+
+        if (!StillWorthIt(level, dt))
         {
             Plan(level);
         }
 
-        return Steer();
+        return Steer(dt);
     }
 
     private Vector2 Position => new(_farmer.Transform.Position.X, _farmer.Transform.Position.Z);
 
-    /// <summary>Whether the errand under way should go on this frame; false drops it and plans afresh.</summary>
-    private bool StillWorthIt(Level level)
-    {
-        switch (_errand)
-        {
-            case Errand.Harvest:
-                return _field is { FieldState: FieldState.Acquired } field && _route.Count > 0
-                    && (_forCoins || Missing(level, field.plantFieldSettings.PlantPrefab.Template.GetHarvestItemData()) > 0) && HasRipe(field);
-            case Errand.Sell:
-                return _farmer.Inventory.HasAnyItem && Patient(_farmer.Inventory.GetTotalItemCount(), ref _lastCarried);
-            case Errand.Buy:
-                return _purchase is { FieldState: FieldState.Buyable } && Patient(_farmer.Coin, ref _lastCoin);
-            default:
-                return false;
-        }
-    }
+    private bool Arrived => _route.Count == 1 && Vector2.Distance(Position, _route[0]) <= ArriveDistance;
 
-    /// <summary>While standing at the end of the route, counts the frames in which <paramref name="value"/> did not move.</summary>
-    private bool Patient(int value, ref int last)
+    /// <summary>
+    /// While standing at the end of the route, the seconds in which <paramref name="progress"/> (what the errand
+    /// changes: coins paid, items carried) did not move; false once that has gone on for <see cref="PatienceSeconds"/>.
+    /// </summary>
+    private bool Patient(int progress, float dt)
     {
-        var arrived = _route.Count == 1 && Vector2.Distance(Position, _route[0]) <= ArriveDistance;
-        if (!arrived || value != last)
+        if (!Arrived || progress != _lastProgress)
         {
-            (_idleFrames, last) = (0, value);
+            (_idleFor, _lastProgress) = (0f, progress);
             return true;
         }
 
-        return ++_idleFrames < PatienceFrames;
+        _idleFor += dt;
+        if (_idleFor < PatienceSeconds)
+        {
+            return true;
+        }
+
+        LogStuckOnce($"nothing has changed for {PatienceSeconds:0} s; planning afresh");
+        return false;
     }
 
-    private void Plan(Level level)
+    private void ResetRoute()
     {
-        // A whole pass over a field that brought nothing in (all out of reach) is not tried again until the next sale.
-        var carried = _farmer.Inventory.GetTotalItemCount();
-        if (_errand == Errand.Harvest && _field is not null && _route.Count == 0 && carried <= _carriedAtPassStart)
-        {
-            _fruitless.Add(_field);
-        }
-
-        if (_errand == Errand.Sell)
-        {
-            _fruitless.Clear();
-        }
-
-        (_errand, _field, _purchase, _idleFrames, _forCoins) = (Errand.None, null, null, 0, false);
         _route.Clear();
-        (_closest, _stuckFrames) = (float.MaxValue, 0);
-        if (FieldToHarvest(level, forTask: true) is { } field)
-        {
-            Harvest(field, carried);
-            return;
-        }
-
-        if (_farmer.Inventory.HasAnyItem)
-        {
-            _errand = Errand.Sell;
-            _lastCarried = _farmer.Inventory.GetTotalItemCount();
-            var sell = level.mainBarn.sellArea.Transform.Position;
-            _route.Add(new Vector2(sell.X, sell.Z));
-            return;
-        }
-
-        var buyable = level.AllFields
-            .Where(f => f is PlantField && f.FieldState == FieldState.Buyable && f.purchasePrice <= _farmer.Coin)
-            .OrderBy(f => f.purchasePrice)
-            .FirstOrDefault();
-        if (buyable is not null)
-        {
-            (_errand, _purchase, _lastCoin) = (Errand.Buy, buyable, _farmer.Coin);
-            var centre = buyable.BaseBounds.Center;
-            _route.Add(new Vector2(centre.X, centre.Z));
-            return;
-        }
-
-        // Nothing the task can use is ripe (it waits on growth or on animals) and no field is affordable: any crop
-        // sold brings the next field closer.
-        if (FieldToHarvest(level, forTask: false) is { } anyField)
-        {
-            Harvest(anyField, carried);
-            _forCoins = true;
-        }
+        (_closest, _stuckFor, _idleFor, _detours, _legPoints, _loggedStuck) = (float.MaxValue, 0f, 0f, 0, 0, false);
     }
 
-    private void Harvest(PlantField field, int carried)
-    {
-        (_errand, _field, _carriedAtPassStart) = (Errand.Harvest, field, carried);
-        _route.AddRange(Serpentine(field, Position));
-    }
-
-    /// <summary>The nearest owned plant field with something ripe, and for the task one whose crop it still misses.</summary>
-    private PlantField? FieldToHarvest(Level level, bool forTask)
-    {
-        var here = Position;
-        return level.AllFields
-            .OfType<PlantField>()
-            .Where(f => f.FieldState == FieldState.Acquired && !_fruitless.Contains(f) && HasRipe(f)
-                && (!forTask || Missing(level, f.plantFieldSettings.PlantPrefab.Template.GetHarvestItemData()) > 0))
-            .OrderBy(f => Vector2.Distance(here, new Vector2(f.Transform.Position.X, f.Transform.Position.Z)))
-            .FirstOrDefault();
-    }
-
-    /// <summary>How many of <paramref name="item"/> the active task still wants beyond what the farmer carries.</summary>
-    private int Missing(Level level, HarvestItemData item)
-    {
-        var line = level.ActiveLevelRequirement?.items.FirstOrDefault(l => !l.IsCompleted && l.ItemData == item);
-        if (line is null)
-        {
-            return 0;
-        }
-
-        var carried = _farmer.Inventory.ItemsList.FirstOrDefault(i => i.harvestItemData == item)?.count ?? 0;
-        return line.requiredCount - line.AchievedCount - carried;
-    }
-
-    private static bool HasRipe(PlantField field) => field.PlantInstances.Any(p => p.GetHarvestItemCount() > 0);
-
-    /// <summary>
-    /// The field's rows, one after the other, alternating direction, starting at the corner nearest the farmer:
-    /// every plant is passed once, so each tool's reach sweeps the whole field.
-    /// </summary>
-    public static IEnumerable<Vector2> Serpentine(PlantField field, Vector2 from)
-    {
-        var plants = field.PlantInstances.Select(p => p.Transform.Position).ToList();
-        if (plants.Count == 0)
-        {
-            yield break;
-        }
-
-        var rows = plants.Select(p => MathF.Round(p.Z, 1)).Distinct().OrderBy(z => z).ToList();
-        var (minX, maxX) = (plants.Min(p => p.X), plants.Max(p => p.X));
-        if (MathF.Abs(from.Y - rows[^1]) < MathF.Abs(from.Y - rows[0]))
-        {
-            rows.Reverse();
-        }
-
-        var leftFirst = MathF.Abs(from.X - minX) < MathF.Abs(from.X - maxX);
-        foreach (var z in rows)
-        {
-            var (start, end) = leftFirst ? (minX, maxX) : (maxX, minX);
-            yield return new Vector2(start, z);
-            yield return new Vector2(end, z);
-            leftFirst = !leftFirst;
-        }
-    }
-
+    /// <summary>On to the next waypoint; reaching one of the errand's own (not a point of the walk to it) plans the walk to the next.</summary>
     private void NextWaypoint()
     {
         _route.RemoveAt(0);
-        (_closest, _stuckFrames) = (float.MaxValue, 0);
+        (_closest, _stuckFor) = (float.MaxValue, 0f);
+        if (_legPoints > 0)
+        {
+            _legPoints--;
+            return;
+        }
+
+        PlanLeg();
     }
 
-    /// <summary>Towards the next waypoint, dropping those reached; the last one is stood on (zero).</summary>
-    private Vector2 Steer()
+    /// <summary>
+    /// The walk to the route's next waypoint around what stands in the way: the path's corners go in front of
+    /// it. Without a path (none found, no planner) the leg stays straight, and being stuck deals with it.
+    /// </summary>
+    private void PlanLeg()
+    {
+        if (_navigator is null || _route.Count == 0 || _legPoints > 0 || !_navigator.TryFindPath(Position, _route[0], _path))
+        {
+            return;
+        }
+
+        _legPoints = _path.Count - 1;
+        _route.InsertRange(0, _path.Take(_legPoints));
+    }
+
+    /// <summary>
+    /// Builds the path planner over the level's solids the first time, and re-reads them whenever a field has
+    /// been bought (a pen gets its fence) or an area has opened (its blockers are gone).
+    /// </summary>
+    private void EnsureNavigator(Level level)
+    {
+        var owned = level.AllFields.Count(f => f.FieldState == Core.FieldState.Acquired);
+        var open = level.lockedAreaController?.LockedAreas.Count(a => !a.IsLocked) ?? 0;
+        if (_navigator is not null && _navigatorWorld == (owned, open))
+        {
+            return;
+        }
+
+        _navigatorWorld = (owned, open);
+        if (_navigator is not null)
+        {
+            _navigator.Rebuild();
+            return;
+        }
+
+        var (min, max) = (Position, Position);
+        var barn = Ground(level.mainBarn.Transform.Position);
+        (min, max) = (Vector2.Min(min, barn), Vector2.Max(max, barn));
+        foreach (var field in level.AllFields)
+        {
+            var bounds = field.BaseBounds;
+            (min, max) = (Vector2.Min(min, Ground(bounds.Min)), Vector2.Max(max, Ground(bounds.Max)));
+        }
+
+        var radius = _farmer.GetComponent<CharacterMover>()?.Radius ?? 0.3f;
+        var margin = new Vector2(NavMargin);
+        _navigator = new GridNavigator(_farmer.Scene.Physics, min - margin, max + margin, NavCellSize, radius);
+    }
+
+    /// <summary>Towards the next waypoint, dropping those reached; the last one of a standing errand is stood on (zero).</summary>
+    private Vector2 Steer(float dt)
     {
         while (_route.Count > 0 && Vector2.Distance(Position, _route[0]) <= ArriveDistance)
         {
-            if (_route.Count == 1 && _errand is Errand.Sell or Errand.Buy)
+            if (_route.Count == 1 && StandsAtEnd)
             {
                 return Vector2.Zero;
             }
@@ -240,27 +197,75 @@ public sealed class AutopilotInput : InputBase
             NextWaypoint();
         }
 
-        if (_route.Count > 1 || _errand == Errand.Harvest)
-        {
-            var distance = Vector2.Distance(Position, _route.Count > 0 ? _route[0] : Position);
-            if (distance < _closest - 0.05f)
-            {
-                (_closest, _stuckFrames) = (distance, 0);
-            }
-            else if (++_stuckFrames >= StuckFrames && _route.Count > 0)
-            {
-                NextWaypoint();
-            }
-        }
-
         if (_route.Count == 0)
         {
             return Vector2.Zero;
+        }
+
+        var distance = Vector2.Distance(Position, _route[0]);
+        if (distance < _closest - 0.05f)
+        {
+            (_closest, _stuckFor) = (distance, 0f);
+        }
+        else if ((_stuckFor += dt) >= StuckSeconds)
+        {
+            Stuck();
+            if (_route.Count == 0)
+            {
+                return Vector2.Zero;
+            }
         }
 
         // Seen from the camera, as a stick would be pushed, then laid on the ground along the view axes.
         var delta = _route[0] - Position;
         var stick = new Vector2(Vector2.Dot(delta, ViewAxisRight), Vector2.Dot(delta, ViewAxisForward));
         return Normalize(AlongViewAxes(Normalize(stick)));
+    }
+
+    /// <summary>
+    /// No closer to the waypoint for a while. A sweep's waypoint is given up (the next row still passes most
+    /// plants); a walk to a place steps aside and tries again, and after a few tries the place counts as out
+    /// of reach for a while and the errand is planned afresh.
+    /// </summary>
+    private void Stuck()
+    {
+        if (_legPoints == 0 && (_route.Count > 1 || _errand == Errand.Harvest))
+        {
+            NextWaypoint();
+            return;
+        }
+
+        LogStuckOnce("stepping aside and trying again");
+        if (++_detours > MaxDetours)
+        {
+            GiveUpTarget();
+            return;
+        }
+
+        // Something stands where the planner saw none (or moved): read the world again, step aside, and plan the walk from there.
+        _route.RemoveRange(0, _legPoints);
+        _legPoints = 0;
+        _navigator?.Rebuild();
+
+        var target = _route[0];
+        var toward = target - Position;
+        var side = toward.LengthSquared() > 0.0001f ? Vector2.Normalize(new Vector2(-toward.Y, toward.X)) : Vector2.UnitX;
+        var sign = _detours % 2 == 1 ? 1f : -1f;
+        _route.Insert(0, Position + ((side * sign) - (Vector2.Normalize(toward + (Vector2.UnitX * 0.0001f)) * 0.5f)) * DetourDistance);
+        (_closest, _stuckFor) = (float.MaxValue, 0f);
+    }
+
+    /// <summary>Says once per errand why it gets nowhere: which errand, where the farmer is and where it heads.</summary>
+    private void LogStuckOnce(string remedy)
+    {
+        if (_loggedStuck || _route.Count == 0)
+        {
+            return;
+        }
+
+        _loggedStuck = true;
+        var (here, target) = (Position, _route[^1]);
+        Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"autopilot: stuck while {DescribeErrand()} at ({here.X:0.0}, {here.Y:0.0}), heading for ({target.X:0.0}, {target.Y:0.0}); {remedy}"));
     }
 }

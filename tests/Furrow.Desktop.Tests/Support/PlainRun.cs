@@ -5,6 +5,7 @@ using Furrow.Engine.Core;
 using Furrow.Engine.Preferences;
 using Furrow.Game.Core;
 using Furrow.Game.Gameplay;
+using Furrow.Game.Services;
 
 namespace Furrow.Desktop.Tests.Support;
 
@@ -16,10 +17,11 @@ internal static class PlainRun
     /// <summary>Far more than the loading screen's few seconds take.</summary>
     private const int MaxLoadingFrames = 60 * 30;
 
-    public static GameplayController Start(CommandLineOptions options, out Scene scene)
+    /// <summary>Offline, unless <paramref name="services"/> gives the run its services (the desktop stand-ins).</summary>
+    public static GameplayController Start(CommandLineOptions options, out Scene scene, Func<Scene, MarketingPlatform>? services = null)
     {
         ScenarioTest.RequireStrict();
-        scene = SceneSetup.Create(options, new MemoryPreferenceStore());
+        scene = SceneSetup.Create(options, new MemoryPreferenceStore(), services);
         scene.Input.ScreenSize = new Vector2(1280f, 720f);
         var manager = scene.Context.Get<GameManager>();
         for (var frame = 0; manager.CurrentGameState != GameState.Gameplay; frame++)

@@ -1,0 +1,303 @@
+using System.Globalization;
+using System.Numerics;
+using Furrow.Engine.Logging;
+using Furrow.Game.Core;
+using Furrow.Game.Farm;
+using Furrow.Game.Levels;
+
+namespace Furrow.Game.Characters;
+
+/// <summary>
+/// The autopilot's choice of errand, a sensible player's order of things: cut what the task (or the herd that
+/// makes what the task wants) still misses; pick up the products the task wants; carry feed to the herd; sell
+/// the load at the barn (which also delivers to the task); buy the field the task needs, or else the cheapest
+/// one the coins allow, by standing in it; with none of that, cut any crop for coins; with nothing at all to
+/// do, stand and wait. Every choice goes through lists in the level's own order, so a seed plays the same.
+/// </summary>
+public sealed partial class AutopilotInput
+{
+    /// <summary>Game seconds a target that could not be reached is left alone before it is tried again.</summary>
+    public const float UnreachableSeconds = 30f;
+
+    private readonly List<FieldBase> _fruitless = [];
+    private readonly List<(object Target, float Until)> _unreachable = [];
+    private Errand _errand;
+    private FieldBase? _target;
+    private bool _forCoins;
+    private int _carriedAtPassStart;
+    private bool _loggedIdle;
+
+    private enum Errand
+    {
+        None,
+        Harvest,
+        Collect,
+        Feed,
+        Sell,
+        Buy,
+        Wait,
+    }
+
+    /// <summary>The errand ends at a place the farmer stands on until it is done, rather than walking through it.</summary>
+    private bool StandsAtEnd => _errand is Errand.Sell or Errand.Buy or Errand.Feed or Errand.Collect;
+
+    private string DescribeErrand() => _errand switch
+    {
+        Errand.Harvest => $"harvesting field {_target?.fieldID}",
+        Errand.Collect => $"collecting at field {_target?.fieldID}",
+        Errand.Feed => $"feeding field {_target?.fieldID}",
+        Errand.Sell => "selling at the barn",
+        Errand.Buy => $"buying field {_target?.fieldID}",
+        Errand.Wait => "waiting",
+        _ => "idle",
+    };
+
+    /// <summary>Whether the errand under way should go on this frame; false drops it and plans afresh.</summary>
+    private bool StillWorthIt(Level level, float dt)
+    {
+        var carried = _farmer.Inventory.GetTotalItemCount();
+        switch (_errand)
+        {
+            case Errand.Harvest:
+                return _target is PlantField { FieldState: FieldState.Acquired } field && _route.Count > 0
+                    && (_forCoins || Demand(level, Crop(field)) > 0) && HasRipe(field);
+            case Errand.Collect:
+                return _target is AnimalField { FieldState: FieldState.Acquired } pen && pen.IsProductAvailable()
+                    && Missing(level, Product(pen)) > 0 && Patient(carried, dt);
+            case Errand.Feed:
+                return _target is AnimalField { FieldState: FieldState.Acquired } herd && Carried(Feed(herd)) > 0
+                    && herd.IsFeedAvailable() && FeedWanted(level, herd) > 0 && Patient(carried, dt);
+            case Errand.Sell:
+                return _farmer.Inventory.HasAnyItem && Patient(carried, dt);
+            case Errand.Buy:
+                return _target is { FieldState: FieldState.Buyable } && Patient(_farmer.Coin, dt);
+            default:
+                return false;
+        }
+    }
+
+    private void Plan(Level level)
+    {
+        // A whole pass over a field that brought nothing in (all out of reach) is not tried again until the next sale.
+        var carried = _farmer.Inventory.GetTotalItemCount();
+        if (_errand == Errand.Harvest && _target is not null && _route.Count == 0 && carried <= _carriedAtPassStart)
+        {
+            _fruitless.Add(_target);
+        }
+
+        if (_errand == Errand.Sell)
+        {
+            _fruitless.Clear();
+        }
+
+        var now = _farmer.Time.Time;
+        _unreachable.RemoveAll(u => u.Until <= now);
+        var was = _errand;
+        (_errand, _target, _forCoins) = (Errand.None, null, false);
+        ResetRoute();
+        EnsureNavigator(level);
+        PlanErrand(level, carried);
+        if (_errand != Errand.None)
+        {
+            _loggedIdle = false;
+            PlanLeg();
+            return;
+        }
+
+        _errand = Errand.Wait;
+        if (!_loggedIdle && was != Errand.Wait)
+        {
+            _loggedIdle = true;
+            var here = Position;
+            Log.Info(string.Create(CultureInfo.InvariantCulture,
+                $"autopilot: nothing to do (nothing ripe, no field for sale within reach of {_farmer.Coin} coins, nothing carried); waiting at ({here.X:0.0}, {here.Y:0.0})"));
+        }
+    }
+
+    private void PlanErrand(Level level, int carried)
+    {
+        var owned = level.AllFields.Where(f => f.FieldState == FieldState.Acquired && !Unreachable(f)).ToList();
+        var here = Position;
+        var byDistance = owned.OrderBy(f => Vector2.Distance(here, Ground(f.Transform.Position))).ToList();
+
+        if (byDistance.OfType<PlantField>().FirstOrDefault(f => Harvestable(f) && Demand(level, Crop(f)) > 0) is { } crop)
+        {
+            Harvest(crop, carried);
+            return;
+        }
+
+        var pens = byDistance.OfType<AnimalField>().ToList();
+        if (pens.FirstOrDefault(p => p.IsProductAvailable() && Missing(level, Product(p)) > 0) is { } products)
+        {
+            GoStand(Errand.Collect, products, products.productArea.Transform.Position);
+            return;
+        }
+
+        if (pens.FirstOrDefault(p => Carried(Feed(p)) > 0 && p.IsFeedAvailable() && FeedWanted(level, p) > 0) is { } hungry)
+        {
+            GoStand(Errand.Feed, hungry, hungry.feedArea.Transform.Position);
+            return;
+        }
+
+        if (_farmer.Inventory.HasAnyItem && !Unreachable(level.mainBarn))
+        {
+            _errand = Errand.Sell;
+            _route.Add(Ground(level.mainBarn.sellArea.Transform.Position));
+            return;
+        }
+
+        if (FieldToBuy(level) is { } buyable)
+        {
+            GoStand(Errand.Buy, buyable, buyable.BaseBounds.Center);
+            return;
+        }
+
+        // Nothing the task can use is ripe (it waits on growth or on animals) and no field is affordable: any crop
+        // sold brings the next field closer.
+        if (byDistance.OfType<PlantField>().FirstOrDefault(Harvestable) is { } anyCrop)
+        {
+            Harvest(anyCrop, carried);
+            _forCoins = true;
+        }
+    }
+
+    /// <summary>
+    /// The field to buy now: one that yields what the task wants and no owned field does, when the coins allow
+    /// (saving up for it otherwise); with none such, the cheapest affordable field.
+    /// </summary>
+    private FieldBase? FieldToBuy(Level level)
+    {
+        var forSale = level.AllFields.Where(f => f.FieldState == FieldState.Buyable && !Unreachable(f)).OrderBy(f => f.purchasePrice).ToList();
+        var owned = level.AllFields.Where(f => f.FieldState == FieldState.Acquired).ToList();
+        var needed = forSale.FirstOrDefault(f => Yield(f) is { } item && Missing(level, item) > 0 && !owned.Any(o => Yield(o) == item));
+        if (needed is not null)
+        {
+            return needed.purchasePrice <= _farmer.Coin ? needed : null;
+        }
+
+        return forSale.FirstOrDefault(f => f.purchasePrice <= _farmer.Coin);
+    }
+
+    private void GoStand(Errand errand, FieldBase target, Vector3 at)
+    {
+        (_errand, _target, _lastProgress) = (errand, target, errand == Errand.Buy ? _farmer.Coin : _farmer.Inventory.GetTotalItemCount());
+        _route.Add(Ground(at));
+    }
+
+    private void Harvest(PlantField field, int carried)
+    {
+        (_errand, _target, _carriedAtPassStart) = (Errand.Harvest, field, carried);
+        _route.AddRange(Serpentine(field, Position));
+    }
+
+    /// <summary>The errand's target could not be reached: left alone for a while, and the errand planned afresh.</summary>
+    private void GiveUpTarget()
+    {
+        object? target = _errand == Errand.Sell ? _level()?.mainBarn : _target;
+        if (target is not null)
+        {
+            _unreachable.Add((target, _farmer.Time.Time + UnreachableSeconds));
+        }
+
+        _errand = Errand.None;
+        _route.Clear();
+    }
+
+    private bool Unreachable(object target) => _unreachable.Any(u => ReferenceEquals(u.Target, target));
+
+    private bool Harvestable(PlantField field) => !_fruitless.Contains(field) && HasRipe(field);
+
+    /// <summary>
+    /// How many of <paramref name="item"/> are still wanted beyond what the farmer carries: for the task, and as
+    /// feed for the herds whose products the task wants.
+    /// </summary>
+    private int Demand(Level level, HarvestItemData item)
+    {
+        var feed = 0;
+        foreach (var field in level.AllFields)
+        {
+            if (field is AnimalField { FieldState: FieldState.Acquired } pen && Feed(pen) == item)
+            {
+                feed += FeedWanted(level, pen);
+            }
+        }
+
+        return Short(level, item) + feed - Carried(item);
+    }
+
+    /// <summary>
+    /// Feed the herd could take to make the products the task still wants, beyond those lying ready or already
+    /// paid for by its stock; never more than the feed area has room for.
+    /// </summary>
+    private int FeedWanted(Level level, AnimalField pen)
+    {
+        var perProduct = pen.animalFieldSettings.OneProductInputRequirement;
+        var stocked = pen.CurrentFeedCount + pen.ProcessingFeedCount;
+        var products = Missing(level, Product(pen)) - pen.CurrentProductCount - (stocked / perProduct);
+        if (products <= 0)
+        {
+            return 0;
+        }
+
+        var wanted = (products * perProduct) - (stocked % perProduct);
+        return _farmer.GameplaySettings.animalNoItemLimit ? wanted : Math.Min(wanted, pen.TotalFeedCapacity - stocked);
+    }
+
+    /// <summary>How many of <paramref name="item"/> the active task still wants beyond what the farmer carries.</summary>
+    private int Missing(Level level, HarvestItemData item) => Short(level, item) - Carried(item);
+
+    /// <summary>How many of <paramref name="item"/> the active task still wants delivered.</summary>
+    private static int Short(Level level, HarvestItemData item)
+    {
+        var line = level.ActiveLevelRequirement?.items.FirstOrDefault(l => !l.IsCompleted && l.ItemData == item);
+        return line is null ? 0 : line.requiredCount - line.AchievedCount;
+    }
+
+    private int Carried(HarvestItemData item) => _farmer.Inventory.ItemsList.FirstOrDefault(i => i.harvestItemData == item)?.count ?? 0;
+
+    private static HarvestItemData Crop(PlantField field) => field.plantFieldSettings.PlantPrefab.Template.GetHarvestItemData();
+
+    private static HarvestItemData Feed(AnimalField pen) => pen.animalFieldSettings.InputPrefab.Template.itemData;
+
+    private static HarvestItemData Product(AnimalField pen) => pen.animalFieldSettings.OutputPrefab.Template.itemData;
+
+    private static HarvestItemData? Yield(FieldBase field) => field switch
+    {
+        PlantField plants => Crop(plants),
+        AnimalField pen => Product(pen),
+        _ => null,
+    };
+
+    private static bool HasRipe(PlantField field) => field.PlantInstances.Any(p => p.GetHarvestItemCount() > 0);
+
+    private static Vector2 Ground(Vector3 point) => new(point.X, point.Z);
+
+    /// <summary>
+    /// The field's rows, one after the other, alternating direction, starting at the corner nearest the farmer:
+    /// every plant is passed once, so each tool's reach sweeps the whole field.
+    /// </summary>
+    public static IEnumerable<Vector2> Serpentine(PlantField field, Vector2 from)
+    {
+        var plants = field.PlantInstances.Select(p => p.Transform.Position).ToList();
+        if (plants.Count == 0)
+        {
+            yield break;
+        }
+
+        var rows = plants.Select(p => MathF.Round(p.Z, 1)).Distinct().OrderBy(z => z).ToList();
+        var (minX, maxX) = (plants.Min(p => p.X), plants.Max(p => p.X));
+        if (MathF.Abs(from.Y - rows[^1]) < MathF.Abs(from.Y - rows[0]))
+        {
+            rows.Reverse();
+        }
+
+        var leftFirst = MathF.Abs(from.X - minX) < MathF.Abs(from.X - maxX);
+        foreach (var z in rows)
+        {
+            var (start, end) = leftFirst ? (minX, maxX) : (maxX, minX);
+            yield return new Vector2(start, z);
+            yield return new Vector2(end, z);
+            leftFirst = !leftFirst;
+        }
+    }
+}
