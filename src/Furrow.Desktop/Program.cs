@@ -118,9 +118,19 @@ public static class Program
             Log.Info("--autoplay: the autopilot steers the player; the level-up panel still waits for a click");
         }
 
-        using var preferences = new FilePreferenceStore(dataDir);
+        // The autosave runs once a game second. A headless run goes hundreds of times faster than real time,
+        // so there the store's write throttle runs on the scene's clock too, or a kill would lose hundreds of
+        // game seconds; a window plays in real time and keeps the real-time throttle.
+        Furrow.Engine.Core.Scene? scene = null;
+        using var preferences = new FilePreferenceStore(dataDir, options.Headless ? () => scene?.Time.UnscaledTime ?? 0.0 : null);
         using var signal = new ShutdownSignal();
-        var scene = SceneSetup.Create(options, preferences, game => DesktopServices.Create(dataDir, game));
+        scene = SceneSetup.Create(options, preferences, game => DesktopServices.Create(dataDir, game));
+        if (options.Headless && scene.Context.Find<GameManager>() is { } manager)
+        {
+            // Nobody watches a headless run: its log is the record of what each second stored.
+            manager.LogEveryAutosave = true;
+        }
+
         var code = RunHost(scene, options, signal);
         return options.Report is { } report ? WriteReport(scene, report, code) : code;
     }
