@@ -120,9 +120,12 @@ public static class Program
 
         // The autosave runs once a game second. A headless run goes hundreds of times faster than real time,
         // so there the store's write throttle runs on the scene's clock too, or a kill would lose hundreds of
-        // game seconds; a window plays in real time and keeps the real-time throttle.
+        // game seconds; a window plays in real time and keeps the real-time throttle. The clock counts whole
+        // frames in double: a float clock rounds, and a throttle of 61 frames could miss the autosave's 61.
+        // Writes go to a worker thread: the flushes to disk would otherwise stall the frame they fall in.
         Furrow.Engine.Core.Scene? scene = null;
-        using var preferences = new FilePreferenceStore(dataDir, options.Headless ? () => scene?.Time.UnscaledTime ?? 0.0 : null);
+        Func<double>? gameClock = options.Headless ? () => (scene?.Time.FrameCount ?? 0) * (double)HeadlessHost.FrameSeconds : null;
+        using var preferences = new FilePreferenceStore(dataDir, gameClock, writeBehind: true);
         using var signal = new ShutdownSignal();
         scene = SceneSetup.Create(options, preferences, game => DesktopServices.Create(dataDir, game));
         if (options.Headless && scene.Context.Find<GameManager>() is { } manager)

@@ -323,6 +323,10 @@ public sealed class GameManager : Component
             (_autosave, _lastAutosave) = (_lastAutosave, _autosave);
         }
 
+        // The last second's save is on disk before this one is claimed: a kill after the claim loses at
+        // most one second. A store writing in the background has nearly always finished long before.
+        Scene.Preferences.WaitForWrites();
+
         // Set in the same step as the record, so the store writes both or neither.
         StoredPlayTime = _playTimeBefore + (Time.Time - _playStartTime);
         Scene.Preferences.SetFloat(PlayerPrefKeys.TotalPlayTime, StoredPlayTime);
