@@ -21,6 +21,9 @@ public static class Program
     /// <summary>Name of the log file in the data folder.</summary>
     public const string LogFileName = "furrow.log";
 
+    /// <summary>Starts the first line each run logs, followed by the data folder; a run's lines begin there.</summary>
+    public const string StartingLine = "furrow starting: data folder";
+
     public static int Main(string[] args)
     {
         CommandLineOptions options;
@@ -112,7 +115,7 @@ public static class Program
 
     private static int Run(CommandLineOptions options, string dataDir)
     {
-        Log.Info($"furrow starting: data folder {dataDir}");
+        Log.Info($"{StartingLine} {dataDir}");
         if (options.Autoplay)
         {
             Log.Info("--autoplay: the autopilot steers the player; the level-up panel still waits for a click");

@@ -313,8 +313,9 @@ public sealed class GameManager : Component
         var saves = SaveManager!;
         if (!SameProgress(_autosave, _lastAutosave) || !IsStored(saves.LastStoredText))
         {
+            var before = saves.LastStoredText;
             saves.Save(_autosave);
-            if (!IsStored(saves.LastStoredText))
+            if (ReferenceEquals(saves.LastStoredText, before))
             {
                 // Refused by the format: the stored progress is older, and so stays its play time.
                 return;
@@ -333,9 +334,9 @@ public sealed class GameManager : Component
         LogProgress(_lastAutosave);
     }
 
-    // Whether the store holds this very text (the one the last save made) as the save.
+    // Whether the store holds the text the last save made (a store keeps its own copy of an equal text).
     private bool IsStored(string? text) =>
-        text is not null && ReferenceEquals(Scene.Preferences.GetString(SaveManager.BinarySavePrefKey, string.Empty), text);
+        text is not null && string.Equals(Scene.Preferences.GetString(SaveManager.BinarySavePrefKey, string.Empty), text, StringComparison.Ordinal);
 
     private void LogProgress(SaveManager.SaveData saved)
     {
