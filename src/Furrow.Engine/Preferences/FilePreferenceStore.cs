@@ -69,6 +69,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         FilePath = Path.Combine(Folder, FileName);
         BackupPath = FilePath + ".bak";
         TempPath = FilePath + ".tmp";
+        BackupTempPath = BackupPath + ".tmp";
         _realTime = realTimeSeconds ?? StopwatchSeconds();
         _utcNow = utcNow ?? (static () => DateTime.UtcNow);
         _syncFolder = syncFolder ?? DirectorySync.TryFlush;
@@ -87,6 +88,9 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
 
     /// <summary>Full path of prefs.json.tmp, where a write goes before it replaces prefs.json.</summary>
     public string TempPath { get; }
+
+    /// <summary>Full path of prefs.json.bak.tmp, where the next backup is copied before it replaces prefs.json.bak.</summary>
+    public string BackupTempPath { get; }
 
     /// <summary>True while some change has not reached the disk yet.</summary>
     public bool IsDirty => _restoreMain || Version != _writtenVersion;
@@ -380,25 +384,16 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         _syncFolder(Folder);
     }
 
+    // Every step is a copy or a rename over a name: no moment lacks prefs.json or (once made) its backup, as
+    // a system's own replace-with-backup may (it unlinks the old backup first), and a kill can come anywhere.
     private void Replace()
     {
-        if (!File.Exists(FilePath))
+        if (File.Exists(FilePath))
         {
-            File.Move(TempPath, FilePath, overwrite: true);
-            return;
+            File.Copy(FilePath, BackupTempPath, overwrite: true);
+            File.Move(BackupTempPath, BackupPath, overwrite: true);
         }
 
-        try
-        {
-            File.Replace(TempPath, FilePath, BackupPath, ignoreMetadataErrors: true);
-            return;
-        }
-        catch (Exception e) when (e is IOException or PlatformNotSupportedException or UnauthorizedAccessException)
-        {
-            // Some file systems refuse a replace; the same steps by hand keep prefs.json whole throughout.
-        }
-
-        File.Copy(FilePath, BackupPath, overwrite: true);
         File.Move(TempPath, FilePath, overwrite: true);
     }
 

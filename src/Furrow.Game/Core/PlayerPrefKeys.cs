@@ -10,8 +10,8 @@ public static class PlayerPrefKeys
     public const string ActiveLevelTaskPassedTime = "ActiveLevelTaskPassedTime";
 
     /// <summary>
-    /// Float seconds of game time played over all runs, stored with each save of the progress; absent reads
-    /// as 0 (a save made before it was kept).
+    /// Integer milliseconds of game time played over all runs, stored with each autosave; absent reads as 0
+    /// (a save made before it was kept).
     /// </summary>
-    public const string TotalPlayTime = "TotalPlayTime";
+    public const string TotalPlayMilliseconds = "TotalPlayMilliseconds";
 }

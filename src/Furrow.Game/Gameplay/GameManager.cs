@@ -37,7 +37,7 @@ public sealed class GameManager : Component
 
     // Game time at which this run's play began; the play time of a save counts from it.
     private float _playStartTime;
-    private float _playTimeBefore;
+    private double _playTimeBefore;
 
     // Level, task, coins and carried items of the last progress line; null before the first.
     private (int Level, int Task, int Coins, int Items)? _lastLogged;
@@ -81,8 +81,8 @@ public sealed class GameManager : Component
     /// </summary>
     public bool LogEveryAutosave { get; set; }
 
-    /// <summary>Total game time played over all runs, seconds, as of the last restored or stored save.</summary>
-    public float StoredPlayTime { get; private set; }
+    /// <summary>Total game time played over all runs, seconds (to the millisecond), as of the last restored or stored save.</summary>
+    public double StoredPlayTime { get; private set; }
 
     /// <summary>Vibration is on unless the player switched it off; stored as 1 or 0, absent reads as on.</summary>
     public bool IsVibrationEnabled
@@ -329,8 +329,10 @@ public sealed class GameManager : Component
         Scene.Preferences.WaitForWrites();
 
         // Set in the same step as the record, so the store writes both or neither.
-        StoredPlayTime = _playTimeBefore + (Time.Time - _playStartTime);
-        Scene.Preferences.SetFloat(PlayerPrefKeys.TotalPlayTime, StoredPlayTime);
+        // Whole milliseconds: a float of seconds would blur to a millisecond within hours of play.
+        var milliseconds = Math.Min(Math.Round((_playTimeBefore + (Time.Time - _playStartTime)) * 1000.0), int.MaxValue);
+        Scene.Preferences.SetInt(PlayerPrefKeys.TotalPlayMilliseconds, (int)milliseconds);
+        StoredPlayTime = milliseconds / 1000.0;
         LogProgress(_lastAutosave);
     }
 
@@ -545,8 +547,7 @@ public sealed class GameManager : Component
         }
 
         // A save from before play time was kept has none: it counts from here.
-        var stored = Scene.Preferences.GetFloat(PlayerPrefKeys.TotalPlayTime);
-        StoredPlayTime = _playTimeBefore = float.IsFinite(stored) && stored > 0f ? stored : 0f;
+        StoredPlayTime = _playTimeBefore = Math.Max(0, Scene.Preferences.GetInt(PlayerPrefKeys.TotalPlayMilliseconds)) / 1000.0;
         _lastLogged = LoggedFields(saveData);
         Log.Info(SaveLoadedLine + ProgressText(StoredPlayTime, saveData));
         return saveData;
@@ -556,7 +557,7 @@ public sealed class GameManager : Component
     /// The fields of a progress line: "play 123.400 s, level 0, task 2, coins 57, items 12" (items: the carried
     /// count), read back by the crash-safety check to compare what a run saved with what the next one loaded.
     /// </summary>
-    public static string ProgressText(float playSeconds, SaveManager.SaveData data)
+    public static string ProgressText(double playSeconds, SaveManager.SaveData data)
     {
         var (level, task, coins, items) = LoggedFields(data);
         return string.Format(CultureInfo.InvariantCulture, "play {0:0.000} s, level {1}, task {2}, coins {3}, items {4}", playSeconds, level, task, coins, items);

@@ -16,8 +16,8 @@ namespace Furrow.Desktop.Tests.Support;
 /// </summary>
 internal sealed partial class CrashSafetyRun(string dataDir, int kills, int seed, TimeSpan longestWait)
 {
-    /// <summary>Only a write cut short leaves it; the next write replaces it and then renames it away.</summary>
-    private const string TransientFile = FilePreferenceStore.FileName + ".tmp";
+    /// <summary>Only a write cut short leaves these; the next write replaces each and then renames it away.</summary>
+    private static readonly string[] TransientFiles = [FilePreferenceStore.FileName + ".tmp", FilePreferenceStore.FileName + ".bak.tmp"];
 
     private static readonly string[] JsonLinesFiles = [DesktopServices.AnalyticsFile, DesktopServices.AttributionFile];
 
@@ -100,7 +100,7 @@ internal sealed partial class CrashSafetyRun(string dataDir, int kills, int seed
 
             killedSaves = saves;
             var after = FileNames();
-            foreach (var gone in before.Except(after).Where(name => name != TransientFile))
+            foreach (var gone in before.Except(after).Where(name => !TransientFiles.Contains(name)))
             {
                 problems.Add($"after kill {run}: {gone} was deleted");
             }
