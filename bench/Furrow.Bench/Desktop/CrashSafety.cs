@@ -13,9 +13,6 @@ public static class CrashSafety
 {
     public const string Command = "crash-safety";
 
-    // One autosave interval of 61 frames, and the rounding of play times logged to the millisecond.
-    private const double AllowedLoss = 1.0 + (1.0 / 60.0) + 0.001;
-
     public static int Run(string[] args)
     {
         var kills = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 50;
@@ -27,13 +24,13 @@ public static class CrashSafety
         var watch = Stopwatch.StartNew();
         var figures = new CrashSafetyRun(folder, kills, seed, longestWait).Run(Console.WriteLine);
         Console.WriteLine(figures.Summary);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allowed loss {AllowedLoss:0.000} s; took {watch.Elapsed.TotalSeconds:0.0} s"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allowed loss {CrashSafetyRun.AllowedLoss:0.000} s; took {watch.Elapsed.TotalSeconds:0.0} s"));
         foreach (var problem in figures.Problems)
         {
             Console.WriteLine($"PROBLEM: {problem}");
         }
 
-        var good = figures.Problems.Count == 0 && figures.RestartsThatLoaded == kills && figures.Max <= AllowedLoss;
+        var good = figures.Passed;
         if (good)
         {
             Directory.Delete(folder, recursive: true);

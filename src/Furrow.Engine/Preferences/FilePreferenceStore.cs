@@ -63,8 +63,8 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
     /// <param name="writeBehind">Writes started by <see cref="Pump"/> run on a worker thread; see the class notes.</param>
     public FilePreferenceStore(string folder, Func<double>? realTimeSeconds = null, Func<DateTime>? utcNow = null, Func<string, bool>? syncFolder = null, bool writeBehind = false)
     {
-        _writeBehind = writeBehind;
         ArgumentException.ThrowIfNullOrEmpty(folder);
+        _writeBehind = writeBehind;
         Folder = Path.GetFullPath(folder);
         FilePath = Path.Combine(Folder, FileName);
         BackupPath = FilePath + ".bak";

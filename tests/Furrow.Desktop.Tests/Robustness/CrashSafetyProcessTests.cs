@@ -9,10 +9,6 @@ namespace Furrow.Desktop.Tests.Robustness;
 /// </summary>
 public sealed class CrashSafetyProcessTests
 {
-    // One autosave interval (strictly more than a second, so 61 frames of 1/60 s), and the rounding of two
-    // play times logged to the millisecond.
-    private const double AllowedLoss = 1.0 + (1.0 / 60.0) + 0.001;
-
     [Theory]
     [InlineData(7, 11)]
     public void SigkillAtRandomMoments_EveryRestartLoadsASave_LosingAtMostOneSecondOfPlay(int kills, int seed)
@@ -24,7 +20,7 @@ public sealed class CrashSafetyProcessTests
         Assert.True(figures.Problems.Count == 0, figures.Summary + "\n" + string.Join("\n", figures.Problems));
         Assert.Equal(kills, figures.RestartsThatLoaded);
         Assert.Equal(kills, figures.LostSeconds.Count);
-        Assert.True(figures.Max <= AllowedLoss, figures.Summary);
-        Assert.True(figures.LostSeconds.All(s => s >= 0), figures.Summary);
+        Assert.InRange(figures.Max, 0, CrashSafetyRun.AllowedLoss);
+        Assert.True(figures.Passed, figures.Summary);
     }
 }

@@ -21,12 +21,21 @@ internal sealed partial class CrashSafetyRun(string dataDir, int kills, int seed
 
     private static readonly string[] JsonLinesFiles = [DesktopServices.AnalyticsFile, DesktopServices.AttributionFile];
 
+    /// <summary>
+    /// Most play seconds a kill may lose: one autosave interval (strictly more than a second, so 61 frames of
+    /// 1/60 s), and the rounding of two play times logged to the millisecond.
+    /// </summary>
+    public const double AllowedLoss = 1.0 + (1.0 / 60.0) + 0.001;
+
     private readonly Random _random = new(seed);
 
     /// <summary>What the runs showed; the caller decides what to assert or print.</summary>
     public sealed record Figures(int Kills, int RestartsThatLoaded, IReadOnlyList<double> LostSeconds, int FilesChecked, int TornLines, IReadOnlyList<string> Problems)
     {
         public double Max => LostSeconds.Count == 0 ? 0 : LostSeconds.Max();
+
+        /// <summary>No problem found, every restart loaded a save and no kill lost more than <see cref="AllowedLoss"/>.</summary>
+        public bool Passed => Problems.Count == 0 && RestartsThatLoaded == Kills && LostSeconds.Count == Kills && Max <= AllowedLoss && LostSeconds.All(s => s >= 0);
 
         public double Median => Percentile(0.5);
 
