@@ -2,11 +2,19 @@ using BenchmarkDotNet.Running;
 
 namespace Furrow.Bench;
 
-/// <summary>Runs the benchmarks; pass BenchmarkDotNet's own arguments (for example --filter *Physics*) to pick some.</summary>
+/// <summary>
+/// Runs the benchmarks; pass BenchmarkDotNet's own arguments (for example --filter *Physics*) to pick some,
+/// or <c>crash-safety</c> and its arguments for the kill-and-restart run (see <see cref="Desktop.CrashSafety"/>).
+/// </summary>
 public static class Program
 {
-    public static void Main(string[] args)
+    public static int Main(string[] args)
     {
+        if (args is [Desktop.CrashSafety.Command, .. var rest])
+        {
+            return Desktop.CrashSafety.Run(rest);
+        }
+
         var switcher = BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly);
         if (args.Length == 0)
         {
@@ -16,5 +24,7 @@ public static class Program
         {
             switcher.Run(args, BenchConfig.Create());
         }
+
+        return 0;
     }
 }

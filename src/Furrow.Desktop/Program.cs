@@ -21,6 +21,9 @@ public static class Program
     /// <summary>Name of the log file in the data folder.</summary>
     public const string LogFileName = "furrow.log";
 
+    /// <summary>Starts the first line each run logs, followed by the data folder; a run's lines begin there.</summary>
+    public const string StartingLine = "furrow starting: data folder";
+
     public static int Main(string[] args)
     {
         CommandLineOptions options;
@@ -115,15 +118,28 @@ public static class Program
 
     private static int Run(CommandLineOptions options, string dataDir, LogTally tally)
     {
-        Log.Info($"furrow starting: data folder {dataDir}");
+        Log.Info($"{StartingLine} {dataDir}");
         if (options.Autoplay)
         {
             Log.Info("--autoplay: the autopilot steers the player and closes the screens that stop play");
         }
 
-        using var preferences = new FilePreferenceStore(dataDir);
+        // The autosave runs once a game second. A headless run goes hundreds of times faster than real time,
+        // so there the store's write throttle runs on the scene's clock too, or a kill would lose hundreds of
+        // game seconds; a window plays in real time and keeps the real-time throttle. The clock counts whole
+        // frames in double: a float clock rounds, and a throttle of 61 frames could miss the autosave's 61.
+        // Writes go to a worker thread: the flushes to disk would otherwise stall the frame they fall in.
+        Furrow.Engine.Core.Scene? scene = null;
+        Func<double>? gameClock = options.Headless ? () => (scene?.Time.FrameCount ?? 0) * (double)HeadlessHost.FrameSeconds : null;
+        using var preferences = new FilePreferenceStore(dataDir, gameClock, writeBehind: true);
         using var signal = new ShutdownSignal();
-        var scene = SceneSetup.Create(options, preferences, game => DesktopServices.Create(dataDir, game));
+        scene = SceneSetup.Create(options, preferences, game => DesktopServices.Create(dataDir, game));
+        if (options.Headless && scene.Context.Find<GameManager>() is { } manager)
+        {
+            // Nobody watches a headless run: its log is the record of what each second stored.
+            manager.LogEveryAutosave = true;
+        }
+
         var code = RunHost(scene, options, signal);
         return options.Report is { } report ? WriteReport(scene, report, code, tally) : code;
     }

@@ -7,10 +7,14 @@ namespace Furrow.Desktop.Services;
 /// <summary>
 /// A log of one JSON object per line, each stamped with the clock's time and flushed as it is written. A file
 /// that cannot be written is reported once and left alone for the rest of the run: play goes on.
+/// A line is written by one call, so a killed process leaves whole lines; a power cut may still tear the last
+/// one. The first append of a run then starts on a new line, so the torn end stays the only bad line and
+/// <see cref="Read"/> passes over it.
 /// </summary>
 internal sealed class JsonLinesFile(string path, Func<DateTimeOffset> clock)
 {
     private bool _broken;
+    private bool _endChecked;
 
     public string Path { get; } = path;
 
@@ -34,6 +38,18 @@ internal sealed class JsonLinesFile(string path, Func<DateTimeOffset> clock)
             }
 
             buffer.WriteByte((byte)'\n');
+            if (!_endChecked)
+            {
+                _endChecked = true;
+                if (EndsTorn(Path))
+                {
+                    var line = buffer.ToArray();
+                    buffer.SetLength(0);
+                    buffer.WriteByte((byte)'\n');
+                    buffer.Write(line);
+                }
+            }
+
             using var file = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
             buffer.WriteTo(file);
             file.Flush();
@@ -43,5 +59,76 @@ internal sealed class JsonLinesFile(string path, Func<DateTimeOffset> clock)
             _broken = true;
             Log.Warning($"{Path} cannot be written ({e.Message}); its events are not recorded for the rest of the run");
         }
+    }
+
+    /// <summary>
+    /// The objects of a JSON-lines file, in order. A line cut short (it opens an object and never closes it)
+    /// is what an interrupted write leaves, at the end or, once later runs went on, before their lines: it is
+    /// counted in <paramref name="tornLines"/>. Any other line that is not one JSON object is damage.
+    /// </summary>
+    /// <exception cref="InvalidDataException">A line that no interrupted write explains.</exception>
+    public static List<JsonElement> Read(string path, out int tornLines)
+    {
+        var text = File.ReadAllText(path);
+        var lines = text.Split('\n');
+        var records = new List<JsonElement>(lines.Length);
+        tornLines = 0;
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i];
+            if (line.Length == 0)
+            {
+                continue;
+            }
+
+            if (TryParseObject(line, out var record))
+            {
+                records.Add(record);
+            }
+            else if (line.StartsWith('{'))
+            {
+                // The start of an object and no end: a write cut short, the file's end or, healed, further on.
+                tornLines++;
+            }
+            else
+            {
+                throw new InvalidDataException($"{path}, line {i + 1}, is not a JSON object: {line}");
+            }
+        }
+
+        return records;
+    }
+
+    private static bool TryParseObject(string line, out JsonElement record)
+    {
+        try
+        {
+            using var document = JsonDocument.Parse(line);
+            record = document.RootElement.Clone();
+            return record.ValueKind == JsonValueKind.Object;
+        }
+        catch (JsonException)
+        {
+            record = default;
+            return false;
+        }
+    }
+
+    // Whether the file exists and its last byte is not a line end.
+    private static bool EndsTorn(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return false;
+        }
+
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        if (file.Length == 0)
+        {
+            return false;
+        }
+
+        file.Seek(-1, SeekOrigin.End);
+        return file.ReadByte() != '\n';
     }
 }

@@ -11,6 +11,9 @@ namespace Furrow.Engine.Preferences;
 /// as prefs.json.bak), at most about once a second from <see cref="Pump"/>, and at once from
 /// <see cref="Save"/>. Use it from the main thread; the one exception is a <see cref="Save"/> from the
 /// signal thread when the main thread is stuck, so writes and changes take a lock.
+/// With write-behind, a write started by <see cref="Pump"/> runs on a worker thread (the two flushes to
+/// disk take most of a millisecond, many frames of a headless run); the next write, <see cref="Save"/> and
+/// <see cref="WaitForWrites"/> wait for it, so at most one is ever in flight.
 /// </summary>
 public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
 {
@@ -43,6 +46,12 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
     // again at the next chance even if nothing changes.
     private bool _restoreMain;
 
+    private readonly bool _writeBehind;
+
+    // The write running on the worker thread, and the version it holds; null when none is.
+    private Task<Exception?>? _inFlight;
+    private long _inFlightVersion;
+
     /// <summary>
     /// Opens the store in <paramref name="folder"/> (created if absent) and loads it: prefs.json, else
     /// prefs.json.bak, else empty. Damaged files are kept aside as &lt;name&gt;.corrupt-&lt;UTC time&gt;.
@@ -51,13 +60,16 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
     /// <param name="realTimeSeconds">Real-time clock in seconds for the write throttle; a stopwatch by default.</param>
     /// <param name="utcNow">UTC wall clock used only to name files kept aside; the system clock by default.</param>
     /// <param name="syncFolder">Flushes the folder's entries after a replace; fsync of the folder by default.</param>
-    public FilePreferenceStore(string folder, Func<double>? realTimeSeconds = null, Func<DateTime>? utcNow = null, Func<string, bool>? syncFolder = null)
+    /// <param name="writeBehind">Writes started by <see cref="Pump"/> run on a worker thread; see the class notes.</param>
+    public FilePreferenceStore(string folder, Func<double>? realTimeSeconds = null, Func<DateTime>? utcNow = null, Func<string, bool>? syncFolder = null, bool writeBehind = false)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
+        _writeBehind = writeBehind;
         Folder = Path.GetFullPath(folder);
         FilePath = Path.Combine(Folder, FileName);
         BackupPath = FilePath + ".bak";
         TempPath = FilePath + ".tmp";
+        BackupTempPath = BackupPath + ".tmp";
         _realTime = realTimeSeconds ?? StopwatchSeconds();
         _utcNow = utcNow ?? (static () => DateTime.UtcNow);
         _syncFolder = syncFolder ?? DirectorySync.TryFlush;
@@ -76,6 +88,9 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
 
     /// <summary>Full path of prefs.json.tmp, where a write goes before it replaces prefs.json.</summary>
     public string TempPath { get; }
+
+    /// <summary>Full path of prefs.json.bak.tmp, where the next backup is copied before it replaces prefs.json.bak.</summary>
+    public string BackupTempPath { get; }
 
     /// <summary>True while some change has not reached the disk yet.</summary>
     public bool IsDirty => _restoreMain || Version != _writtenVersion;
@@ -96,11 +111,37 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
 
         lock (SyncRoot)
         {
+            if (_inFlight is { IsCompleted: true })
+            {
+                FinishInFlight();
+            }
+
             var now = _realTime();
             if (IsDirty && now - _lastAttempt >= _retryInterval)
             {
-                Write(now);
+                if (_writeBehind)
+                {
+                    StartWrite(now);
+                }
+                else
+                {
+                    Write(now);
+                }
             }
+        }
+    }
+
+    /// <summary>Returns once the write running on the worker thread, if any, has finished (and logs how it went).</summary>
+    public override void WaitForWrites()
+    {
+        if (_inFlight is null)
+        {
+            return;
+        }
+
+        lock (SyncRoot)
+        {
+            FinishInFlight();
         }
     }
 
@@ -113,7 +154,13 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
     {
         lock (SyncRoot)
         {
-            return IsDirty ? Write(_realTime()) : PreferenceSaveResult.NothingToSave;
+            var behind = FinishInFlight();
+            if (!IsDirty)
+            {
+                return behind ?? PreferenceSaveResult.NothingToSave;
+            }
+
+            return Write(_realTime());
         }
     }
 
@@ -243,24 +290,76 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
     {
         _lastAttempt = now;
         var version = Version;
+        return Finish(version, WriteFile(PreferenceFileCodec.Encode(Values)));
+    }
+
+    // As Write, with the file work handed to the worker thread; the values are encoded here, under the lock.
+    private void StartWrite(double now)
+    {
+        FinishInFlight();
+        _lastAttempt = now;
+        _inFlightVersion = Version;
         var bytes = PreferenceFileCodec.Encode(Values);
+        _inFlight = Task.Run(() => WriteFile(bytes));
+    }
+
+    // Waits for the write in flight and books its outcome; null when there was none. Called with SyncRoot held.
+    private PreferenceSaveResult? FinishInFlight()
+    {
+        if (_inFlight is not { } write)
+        {
+            return null;
+        }
+
+        _inFlight = null;
+        return Finish(_inFlightVersion, write.GetAwaiter().GetResult());
+    }
+
+    // The file work of a write, on whichever thread: the failure, or null when the new file is in place.
+    private Exception? WriteFile(byte[] bytes)
+    {
         try
         {
-            Directory.CreateDirectory(Folder);
-            using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-
+            WriteTemp(bytes);
             Commit();
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            DeleteTempQuietly();
+            return e;
+        }
+    }
+
+    // The folder is made again only when it has gone: a check on every write would cost a call each second.
+    private void WriteTemp(byte[] bytes)
+    {
+        FileStream stream;
+        try
+        {
+            stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None);
+        }
+        catch (DirectoryNotFoundException)
+        {
+            Directory.CreateDirectory(Folder);
+            stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None);
+        }
+
+        using (stream)
+        {
+            stream.Write(bytes);
+            stream.Flush(flushToDisk: true);
+        }
+    }
+
+    // Books the outcome of a write of <paramref name="version"/>: counters, the retry interval, the log.
+    private PreferenceSaveResult Finish(long version, Exception? failure)
+    {
+        if (failure is { } e)
         {
             _failedAttempts++;
             _retryInterval = Math.Min(WriteIntervalSeconds * Math.Pow(2, _failedAttempts), MaxRetryIntervalSeconds);
             Log.Error($"Could not write preferences to {FilePath}: {e.Message} The previous file is kept; trying again in {_retryInterval:0} s.");
-            DeleteTempQuietly();
             return PreferenceSaveResult.Failed(e.Message);
         }
 
@@ -285,25 +384,16 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         _syncFolder(Folder);
     }
 
+    // Every step is a copy or a rename over a name: no moment lacks prefs.json or (once made) its backup, as
+    // a system's own replace-with-backup may (it unlinks the old backup first), and a kill can come anywhere.
     private void Replace()
     {
-        if (!File.Exists(FilePath))
+        if (File.Exists(FilePath))
         {
-            File.Move(TempPath, FilePath, overwrite: true);
-            return;
+            File.Copy(FilePath, BackupTempPath, overwrite: true);
+            File.Move(BackupTempPath, BackupPath, overwrite: true);
         }
 
-        try
-        {
-            File.Replace(TempPath, FilePath, BackupPath, ignoreMetadataErrors: true);
-            return;
-        }
-        catch (Exception e) when (e is IOException or PlatformNotSupportedException or UnauthorizedAccessException)
-        {
-            // Some file systems refuse a replace; the same steps by hand keep prefs.json whole throughout.
-        }
-
-        File.Copy(FilePath, BackupPath, overwrite: true);
         File.Move(TempPath, FilePath, overwrite: true);
     }
 

@@ -28,4 +28,12 @@ public interface IPreferenceStore
     /// this interface, which is how the hosts call it.
     /// </summary>
     void Pump();
+
+    /// <summary>
+    /// Returns once every write started so far has reached storage. A store that writes in the background
+    /// waits here; one that writes as it goes, or keeps only memory, has nothing to wait for.
+    /// </summary>
+    void WaitForWrites()
+    {
+    }
 }

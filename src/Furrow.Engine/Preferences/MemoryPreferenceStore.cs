@@ -51,6 +51,10 @@ public class MemoryPreferenceStore : IPreferenceStore
     {
     }
 
+    public virtual void WaitForWrites()
+    {
+    }
+
     /// <summary>Replaces every value at once, as when a store is loaded from disk; not counted as a change.</summary>
     protected void ReplaceAll(IEnumerable<KeyValuePair<string, PreferenceValue>> values)
     {

@@ -8,4 +8,10 @@ public static class PlayerPrefKeys
 
     /// <summary>Float seconds of play spent on the active task; absent reads as 0.</summary>
     public const string ActiveLevelTaskPassedTime = "ActiveLevelTaskPassedTime";
+
+    /// <summary>
+    /// Integer milliseconds of game time played over all runs, stored with each autosave; absent reads as 0
+    /// (a save made before it was kept).
+    /// </summary>
+    public const string TotalPlayMilliseconds = "TotalPlayMilliseconds";
 }

@@ -35,6 +35,13 @@ public sealed class GameManager : Component
 
     private float _lastSaveTime;
 
+    // Game time at which this run's play began; the play time of a save counts from it.
+    private float _playStartTime;
+    private double _playTimeBefore;
+
+    // Level, task, coins and carried items of the last progress line; null before the first.
+    private (int Level, int Task, int Coins, int Items)? _lastLogged;
+
     // The autosave's two records, refilled in turn: the one being made and the one last saved.
     private SaveManager.SaveData _autosave = new();
     private SaveManager.SaveData _lastAutosave = new();
@@ -57,6 +64,25 @@ public sealed class GameManager : Component
 
     /// <summary>Logged when the start-up has finished and play begins; scripts wait for it.</summary>
     public const string PlayStartedLine = "play started";
+
+    /// <summary>Starts the line an autosave logs: the progress it stored, as <see cref="ProgressText"/> gives it.</summary>
+    public const string ProgressSavedLine = "progress saved: ";
+
+    /// <summary>Starts the line the start-up logs when it restored a save, with the same fields as <see cref="ProgressSavedLine"/>.</summary>
+    public const string SaveLoadedLine = "save loaded: ";
+
+    /// <summary>Logged by a start-up that found no save it could restore.</summary>
+    public const string StartingFreshLine = "no save found, starting fresh";
+
+    /// <summary>
+    /// Every autosave logs its line when set (a headless run, whose log is the record of the run); else only
+    /// those whose level, task, coins or carried items differ from the last logged, so a windowed player's
+    /// log gets a line when something happened rather than one each second of walking.
+    /// </summary>
+    public bool LogEveryAutosave { get; set; }
+
+    /// <summary>Total game time played over all runs, seconds (to the millisecond), as of the last restored or stored save.</summary>
+    public double StoredPlayTime { get; private set; }
 
     /// <summary>Vibration is on unless the player switched it off; stored as 1 or 0, absent reads as on.</summary>
     public bool IsVibrationEnabled
@@ -142,6 +168,7 @@ public sealed class GameManager : Component
 
         // However short the loading was, the first late step of play saves.
         _lastSaveTime = float.NegativeInfinity;
+        _playStartTime = Time.Time;
         ChangeCurrentGameState(GameState.Gameplay);
         Log.Info(string.Format(CultureInfo.InvariantCulture, PlayStartedLine + " on level {0}, task {1}", gameplayController.ActiveLevelIndex, gameplayController.ActiveLevel.ActiveLevelRequirementIndex));
     }
@@ -280,21 +307,52 @@ public sealed class GameManager : Component
 
     /// <summary>
     /// Saves the live progress, unless it is what the last autosave stored and the store still holds that
-    /// text: a farm left standing then costs neither a new save text nor a store write each second.
+    /// text: a farm left standing then costs no new save text each second. The play time moves on with every
+    /// autosave, standing or not, so a restart loses at most the last second of it.
     /// </summary>
     private void Autosave()
     {
         FillSaveData(_autosave);
         var saves = SaveManager!;
-        if (SameProgress(_autosave, _lastAutosave)
-            && saves.LastStoredText is { } stored
-            && ReferenceEquals(Scene.Preferences.GetString(SaveManager.BinarySavePrefKey, string.Empty), stored))
+        if (!SameProgress(_autosave, _lastAutosave) || !IsStored(saves.LastStoredText))
+        {
+            var before = saves.LastStoredText;
+            saves.Save(_autosave);
+            if (ReferenceEquals(saves.LastStoredText, before))
+            {
+                // Refused by the format: the stored progress is older, and so stays its play time.
+                return;
+            }
+
+            (_autosave, _lastAutosave) = (_lastAutosave, _autosave);
+        }
+
+        // The last second's save is on disk before this one is claimed: a kill after the claim loses at
+        // most one second. A store writing in the background has nearly always finished long before.
+        Scene.Preferences.WaitForWrites();
+
+        // Set in the same step as the record, so the store writes both or neither.
+        // Whole milliseconds: a float of seconds would blur to a millisecond within hours of play.
+        var milliseconds = Math.Min(Math.Round((_playTimeBefore + (Time.Time - _playStartTime)) * 1000.0), int.MaxValue);
+        Scene.Preferences.SetInt(PlayerPrefKeys.TotalPlayMilliseconds, (int)milliseconds);
+        StoredPlayTime = milliseconds / 1000.0;
+        LogProgress(_lastAutosave);
+    }
+
+    // Whether the store holds the text the last save made (a store keeps its own copy of an equal text).
+    private bool IsStored(string? text) =>
+        text is not null && string.Equals(Scene.Preferences.GetString(SaveManager.BinarySavePrefKey, string.Empty), text, StringComparison.Ordinal);
+
+    private void LogProgress(SaveManager.SaveData saved)
+    {
+        var fields = LoggedFields(saved);
+        if (!LogEveryAutosave && _lastLogged == fields)
         {
             return;
         }
 
-        saves.Save(_autosave);
-        (_autosave, _lastAutosave) = (_lastAutosave, _autosave);
+        _lastLogged = fields;
+        Log.Info(ProgressSavedLine + ProgressText(StoredPlayTime, saved));
     }
 
     private static int ForcedTaskIndex(GameplaySettings settings) => (settings.playerLevel - 1) & 0xFF;
@@ -485,7 +543,39 @@ public sealed class GameManager : Component
             Log.Warning($"{UnreadableSaveWarning} (kept under \"{SaveManager.UnreadableSavePrefKey}\")");
         }
 
+        if (saveData is null)
+        {
+            Log.Info(StartingFreshLine);
+            return null;
+        }
+
+        // A save from before play time was kept has none: it counts from here.
+        StoredPlayTime = _playTimeBefore = Math.Max(0, Scene.Preferences.GetInt(PlayerPrefKeys.TotalPlayMilliseconds)) / 1000.0;
+        _lastLogged = LoggedFields(saveData);
+        Log.Info(SaveLoadedLine + ProgressText(StoredPlayTime, saveData));
         return saveData;
+    }
+
+    /// <summary>
+    /// The fields of a progress line: "play 123.400 s, level 0, task 2, coins 57, items 12" (items: the carried
+    /// count), read back by the crash-safety check to compare what a run saved with what the next one loaded.
+    /// </summary>
+    public static string ProgressText(double playSeconds, SaveManager.SaveData data)
+    {
+        var (level, task, coins, items) = LoggedFields(data);
+        return string.Format(CultureInfo.InvariantCulture, "play {0:0.000} s, level {1}, task {2}, coins {3}, items {4}", playSeconds, level, task, coins, items);
+    }
+
+    private static (int Level, int Task, int Coins, int Items) LoggedFields(SaveManager.SaveData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        var items = 0;
+        foreach (var line in data.mainPlayerInventoryItems)
+        {
+            items += line.count;
+        }
+
+        return (data.activeLevelIndex, data.activeLevelRequirementIndex, data.mainPlayerCoin, items);
     }
 
     private void TryShowInterstitial(float now)

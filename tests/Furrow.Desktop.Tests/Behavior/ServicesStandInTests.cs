@@ -35,6 +35,35 @@ public sealed class ServicesStandInTests : ScenarioTest, IDisposable
         Assert.Equal("first", lines[0].GetProperty("event").GetString());
     }
 
+    [Theory]
+    [InlineData("", 0, 2)]
+    [InlineData("{\"time\":\"a\",\"event\":\"whole\"}\n", 0, 3)]
+    [InlineData("{\"time\":\"a\",\"event\":\"whole\"}\n{\"time\":\"b\",\"ev", 1, 3)]
+    [InlineData("{\"ti", 1, 2)]
+    public void A_line_torn_by_an_interrupted_write_is_passed_over_and_the_next_run_starts_a_new_line(string left, int torn, int records)
+    {
+        var path = Path.Combine(_folder.Path, "analytics.jsonl");
+        File.WriteAllText(path, left);
+
+        var file = new JsonLinesFile(path, () => Noon);
+        file.Append(json => json.WriteString("event", "after"));
+        file.Append(json => json.WriteString("event", "again"));
+
+        var read = JsonLinesFile.Read(path, out var tornLines);
+        Assert.Equal((torn, records), (tornLines, read.Count));
+        Assert.Equal(["after", "again"], read.TakeLast(2).Select(r => r.GetProperty("event").GetString()));
+    }
+
+    [Fact]
+    public void A_line_no_interrupted_write_explains_is_damage()
+    {
+        var path = Path.Combine(_folder.Path, "analytics.jsonl");
+        File.WriteAllText(path, "{\"event\":\"one\"}\nnot json at all\n{\"event\":\"two\"}\n");
+
+        var e = Assert.Throws<InvalidDataException>(() => JsonLinesFile.Read(path, out _));
+        Assert.Contains("line 2", e.Message, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void A_log_that_cannot_be_written_warns_once_and_then_stays_quiet()
     {

@@ -26,7 +26,7 @@ internal sealed class PreferenceTestFolder : IDisposable
 
     public string PathOf(string name) => Path.Combine(Root, name);
 
-    public FilePreferenceStore Open() => new(Root, () => Now, () => FixedUtc);
+    public FilePreferenceStore Open(bool writeBehind = false) => new(Root, () => Now, () => FixedUtc, writeBehind: writeBehind);
 
     /// <summary>File and folder names in the data folder, sorted.</summary>
     public string[] Names() =>

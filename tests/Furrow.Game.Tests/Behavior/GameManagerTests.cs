@@ -245,6 +245,76 @@ public sealed class GameManagerTests : ScenarioTest
         Assert.Equal(text, preferences.GetString(SaveManager.BinarySavePrefKey));
     }
 
+    // ---- Play time and progress lines ----
+
+    private static string[] ProgressLines(LogCapture log) =>
+        log.Entries.Select(e => e.Message).Where(m => m.StartsWith(GameManager.ProgressSavedLine, StringComparison.Ordinal) || m.StartsWith(GameManager.SaveLoadedLine, StringComparison.Ordinal) || m == GameManager.StartingFreshLine).ToArray();
+
+    [Theory]
+    [InlineData(-1, "play 0.000 s")]
+    [InlineData(0, "play 0.000 s")]
+    [InlineData(100_250, "play 100.250 s")]
+    public void StartUp_LogsTheSaveItLoaded_WithThePlayTimeStoredBeside_ItAbsentFromOlderSaves(int storedMilliseconds, string play)
+    {
+        var preferences = Stored(SoundRecord());
+        if (storedMilliseconds >= 0)
+        {
+            preferences.SetInt(PlayerPrefKeys.TotalPlayMilliseconds, storedMilliseconds);
+        }
+
+        using var log = Log.Capture();
+        var rig = new GameManagerRig(preferences).StartUp();
+
+        Assert.Equal(GameManager.SaveLoadedLine + play + ", level 0, task 0, coins 250, items 7", ProgressLines(log)[0]);
+        Assert.Equal(Math.Max(0, storedMilliseconds) / 1000.0, rig.Manager.StoredPlayTime);
+    }
+
+    [Fact]
+    public void StartUp_WithoutASave_SaysItStartsFresh()
+    {
+        using var log = Log.Capture();
+        new GameManagerRig().StartUp();
+
+        Assert.Equal(GameManager.StartingFreshLine, ProgressLines(log)[0]);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Autosave_StoresThePlayTimeEachTime_StandingOrNot_AndLogsEveryOneOrOnlyChanges(bool logEvery)
+    {
+        var preferences = Stored(SoundRecord());
+        preferences.SetInt(PlayerPrefKeys.TotalPlayMilliseconds, 50_000);
+        using var log = Log.Capture();
+        var rig = new GameManagerRig(preferences);
+        rig.Manager.LogEveryAutosave = logEvery;
+        rig.StartUp();
+
+        // Wheat is ripe in the saved fields: nothing moves on the farm of a player standing still, and the
+        // first autosave makes the very text that was loaded (which the store keeps as its own copy).
+        rig.Scene.Run(4.5f);
+        var stored = preferences.GetInt(PlayerPrefKeys.TotalPlayMilliseconds);
+        Assert.InRange(stored, 54_000, 54_600);
+        Assert.Equal(stored / 1000.0, rig.Manager.StoredPlayTime);
+
+        rig.Gameplay.Player.AddOrRemoveCoin(5);
+        rig.Scene.Run(1.5f);
+
+        var saved = ProgressLines(log).Skip(1).ToArray();
+        Assert.All(saved, line => Assert.StartsWith(GameManager.ProgressSavedLine, line, StringComparison.Ordinal));
+        Assert.EndsWith("coins 255, items 7", saved[^1], StringComparison.Ordinal);
+        if (logEvery)
+        {
+            Assert.InRange(saved.Length, 5, 6);
+            Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}play {1:0.000} s, level 0, task 0, coins 255, items 7", GameManager.ProgressSavedLine, rig.Manager.StoredPlayTime), saved[^1]);
+        }
+        else
+        {
+            // The start-up's first save holds what was loaded, so only the coins make a line.
+            Assert.Single(saved);
+        }
+    }
+
     // ---- Interstitials ----
 
     public enum Gate

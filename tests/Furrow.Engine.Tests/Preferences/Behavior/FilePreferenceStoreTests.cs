@@ -168,39 +168,93 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.Empty(_folder.Names());
     }
 
-    [Fact]
-    public void Pump_WritesChangesOfOneSecondOnce_AndALaterChangeAgain()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Pump_WritesChangesOfOneSecondOnce_AndALaterChangeAgain(bool writeBehind)
     {
-        var store = _folder.Open();
+        var store = _folder.Open(writeBehind);
+        void Pump()
+        {
+            store.Pump();
+            store.WaitForWrites();
+        }
 
         store.SetInt("a", 1);
-        store.Pump();
+        Pump();
         Assert.Equal(1, store.WriteCount);
 
         _folder.Now = 0.2;
         store.SetInt("a", 2);
-        store.Pump();
+        Pump();
         _folder.Now = 0.6;
         store.SetString("b", "x");
-        store.Pump();
+        Pump();
         _folder.Now = 0.99;
-        store.Pump();
+        Pump();
         Assert.Equal(1, store.WriteCount);
         Assert.True(store.IsDirty);
 
         _folder.Now = 1.0;
-        store.Pump();
+        Pump();
         _folder.Now = 1.5;
-        store.Pump();
+        Pump();
         Assert.Equal(2, store.WriteCount);
         Assert.False(store.IsDirty);
         Assert.Equal("x", _folder.Open().GetString("b"));
 
         _folder.Now = 7;
         store.SetInt("a", 3);
-        store.Pump();
+        Pump();
         Assert.Equal(3, store.WriteCount);
         Assert.Equal(3, _folder.Open().GetInt("a"));
+    }
+
+    [Fact]
+    public void WriteBehind_LeavesTheFrameWhileTheDiskWorks_AndSaveWaitsForItThenWritesWhatCameSince()
+    {
+        using var held = new ManualResetEventSlim();
+        using var reached = new ManualResetEventSlim();
+        var store = new FilePreferenceStore(_folder.Root, () => _folder.Now, syncFolder: _ =>
+        {
+            reached.Set();
+            held.Wait(TimeSpan.FromSeconds(10));
+            return true;
+        }, writeBehind: true);
+
+        store.SetInt("a", 1);
+        store.Pump();
+        Assert.True(reached.Wait(TimeSpan.FromSeconds(10)));
+
+        // The first write is still flushing: the frame goes on, and a change made now is not in it.
+        Assert.Equal(0, store.WriteCount);
+        store.SetInt("a", 2);
+        held.Set();
+        Assert.Equal(PreferenceSaveResult.Saved, store.Save());
+
+        Assert.Equal((2, false), (store.WriteCount, store.IsDirty));
+        Assert.Equal(2, new FilePreferenceStore(_folder.Root, () => 0, syncFolder: _ => true).GetInt("a"));
+    }
+
+    [Fact]
+    public void WriteBehind_ThatFails_IsLoggedOnTheCallersThread_AndStaysDirtyForTheRetry()
+    {
+        var store = _folder.Open(writeBehind: true);
+        Directory.CreateDirectory(_folder.Temp);
+        store.SetInt("a", 1);
+        using (var log = Log.Capture())
+        {
+            store.Pump();
+            store.WaitForWrites();
+            Assert.Contains(log.Errors, e => e.Contains(_folder.Temp, StringComparison.Ordinal));
+        }
+
+        Assert.True(store.IsDirty);
+        Directory.Delete(_folder.Temp);
+        _folder.Now = 2;
+        store.Pump();
+        store.WaitForWrites();
+        Assert.Equal((1, false), (store.WriteCount, store.IsDirty));
     }
 
     [Fact]
