@@ -64,20 +64,20 @@ public sealed class ReproducibleReportTests : IDisposable
         File.WriteAllText(Path.Combine(dataDir, "ads.json"), "{ not json");
         File.WriteAllText(Path.Combine(dataDir, "remote-config.json"), "[1]");
 
-        using var json = JsonDocument.Parse(Report("broken", seed: 3, seconds: "5"));
+        using var json = JsonDocument.Parse(Report("broken", seed: 3, seconds: "5", errorsExpected: true));
 
         var log = json.RootElement.GetProperty("log");
         Assert.Equal((1, 1), (log.GetProperty("errors").GetInt32(), log.GetProperty("warnings").GetInt32()));
     }
 
-    private byte[] Report(string name, int seed, string seconds = Seconds)
+    private byte[] Report(string name, int seed, string seconds = Seconds, bool errorsExpected = false)
     {
         var report = Path.Combine(_folder.Path, name + ".json");
         var result = DesktopProcess.Run(
         [
             "--headless", "--autoplay", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seconds", seconds,
             "--report", report, "--data-dir", Path.Combine(_folder.Path, name),
-        ]);
+        ], errorsExpected: errorsExpected);
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Stderr}");
         return File.ReadAllBytes(report);
     }

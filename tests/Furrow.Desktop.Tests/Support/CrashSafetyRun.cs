@@ -74,8 +74,8 @@ internal sealed partial class CrashSafetyRun(string dataDir, int kills, int seed
         for (var run = 0; run <= kills; run++)
         {
             var before = FileNames();
-            var section = RunUntilKilled(waitForSave: run < kills);
-            var (start, saves) = section;
+            var (start, saves, errors) = RunUntilKilled(waitForSave: run < kills);
+            problems.AddRange(errors.Select(line => $"run {run} logged an error: {line}"));
 
             if (run == 0)
             {
@@ -129,7 +129,7 @@ internal sealed partial class CrashSafetyRun(string dataDir, int kills, int seed
     /// Starts the game, waits for its first progress line (or, for the last start, its load line), waits a
     /// random moment more and kills it; returns what it loaded (null: started fresh) and every save it logged.
     /// </summary>
-    private (Progress? Start, List<Progress> Saves) RunUntilKilled(bool waitForSave)
+    private (Progress? Start, List<Progress> Saves, List<string> Errors) RunUntilKilled(bool waitForSave)
     {
         var launched = DateTime.UtcNow.AddMilliseconds(-1);
         var running = DesktopProcess.Start(["--headless", "--autoplay", "--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", dataDir]);
@@ -159,8 +159,11 @@ internal sealed partial class CrashSafetyRun(string dataDir, int kills, int seed
             start = Parse(startLine);
         }
 
-        return (start, section.Where(IsSave).Select(Parse).ToList());
+        return (start, section.Where(IsSave).Select(Parse).ToList(), section.Where(IsError).ToList());
     }
+
+    /// <summary>A log line is "stamp LEVEL message".</summary>
+    private static bool IsError(string line) => line.Split(' ', 3) is [_, "ERROR", _];
 
     private static bool IsSave(string line) => line.Contains(GameManager.ProgressSavedLine, StringComparison.Ordinal);
 

@@ -5,13 +5,19 @@ namespace Furrow.Desktop.Tests.Support;
 /// <summary>Runs the desktop executable built beside the tests as a separate process and collects what it printed.</summary>
 internal static class DesktopProcess
 {
+    private const string ErrorPrefix = "error: ";
+
     public static string Assembly => Path.Combine(AppContext.BaseDirectory, "Furrow.Desktop.dll");
 
-    public static Result Run(IEnumerable<string> args, Action<ProcessStartInfo>? configure = null, TimeSpan? timeout = null) =>
-        Start(args, configure).Finish(timeout ?? TimeSpan.FromSeconds(120));
+    /// <summary>
+    /// Runs to the end; an error the game logged (an "error: " line on standard error) fails the test unless
+    /// <paramref name="errorsExpected"/> says the test provokes one.
+    /// </summary>
+    public static Result Run(IEnumerable<string> args, Action<ProcessStartInfo>? configure = null, TimeSpan? timeout = null, bool errorsExpected = false) =>
+        Start(args, configure).Finish(timeout ?? TimeSpan.FromSeconds(120), errorsExpected);
 
     /// <summary>Runs under a fresh virtual display, as CI does.</summary>
-    public static Result RunUnderXvfb(IEnumerable<string> args, TimeSpan? timeout = null) =>
+    public static Result RunUnderXvfb(IEnumerable<string> args, TimeSpan? timeout = null, bool errorsExpected = false) =>
         Run(args, info =>
         {
             var inner = info.ArgumentList.ToList();
@@ -21,7 +27,7 @@ internal static class DesktopProcess
             {
                 info.ArgumentList.Add(arg);
             }
-        }, timeout);
+        }, timeout, errorsExpected);
 
     public static Running Start(IEnumerable<string> args, Action<ProcessStartInfo>? configure = null)
     {
@@ -50,6 +56,9 @@ internal static class DesktopProcess
     public sealed record Result(int ExitCode, string Stdout, string Stderr)
     {
         public string[] StderrLines => Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+
+        /// <summary>The errors the game logged: the console sink prints each as an "error: " line on standard error.</summary>
+        public string[] ErrorLines => StderrLines.Where(line => line.StartsWith(ErrorPrefix, StringComparison.Ordinal)).ToArray();
     }
 
     /// <summary>A started process; what it prints is collected as it comes, so a test can wait for a line.</summary>
@@ -89,7 +98,8 @@ internal static class DesktopProcess
             kill.WaitForExit();
         }
 
-        public Result Finish(TimeSpan timeout)
+        /// <summary>Waits for the end; see <see cref="Run"/> for <paramref name="errorsExpected"/>.</summary>
+        public Result Finish(TimeSpan timeout, bool errorsExpected = false)
         {
             if (!Process.WaitForExit(timeout))
             {
@@ -99,10 +109,18 @@ internal static class DesktopProcess
 
             // The timeout-less wait returns only once both streams are read to their end.
             Process.WaitForExit();
+            Result result;
             lock (_lock)
             {
-                return new Result(Process.ExitCode, _stdout.ToString(), _stderr.ToString());
+                result = new Result(Process.ExitCode, _stdout.ToString(), _stderr.ToString());
             }
+
+            if (!errorsExpected && result.ErrorLines is { Length: > 0 } errors)
+            {
+                Assert.Fail($"the game logged {errors.Length} error(s):\n{string.Join('\n', errors)}");
+            }
+
+            return result;
         }
 
         private void Append(System.Text.StringBuilder to, string? line)
