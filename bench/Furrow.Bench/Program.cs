@@ -1,12 +1,22 @@
 using BenchmarkDotNet.Running;
+using Furrow.Bench.Content;
 
 namespace Furrow.Bench;
 
-/// <summary>Runs the benchmarks; pass BenchmarkDotNet's own arguments (for example --filter *Physics*) to pick some.</summary>
+/// <summary>
+/// Runs the benchmarks; pass BenchmarkDotNet's own arguments (for example --filter *Physics*) to pick some.
+/// <c>--write-full-farm-save DIR</c> instead writes the full farm's save into a data folder, for a real headless run.
+/// </summary>
 public static class Program
 {
     public static void Main(string[] args)
     {
+        if (args is ["--write-full-farm-save", var dataDir])
+        {
+            FullFarm.WriteSave(dataDir);
+            return;
+        }
+
         var switcher = BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly);
         if (args.Length == 0)
         {
