@@ -25,8 +25,33 @@ public sealed class CanvasGroup : Component, IAlphaTarget
     /// <summary>When false, the pointer passes through every graphic below to whatever lies beneath.</summary>
     public bool BlocksRaycasts { get; set; } = true;
 
+    private static int s_ignoringGroups;
+    private bool _ignoreParentGroups;
+
     /// <summary>When set, groups above this one have no effect on this subtree.</summary>
-    public bool IgnoreParentGroups { get; set; }
+    public bool IgnoreParentGroups
+    {
+        get => _ignoreParentGroups;
+        set
+        {
+            if (value && !_ignoreParentGroups)
+            {
+                Interlocked.Increment(ref s_ignoringGroups);
+            }
+            else if (!value && _ignoreParentGroups)
+            {
+                Interlocked.Decrement(ref s_ignoringGroups);
+            }
+
+            _ignoreParentGroups = value;
+        }
+    }
+
+    /// <summary>
+    /// True while any group in the process ignores its parents (destroyed or not). Until one does, a subtree under
+    /// a group that fades it out or lets the pointer through stays so all the way down, and the UI walks skip it.
+    /// </summary>
+    internal static bool AnyIgnoresParentGroups => Volatile.Read(ref s_ignoringGroups) > 0;
 
     /// <summary>The product of the alphas of the enabled groups on <paramref name="node"/> and above it.</summary>
     public static float CombinedAlpha(Transform node)

@@ -29,14 +29,15 @@ internal static class UILayout
             Measure(node.GetChild(i));
         }
 
-        var rect = gameObject.GetComponent<RectTransform>();
+        var parts = UIParts.Of(gameObject);
+        var rect = parts.Rect;
         if (rect is null)
         {
             return;
         }
 
         Vector2 min = default, preferred = default, flexible = default;
-        var group = gameObject.GetComponent<LayoutGroup>();
+        var group = parts.Layout;
         if (group is { IsActiveAndEnabled: true })
         {
             group.CalculateSizes(rect.Size, out min, out preferred);
@@ -53,7 +54,7 @@ internal static class UILayout
             }
         }
 
-        if (gameObject.GetComponent<LayoutElement>() is { IsActiveAndEnabled: true } element)
+        if (parts.Element is { IsActiveAndEnabled: true } element)
         {
             min = new Vector2(Pick(element.MinWidth, min.X), Pick(element.MinHeight, min.Y));
             preferred = new Vector2(Pick(element.PreferredWidth, preferred.X), Pick(element.PreferredHeight, preferred.Y));
@@ -64,7 +65,7 @@ internal static class UILayout
         rect.LayoutPreferredSize = preferred;
         rect.LayoutFlexibleSize = flexible;
 
-        if (gameObject.GetComponent<ContentSizeFitter>() is { IsActiveAndEnabled: true } fitter)
+        if (parts.Fitter is { IsActiveAndEnabled: true } fitter)
         {
             Fit(rect, RectAxis.Horizontal, fitter.HorizontalFit, min.X, preferred.X);
             Fit(rect, RectAxis.Vertical, fitter.VerticalFit, min.Y, preferred.Y);
@@ -79,7 +80,8 @@ internal static class UILayout
             return;
         }
 
-        if (gameObject.GetComponent<LayoutGroup>() is { IsActiveAndEnabled: true } group && gameObject.GetComponent<RectTransform>() is { } rect)
+        var parts = UIParts.Of(gameObject);
+        if (parts.Layout is { IsActiveAndEnabled: true } group && parts.Rect is { } rect)
         {
             group.Arrange(rect.Size);
         }

@@ -245,7 +245,7 @@ public sealed class UIWorld
 
     private static void ChildFrame(Transform child, in Rect parentRect, in Matrix3x2 parentToScreen, out Rect rect, out Matrix3x2 toScreen)
     {
-        var rectTransform = child.GameObject.GetComponent<RectTransform>();
+        var rectTransform = UIParts.RectOf(child.GameObject);
         if (rectTransform is null)
         {
             // An object without a rectangle passes its parent's through.
@@ -263,18 +263,24 @@ public sealed class UIWorld
     /// <summary>Every visible interactable button, back to front, with its scope and its centre on screen.</summary>
     private static void CollectNavigable(Transform node, in Rect rect, in Matrix3x2 toScreen, NavigationScope? scope, float alpha, List<UINavigation.Candidate> found)
     {
-        var gameObject = node.GameObject;
-        if (gameObject.GetComponent<CanvasGroup>() is { IsActiveAndEnabled: true } group)
+        var parts = UIParts.Of(node.GameObject);
+        if (parts.Group is { IsActiveAndEnabled: true } group)
         {
             alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
         }
 
-        if (gameObject.GetComponent<NavigationScope>() is { IsActiveAndEnabled: true } own)
+        // A faded-out subtree offers no button, unless a group below ignores the fade.
+        if (alpha <= 0f && !CanvasGroup.AnyIgnoresParentGroups)
+        {
+            return;
+        }
+
+        if (parts.Scope is { IsActiveAndEnabled: true } own)
         {
             scope = own;
         }
 
-        if (alpha > 0f && gameObject.GetComponent<Button>() is { IsInteractable: true } button)
+        if (alpha > 0f && parts.Button is { IsInteractable: true } button)
         {
             found.Add(new UINavigation.Candidate(button, scope, Vector2.Transform(rect.Center, toScreen), found.Count));
         }
@@ -295,9 +301,15 @@ public sealed class UIWorld
     private static Graphic? RaycastNode(Transform node, in Rect rect, in Matrix3x2 toScreen, bool blocks, Vector2 point)
     {
         var gameObject = node.GameObject;
-        if (gameObject.GetComponent<CanvasGroup>() is { IsActiveAndEnabled: true } group)
+        if (UIParts.Of(gameObject).Group is { IsActiveAndEnabled: true } group)
         {
             blocks = group.IgnoreParentGroups ? group.BlocksRaycasts : blocks && group.BlocksRaycasts;
+        }
+
+        // A subtree the pointer passes through catches nothing, unless a group below ignores that.
+        if (!blocks && !CanvasGroup.AnyIgnoresParentGroups)
+        {
+            return null;
         }
 
         for (var i = node.ChildCount - 1; i >= 0; i--)
@@ -343,7 +355,7 @@ public sealed class UIWorld
     private static void DrawNode(Transform node, in Rect rect, in Matrix3x2 toScreen, float alpha, Canvas canvas, List<UIDrawItem> items)
     {
         var gameObject = node.GameObject;
-        if (gameObject.GetComponent<CanvasGroup>() is { IsActiveAndEnabled: true } group)
+        if (UIParts.Of(gameObject).Group is { IsActiveAndEnabled: true } group)
         {
             alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
         }
