@@ -38,6 +38,12 @@ public sealed class GameObject
 
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>The components without the interface in between, for the engine's per-frame walks.</summary>
+    internal List<Component> ComponentList => _components;
+
+    /// <summary>The UI's summary of this object's components, rebuilt by the UI when a component is added.</summary>
+    internal UI.UIParts? UIParts { get; set; }
+
     /// <summary>Adds a component. In a scene and active, its creation and enable hooks run at once.</summary>
     public T AddComponent<T>()
         where T : Component, new()

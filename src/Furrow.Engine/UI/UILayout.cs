@@ -44,10 +44,10 @@ internal static class UILayout
         }
         else
         {
-            var components = gameObject.Components;
-            for (var i = 0; i < components.Count; i++)
+            var graphics = parts.Graphics;
+            for (var i = 0; i < graphics.Length; i++)
             {
-                if (components[i] is Graphic { IsActiveAndEnabled: true } graphic)
+                if (graphics[i] is { IsActiveAndEnabled: true } graphic)
                 {
                     preferred = Vector2.Max(preferred, graphic.PreferredSize);
                 }

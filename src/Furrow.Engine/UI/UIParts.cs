@@ -3,33 +3,30 @@ using Furrow.Engine.Core;
 namespace Furrow.Engine.UI;
 
 /// <summary>
-/// The UI components of one object, found in a single pass over its components: each is the first live one of
-/// its kind, as <see cref="GameObject.GetComponent{T}"/> would find it. The layout and the pointer walk every
-/// object of every canvas several times a frame, and one pass with plain type tests costs far less than a
-/// generic look-up per kind.
+/// The UI components of one object: each is the first live one of its kind, as
+/// <see cref="GameObject.GetComponent{T}"/> would find it, and the graphics in component order. The layout and
+/// the pointer walk every object of every canvas several times a frame; a generic look-up per kind each time
+/// cost more than all the rest of the walk. Components are only ever added, and only destroyed along with their
+/// object, so the summary an object keeps holds until its component count changes or it is destroyed.
 /// </summary>
-internal readonly struct UIParts
+internal sealed class UIParts
 {
-    public readonly RectTransform? Rect;
-    public readonly CanvasGroup? Group;
-    public readonly LayoutGroup? Layout;
-    public readonly LayoutElement? Element;
-    public readonly ContentSizeFitter? Fitter;
-    public readonly NavigationScope? Scope;
-    public readonly Button? Button;
+    private static readonly UIParts None = new();
 
-    private UIParts(GameObject gameObject)
+    private readonly int _componentCount;
+
+    private UIParts()
     {
-        var components = gameObject.Components;
+        Graphics = [];
+    }
+
+    private UIParts(List<Component> components)
+    {
+        _componentCount = components.Count;
+        List<Graphic>? graphics = null;
         for (var i = 0; i < components.Count; i++)
         {
-            var component = components[i];
-            if (component.IsDestroyed)
-            {
-                continue;
-            }
-
-            switch (component)
+            switch (components[i])
             {
                 case RectTransform rect:
                     Rect ??= rect;
@@ -49,27 +46,51 @@ internal readonly struct UIParts
                 case Button button:
                     Button ??= button;
                     break;
+                case Graphic graphic:
+                    (graphics ??= []).Add(graphic);
+                    break;
                 case LayoutGroup layout:
                     Layout ??= layout;
                     break;
             }
         }
+
+        Graphics = graphics is null ? [] : [.. graphics];
     }
 
-    public static UIParts Of(GameObject gameObject) => new(gameObject);
+    public RectTransform? Rect { get; }
 
-    /// <summary>The rectangle alone, for the walks that need nothing else of a child.</summary>
-    public static RectTransform? RectOf(GameObject gameObject)
+    public CanvasGroup? Group { get; }
+
+    public LayoutGroup? Layout { get; }
+
+    public LayoutElement? Element { get; }
+
+    public ContentSizeFitter? Fitter { get; }
+
+    public NavigationScope? Scope { get; }
+
+    public Button? Button { get; }
+
+    /// <summary>Every graphic of the object, in component order.</summary>
+    public Graphic[] Graphics { get; }
+
+    public static UIParts Of(GameObject gameObject)
     {
-        var components = gameObject.Components;
-        for (var i = 0; i < components.Count; i++)
+        if (gameObject.IsDestroyed)
         {
-            if (components[i] is RectTransform { IsDestroyed: false } rect)
-            {
-                return rect;
-            }
+            // Its components went with it: none is found any more.
+            return None;
         }
 
-        return null;
+        var components = gameObject.ComponentList;
+        var parts = gameObject.UIParts;
+        if (parts is null || parts._componentCount != components.Count)
+        {
+            parts = new UIParts(components);
+            gameObject.UIParts = parts;
+        }
+
+        return parts;
     }
 }

@@ -245,7 +245,7 @@ public sealed class UIWorld
 
     private static void ChildFrame(Transform child, in Rect parentRect, in Matrix3x2 parentToScreen, out Rect rect, out Matrix3x2 toScreen)
     {
-        var rectTransform = UIParts.RectOf(child.GameObject);
+        var rectTransform = UIParts.Of(child.GameObject).Rect;
         if (rectTransform is null)
         {
             // An object without a rectangle passes its parent's through.
@@ -300,8 +300,8 @@ public sealed class UIWorld
 
     private static Graphic? RaycastNode(Transform node, in Rect rect, in Matrix3x2 toScreen, bool blocks, Vector2 point)
     {
-        var gameObject = node.GameObject;
-        if (UIParts.Of(gameObject).Group is { IsActiveAndEnabled: true } group)
+        var parts = UIParts.Of(node.GameObject);
+        if (parts.Group is { IsActiveAndEnabled: true } group)
         {
             blocks = group.IgnoreParentGroups ? group.BlocksRaycasts : blocks && group.BlocksRaycasts;
         }
@@ -333,11 +333,11 @@ public sealed class UIWorld
             return null;
         }
 
-        var components = gameObject.Components;
+        var graphics = parts.Graphics;
         var inside = (bool?)null;
-        for (var c = components.Count - 1; c >= 0; c--)
+        for (var c = graphics.Length - 1; c >= 0; c--)
         {
-            if (components[c] is not Graphic { IsActiveAndEnabled: true, RaycastTarget: true } graphic)
+            if (graphics[c] is not { IsActiveAndEnabled: true, RaycastTarget: true } graphic)
             {
                 continue;
             }
@@ -354,16 +354,16 @@ public sealed class UIWorld
 
     private static void DrawNode(Transform node, in Rect rect, in Matrix3x2 toScreen, float alpha, Canvas canvas, List<UIDrawItem> items)
     {
-        var gameObject = node.GameObject;
-        if (UIParts.Of(gameObject).Group is { IsActiveAndEnabled: true } group)
+        var parts = UIParts.Of(node.GameObject);
+        if (parts.Group is { IsActiveAndEnabled: true } group)
         {
             alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
         }
 
-        var components = gameObject.Components;
-        for (var c = 0; c < components.Count; c++)
+        var graphics = parts.Graphics;
+        for (var c = 0; c < graphics.Length; c++)
         {
-            if (components[c] is Graphic { IsActiveAndEnabled: true } graphic)
+            if (graphics[c] is { IsActiveAndEnabled: true } graphic)
             {
                 AddItem(graphic, rect, toScreen, alpha, canvas, items);
             }
