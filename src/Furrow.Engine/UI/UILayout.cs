@@ -12,11 +12,16 @@ internal static class UILayout
 {
     public static void Run(RectTransform root)
     {
-        Measure(root.Transform);
+        Measure(root.Transform, false);
         Arrange(root.Transform);
     }
 
-    private static void Measure(Transform node)
+    /// <summary>
+    /// Measures the tree under <paramref name="node"/>. A node's sizes are read only by the group it sits in and by
+    /// its own fitter, both within this pass, so a node with neither (<paramref name="read"/> false, no fitter) is
+    /// passed over: most of a canvas is, and measuring texts and images for nobody was most of the layout's time.
+    /// </summary>
+    private static void Measure(Transform node, bool read)
     {
         var gameObject = node.GameObject;
         if (!gameObject.ActiveInHierarchy || gameObject.DestroyQueued)
@@ -24,23 +29,25 @@ internal static class UILayout
             return;
         }
 
+        var parts = UIParts.Of(gameObject);
+        var group = parts.Layout;
+        var groupActive = group is { IsActiveAndEnabled: true };
         for (var i = 0; i < node.ChildCount; i++)
         {
-            Measure(node.GetChild(i));
+            Measure(node.GetChild(i), groupActive);
         }
 
-        var parts = UIParts.Of(gameObject);
         var rect = parts.Rect;
-        if (rect is null)
+        var fitter = parts.Fitter is { IsActiveAndEnabled: true } own ? own : null;
+        if (rect is null || (!read && fitter is null))
         {
             return;
         }
 
         Vector2 min = default, preferred = default, flexible = default;
-        var group = parts.Layout;
-        if (group is { IsActiveAndEnabled: true })
+        if (groupActive)
         {
-            group.CalculateSizes(rect.Size, out min, out preferred);
+            group!.CalculateSizes(rect.Size, out min, out preferred);
         }
         else
         {
@@ -65,7 +72,7 @@ internal static class UILayout
         rect.LayoutPreferredSize = preferred;
         rect.LayoutFlexibleSize = flexible;
 
-        if (parts.Fitter is { IsActiveAndEnabled: true } fitter)
+        if (fitter is not null)
         {
             Fit(rect, RectAxis.Horizontal, fitter.HorizontalFit, min.X, preferred.X);
             Fit(rect, RectAxis.Vertical, fitter.VerticalFit, min.Y, preferred.Y);
