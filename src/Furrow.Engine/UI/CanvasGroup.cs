@@ -25,8 +25,8 @@ public sealed class CanvasGroup : Component, IAlphaTarget
     /// <summary>When false, the pointer passes through every graphic below to whatever lies beneath.</summary>
     public bool BlocksRaycasts { get; set; } = true;
 
-    private static int s_ignoringGroups;
     private bool _ignoreParentGroups;
+    private UIWorld? _countedIn;
 
     /// <summary>When set, groups above this one have no effect on this subtree.</summary>
     public bool IgnoreParentGroups
@@ -34,24 +34,38 @@ public sealed class CanvasGroup : Component, IAlphaTarget
         get => _ignoreParentGroups;
         set
         {
-            if (value && !_ignoreParentGroups)
-            {
-                Interlocked.Increment(ref s_ignoringGroups);
-            }
-            else if (!value && _ignoreParentGroups)
-            {
-                Interlocked.Decrement(ref s_ignoringGroups);
-            }
-
             _ignoreParentGroups = value;
+            CountIn(value && IsActiveAndEnabled ? GameObject.Scene?.UI : null);
         }
     }
 
+    protected override void OnEnable() => CountIn(_ignoreParentGroups ? Scene.UI : null);
+
+    protected override void OnDisable() => CountIn(null);
+
     /// <summary>
-    /// True while any group in the process ignores its parents (destroyed or not). Until one does, a subtree under
-    /// a group that fades it out or lets the pointer through stays so all the way down, and the UI walks skip it.
+    /// Keeps the scene's count of live groups that ignore their parents: while there is none, a subtree under a
+    /// group that fades it out or lets the pointer through stays so all the way down, and the UI walks skip it.
     /// </summary>
-    internal static bool AnyIgnoresParentGroups => Volatile.Read(ref s_ignoringGroups) > 0;
+    private void CountIn(UIWorld? world)
+    {
+        if (world == _countedIn)
+        {
+            return;
+        }
+
+        if (_countedIn is not null)
+        {
+            _countedIn.GroupsIgnoringParents--;
+        }
+
+        if (world is not null)
+        {
+            world.GroupsIgnoringParents++;
+        }
+
+        _countedIn = world;
+    }
 
     /// <summary>The product of the alphas of the enabled groups on <paramref name="node"/> and above it.</summary>
     public static float CombinedAlpha(Transform node)

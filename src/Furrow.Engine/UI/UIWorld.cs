@@ -33,6 +33,9 @@ public sealed class UIWorld
     /// <summary>The gamepad and keyboard selection among the buttons of the topmost navigable panel.</summary>
     public UINavigation Navigation { get; }
 
+    /// <summary>Enabled canvas groups of this scene that ignore their parents' groups (kept by the groups).</summary>
+    internal int GroupsIgnoringParents { get; set; }
+
     /// <summary>Enabled canvases, in the order they were enabled.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
@@ -107,11 +110,12 @@ public sealed class UIWorld
     public Graphic? Raycast(Vector2 screenPoint)
     {
         var roots = OrderedRoots();
+        var prune = GroupsIgnoringParents == 0;
         for (var i = roots.Count - 1; i >= 0; i--)
         {
             var canvas = roots[i];
             RootFrame(canvas, out var rect, out var toScreen);
-            var hit = RaycastNode(canvas.Transform, rect, toScreen, true, screenPoint);
+            var hit = RaycastNode(canvas.Transform, rect, toScreen, true, prune, screenPoint);
             if (hit is not null)
             {
                 return hit;
@@ -204,10 +208,11 @@ public sealed class UIWorld
 
         var candidates = Navigation.CandidateBuffer();
         var roots = OrderedRoots();
+        var prune = GroupsIgnoringParents == 0;
         for (var i = 0; i < roots.Count; i++)
         {
             RootFrame(roots[i], out var rect, out var toScreen);
-            CollectNavigable(roots[i].Transform, rect, toScreen, null, 1f, candidates);
+            CollectNavigable(roots[i].Transform, rect, toScreen, null, 1f, prune, candidates);
         }
 
         Navigation.Update(candidates, _hoveredButton);
@@ -260,8 +265,11 @@ public sealed class UIWorld
 
     private static bool IsVisited(GameObject gameObject) => gameObject.ActiveInHierarchy && !gameObject.DestroyQueued;
 
-    /// <summary>Every visible interactable button, back to front, with its scope and its centre on screen.</summary>
-    private static void CollectNavigable(Transform node, in Rect rect, in Matrix3x2 toScreen, NavigationScope? scope, float alpha, List<UINavigation.Candidate> found)
+    /// <summary>
+    /// Every visible interactable button, back to front, with its scope and its centre on screen. With
+    /// <paramref name="prune"/> (no group in the scene ignores its parents) a faded-out subtree is passed over.
+    /// </summary>
+    private static void CollectNavigable(Transform node, in Rect rect, in Matrix3x2 toScreen, NavigationScope? scope, float alpha, bool prune, List<UINavigation.Candidate> found)
     {
         var parts = UIParts.Of(node.GameObject);
         if (parts.Group is { IsActiveAndEnabled: true } group)
@@ -270,7 +278,7 @@ public sealed class UIWorld
         }
 
         // A faded-out subtree offers no button, unless a group below ignores the fade.
-        if (alpha <= 0f && !CanvasGroup.AnyIgnoresParentGroups)
+        if (alpha <= 0f && prune)
         {
             return;
         }
@@ -294,11 +302,12 @@ public sealed class UIWorld
             }
 
             ChildFrame(child, rect, toScreen, out var childRect, out var childToScreen);
-            CollectNavigable(child, childRect, childToScreen, scope, alpha, found);
+            CollectNavigable(child, childRect, childToScreen, scope, alpha, prune, found);
         }
     }
 
-    private static Graphic? RaycastNode(Transform node, in Rect rect, in Matrix3x2 toScreen, bool blocks, Vector2 point)
+    /// <summary>The topmost target in the subtree; with <paramref name="prune"/>, a subtree the pointer passes through is passed over.</summary>
+    private static Graphic? RaycastNode(Transform node, in Rect rect, in Matrix3x2 toScreen, bool blocks, bool prune, Vector2 point)
     {
         var parts = UIParts.Of(node.GameObject);
         if (parts.Group is { IsActiveAndEnabled: true } group)
@@ -307,7 +316,7 @@ public sealed class UIWorld
         }
 
         // A subtree the pointer passes through catches nothing, unless a group below ignores that.
-        if (!blocks && !CanvasGroup.AnyIgnoresParentGroups)
+        if (!blocks && prune)
         {
             return null;
         }
@@ -321,7 +330,7 @@ public sealed class UIWorld
             }
 
             ChildFrame(child, rect, toScreen, out var childRect, out var childToScreen);
-            var hit = RaycastNode(child, childRect, childToScreen, blocks, point);
+            var hit = RaycastNode(child, childRect, childToScreen, blocks, prune, point);
             if (hit is not null)
             {
                 return hit;
