@@ -10,10 +10,27 @@ namespace Furrow.Engine.UI;
 /// </summary>
 internal static class UILayout
 {
+    // The active groups of the pass, parents before children; one list per thread, as each scene runs on one.
+    [ThreadStatic]
+    private static List<(LayoutGroup Group, RectTransform Rect)>? t_groups;
+
     public static void Run(RectTransform root)
     {
-        Measure(root.Transform, false);
-        Arrange(root.Transform);
+        // Taken while in use, so a pass started from inside another (none is) would get a list of its own.
+        var groups = t_groups ?? [];
+        t_groups = null;
+        groups.Clear();
+        Measure(root.Transform, false, groups);
+
+        // Placing changes sizes only, never what is active, so the groups the measuring walk met, in the order it
+        // met them, are the ones a second walk would place.
+        foreach (var (group, rect) in groups)
+        {
+            group.Arrange(rect.Size);
+        }
+
+        groups.Clear();
+        t_groups = groups;
     }
 
     /// <summary>
@@ -21,7 +38,7 @@ internal static class UILayout
     /// its own fitter, both within this pass, so a node with neither (<paramref name="read"/> false, no fitter) is
     /// passed over: most of a canvas is, and measuring texts and images for nobody was most of the layout's time.
     /// </summary>
-    private static void Measure(Transform node, bool read)
+    private static void Measure(Transform node, bool read, List<(LayoutGroup Group, RectTransform Rect)> groups)
     {
         var gameObject = node.GameObject;
         if (!gameObject.ActiveInHierarchy || gameObject.DestroyQueued)
@@ -32,12 +49,17 @@ internal static class UILayout
         var parts = UIParts.Of(gameObject);
         var group = parts.Layout;
         var groupActive = group is { IsActiveAndEnabled: true };
-        for (var i = 0; i < node.ChildCount; i++)
+        var rect = parts.Rect;
+        if (groupActive && rect is not null)
         {
-            Measure(node.GetChild(i), groupActive);
+            groups.Add((group!, rect));
         }
 
-        var rect = parts.Rect;
+        for (var i = 0; i < node.ChildCount; i++)
+        {
+            Measure(node.GetChild(i), groupActive, groups);
+        }
+
         var fitter = parts.Fitter is { IsActiveAndEnabled: true } own ? own : null;
         if (rect is null || (!read && fitter is null))
         {
@@ -76,26 +98,6 @@ internal static class UILayout
         {
             Fit(rect, RectAxis.Horizontal, fitter.HorizontalFit, min.X, preferred.X);
             Fit(rect, RectAxis.Vertical, fitter.VerticalFit, min.Y, preferred.Y);
-        }
-    }
-
-    private static void Arrange(Transform node)
-    {
-        var gameObject = node.GameObject;
-        if (!gameObject.ActiveInHierarchy || gameObject.DestroyQueued)
-        {
-            return;
-        }
-
-        var parts = UIParts.Of(gameObject);
-        if (parts.Layout is { IsActiveAndEnabled: true } group && parts.Rect is { } rect)
-        {
-            group.Arrange(rect.Size);
-        }
-
-        for (var i = 0; i < node.ChildCount; i++)
-        {
-            Arrange(node.GetChild(i));
         }
     }
 
