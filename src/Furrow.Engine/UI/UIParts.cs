@@ -75,6 +75,23 @@ internal sealed class UIParts
     /// <summary>Every graphic of the object, in component order.</summary>
     public Graphic[] Graphics { get; }
 
+    /// <summary>True when one of the graphics is enabled and catches the pointer now.</summary>
+    public bool HasLiveRaycastTarget
+    {
+        get
+        {
+            foreach (var graphic in Graphics)
+            {
+                if (graphic is { IsActiveAndEnabled: true, RaycastTarget: true })
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
     public static UIParts Of(GameObject gameObject)
     {
         if (gameObject.IsDestroyed)

@@ -301,6 +301,12 @@ public sealed class UIWorld
                 continue;
             }
 
+            // A leaf offers a button only if it is one; the others need not be placed at all.
+            if (child.ChildCount == 0 && UIParts.Of(child.GameObject).Button is not { IsInteractable: true })
+            {
+                continue;
+            }
+
             ChildFrame(child, rect, toScreen, out var childRect, out var childToScreen);
             CollectNavigable(child, childRect, childToScreen, scope, alpha, prune, found);
         }
@@ -325,6 +331,12 @@ public sealed class UIWorld
         {
             var child = node.GetChild(i);
             if (!IsVisited(child.GameObject))
+            {
+                continue;
+            }
+
+            // A leaf with nothing that catches the pointer cannot be hit; it need not be placed at all.
+            if (child.ChildCount == 0 && !UIParts.Of(child.GameObject).HasLiveRaycastTarget)
             {
                 continue;
             }
