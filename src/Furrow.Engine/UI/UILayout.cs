@@ -46,6 +46,13 @@ internal static class UILayout
             return;
         }
 
+        // Below an object with no group or fitter at or under it, nothing is measured but itself, when read.
+        var below = UIParts.SubtreeHasLayout(node);
+        if (!below && !read)
+        {
+            return;
+        }
+
         var parts = UIParts.Of(gameObject);
         var group = parts.Layout;
         var groupActive = group is { IsActiveAndEnabled: true };
@@ -55,7 +62,7 @@ internal static class UILayout
             groups.Add((group!, rect));
         }
 
-        for (var i = 0; i < node.ChildCount; i++)
+        for (var i = 0; below && i < node.ChildCount; i++)
         {
             Measure(node.GetChild(i), groupActive, groups);
         }

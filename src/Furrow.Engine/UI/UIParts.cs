@@ -14,6 +14,8 @@ internal sealed class UIParts
     private static readonly UIParts None = new();
 
     private readonly int _componentCount;
+    private int _subtreeVersion = -1;
+    private bool _subtreeHasLayout;
 
     private UIParts()
     {
@@ -90,6 +92,36 @@ internal sealed class UIParts
 
             return false;
         }
+    }
+
+    /// <summary>
+    /// Whether a layout group or a content size fitter (enabled or not) sits on <paramref name="node"/> or
+    /// anywhere below it, active or not. Kept per object until any object anywhere gains a component or a child.
+    /// </summary>
+    public static bool SubtreeHasLayout(Transform node)
+    {
+        var parts = Of(node.GameObject);
+        if (parts == None)
+        {
+            return false;
+        }
+
+        var version = GameObject.StructureVersion;
+        if (parts._subtreeVersion == version)
+        {
+            return parts._subtreeHasLayout;
+        }
+
+        var has = parts.Layout is not null || parts.Fitter is not null;
+        for (var i = 0; i < node.ChildCount; i++)
+        {
+            // Every child, so each keeps its own answer for the walks that reach it.
+            has |= SubtreeHasLayout(node.GetChild(i));
+        }
+
+        parts._subtreeHasLayout = has;
+        parts._subtreeVersion = version;
+        return has;
     }
 
     public static UIParts Of(GameObject gameObject)

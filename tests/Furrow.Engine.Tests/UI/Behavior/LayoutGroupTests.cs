@@ -181,6 +181,27 @@ public class LayoutGroupTests : ScenarioTest
         Assert.Equal(3f * ApproximateTextMeasurer.LineHeight * 30f, line.Size.Y, 3);
     }
 
+    [Fact]
+    public void Layout_AFittedTextMovedUnderABoxWithoutLayout_KeepsFittingWhatItSays()
+    {
+        var box = UITestScene.Rect(_ui.Root, "Box", Vector2.Zero, new Vector2(300f, 500f));
+        Child(box, "Plain", new Vector2(100f, 10f)).GameObject.AddComponent<Text>().Content = "plain";
+        var holder = UITestScene.Rect(_ui.Root, "Holder", Vector2.Zero, new Vector2(300f, 500f));
+        var fitted = Child(holder, "Fitted", new Vector2(300f, 10f));
+        fitted.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        var text = fitted.GameObject.AddComponent<Text>();
+        text.FontSize = 20f;
+        text.Content = "one";
+        _ui.Frame();
+
+        fitted.Transform.SetParent(box.Transform, false);
+        _ui.Frame();
+        text.Content = "one\ntwo";
+        _ui.Frame();
+
+        Assert.Equal(2f * ApproximateTextMeasurer.LineHeight * 20f, fitted.Size.Y, 3);
+    }
+
     private (RectTransform Rect, T Group) Container<T>(Vector2 size)
         where T : LayoutGroup, new()
     {
