@@ -38,6 +38,22 @@ public sealed class GameObject
 
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>The components without the interface in between, for the engine's per-frame walks.</summary>
+    internal List<Component> ComponentList => _components;
+
+    private static int s_structureVersion;
+
+    /// <summary>
+    /// Moves on each time any object anywhere gains a component or a transform gains a child. What is cached
+    /// about a subtree's make-up (not its state: that is read live) holds while this stays the same.
+    /// </summary>
+    internal static int StructureVersion => Volatile.Read(ref s_structureVersion);
+
+    internal static void BumpStructureVersion() => Interlocked.Increment(ref s_structureVersion);
+
+    /// <summary>The UI's summary of this object's components, rebuilt by the UI when a component is added.</summary>
+    internal UI.UIParts? UIParts { get; set; }
+
     /// <summary>Adds a component. In a scene and active, its creation and enable hooks run at once.</summary>
     public T AddComponent<T>()
         where T : Component, new()
@@ -300,6 +316,7 @@ public sealed class GameObject
 
         component.Bind(this);
         _components.Add(component);
+        BumpStructureVersion();
         if (Scene is not null)
         {
             Scene.Register(component);

@@ -202,6 +202,7 @@ public sealed class Transform
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        GameObject.BumpStructureVersion();
 
         if (worldPositionStays)
         {

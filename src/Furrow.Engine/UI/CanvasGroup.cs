@@ -25,8 +25,47 @@ public sealed class CanvasGroup : Component, IAlphaTarget
     /// <summary>When false, the pointer passes through every graphic below to whatever lies beneath.</summary>
     public bool BlocksRaycasts { get; set; } = true;
 
+    private bool _ignoreParentGroups;
+    private UIWorld? _countedIn;
+
     /// <summary>When set, groups above this one have no effect on this subtree.</summary>
-    public bool IgnoreParentGroups { get; set; }
+    public bool IgnoreParentGroups
+    {
+        get => _ignoreParentGroups;
+        set
+        {
+            _ignoreParentGroups = value;
+            CountIn(value && IsActiveAndEnabled ? GameObject.Scene?.UI : null);
+        }
+    }
+
+    protected override void OnEnable() => CountIn(_ignoreParentGroups ? Scene.UI : null);
+
+    protected override void OnDisable() => CountIn(null);
+
+    /// <summary>
+    /// Keeps the scene's count of live groups that ignore their parents: while there is none, a subtree under a
+    /// group that fades it out or lets the pointer through stays so all the way down, and the UI walks skip it.
+    /// </summary>
+    private void CountIn(UIWorld? world)
+    {
+        if (world == _countedIn)
+        {
+            return;
+        }
+
+        if (_countedIn is not null)
+        {
+            _countedIn.GroupsIgnoringParents--;
+        }
+
+        if (world is not null)
+        {
+            world.GroupsIgnoringParents++;
+        }
+
+        _countedIn = world;
+    }
 
     /// <summary>The product of the alphas of the enabled groups on <paramref name="node"/> and above it.</summary>
     public static float CombinedAlpha(Transform node)

@@ -48,8 +48,9 @@ public abstract class LayoutGroup : Component
                 continue;
             }
 
-            var rect = child.GetComponent<RectTransform>();
-            if (rect is null || child.GetComponent<LayoutElement>() is { IsActiveAndEnabled: true, IgnoreLayout: true })
+            var parts = UIParts.Of(child);
+            var rect = parts.Rect;
+            if (rect is null || parts.Element is { IsActiveAndEnabled: true, IgnoreLayout: true })
             {
                 continue;
             }

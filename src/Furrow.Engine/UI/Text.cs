@@ -11,6 +11,12 @@ public sealed class Text : Graphic
 {
     private string _content = string.Empty;
 
+    // The last preferred-size measurement: the layout asks twice a frame, and most texts rarely change.
+    private string? _measuredContent;
+    private float _measuredFontSize;
+    private ITextMeasurer? _measuredBy;
+    private Vector2 _measuredSize;
+
     public string Content
     {
         get => _content;
@@ -47,7 +53,21 @@ public sealed class Text : Graphic
     /// <summary>The font size drawn: <see cref="FontSize"/>, or the auto size that fits the rectangle now.</summary>
     public float EffectiveFontSize => FontSizeFor(RectTransform.Rect.Size);
 
-    internal override Vector2 PreferredSize => Measurer.Measure(_content, FontSize);
+    internal override Vector2 PreferredSize
+    {
+        get
+        {
+            var measurer = Measurer;
+            var fontSize = FontSize;
+            if (!ReferenceEquals(_measuredContent, _content) || !ReferenceEquals(_measuredBy, measurer) || !_measuredFontSize.Equals(fontSize))
+            {
+                _measuredSize = measurer.Measure(_content, fontSize);
+                (_measuredContent, _measuredBy, _measuredFontSize) = (_content, measurer, fontSize);
+            }
+
+            return _measuredSize;
+        }
+    }
 
     private ITextMeasurer Measurer => GameObject.Scene?.UI.TextMeasurer ?? ApproximateTextMeasurer.Instance;
 

@@ -33,6 +33,9 @@ public sealed class UIWorld
     /// <summary>The gamepad and keyboard selection among the buttons of the topmost navigable panel.</summary>
     public UINavigation Navigation { get; }
 
+    /// <summary>Enabled canvas groups of this scene that ignore their parents' groups (kept by the groups).</summary>
+    internal int GroupsIgnoringParents { get; set; }
+
     /// <summary>Enabled canvases, in the order they were enabled.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
@@ -107,11 +110,12 @@ public sealed class UIWorld
     public Graphic? Raycast(Vector2 screenPoint)
     {
         var roots = OrderedRoots();
+        var prune = GroupsIgnoringParents == 0;
         for (var i = roots.Count - 1; i >= 0; i--)
         {
             var canvas = roots[i];
             RootFrame(canvas, out var rect, out var toScreen);
-            var hit = RaycastNode(canvas.Transform, rect, toScreen, true, screenPoint);
+            var hit = RaycastNode(canvas.Transform, rect, toScreen, true, prune, screenPoint);
             if (hit is not null)
             {
                 return hit;
@@ -204,10 +208,11 @@ public sealed class UIWorld
 
         var candidates = Navigation.CandidateBuffer();
         var roots = OrderedRoots();
+        var prune = GroupsIgnoringParents == 0;
         for (var i = 0; i < roots.Count; i++)
         {
             RootFrame(roots[i], out var rect, out var toScreen);
-            CollectNavigable(roots[i].Transform, rect, toScreen, null, 1f, candidates);
+            CollectNavigable(roots[i].Transform, rect, toScreen, null, 1f, prune, candidates);
         }
 
         Navigation.Update(candidates, _hoveredButton);
@@ -245,7 +250,7 @@ public sealed class UIWorld
 
     private static void ChildFrame(Transform child, in Rect parentRect, in Matrix3x2 parentToScreen, out Rect rect, out Matrix3x2 toScreen)
     {
-        var rectTransform = child.GameObject.GetComponent<RectTransform>();
+        var rectTransform = UIParts.Of(child.GameObject).Rect;
         if (rectTransform is null)
         {
             // An object without a rectangle passes its parent's through.
@@ -260,21 +265,30 @@ public sealed class UIWorld
 
     private static bool IsVisited(GameObject gameObject) => gameObject.ActiveInHierarchy && !gameObject.DestroyQueued;
 
-    /// <summary>Every visible interactable button, back to front, with its scope and its centre on screen.</summary>
-    private static void CollectNavigable(Transform node, in Rect rect, in Matrix3x2 toScreen, NavigationScope? scope, float alpha, List<UINavigation.Candidate> found)
+    /// <summary>
+    /// Every visible interactable button, back to front, with its scope and its centre on screen. With
+    /// <paramref name="prune"/> (no group in the scene ignores its parents) a faded-out subtree is passed over.
+    /// </summary>
+    private static void CollectNavigable(Transform node, in Rect rect, in Matrix3x2 toScreen, NavigationScope? scope, float alpha, bool prune, List<UINavigation.Candidate> found)
     {
-        var gameObject = node.GameObject;
-        if (gameObject.GetComponent<CanvasGroup>() is { IsActiveAndEnabled: true } group)
+        var parts = UIParts.Of(node.GameObject);
+        if (parts.Group is { IsActiveAndEnabled: true } group)
         {
             alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
         }
 
-        if (gameObject.GetComponent<NavigationScope>() is { IsActiveAndEnabled: true } own)
+        // A faded-out subtree offers no button, unless a group below ignores the fade.
+        if (alpha <= 0f && prune)
+        {
+            return;
+        }
+
+        if (parts.Scope is { IsActiveAndEnabled: true } own)
         {
             scope = own;
         }
 
-        if (alpha > 0f && gameObject.GetComponent<Button>() is { IsInteractable: true } button)
+        if (alpha > 0f && parts.Button is { IsInteractable: true } button)
         {
             found.Add(new UINavigation.Candidate(button, scope, Vector2.Transform(rect.Center, toScreen), found.Count));
         }
@@ -287,17 +301,30 @@ public sealed class UIWorld
                 continue;
             }
 
+            // A leaf offers a button only if it is one; the others need not be placed at all.
+            if (child.ChildCount == 0 && UIParts.Of(child.GameObject).Button is not { IsInteractable: true })
+            {
+                continue;
+            }
+
             ChildFrame(child, rect, toScreen, out var childRect, out var childToScreen);
-            CollectNavigable(child, childRect, childToScreen, scope, alpha, found);
+            CollectNavigable(child, childRect, childToScreen, scope, alpha, prune, found);
         }
     }
 
-    private static Graphic? RaycastNode(Transform node, in Rect rect, in Matrix3x2 toScreen, bool blocks, Vector2 point)
+    /// <summary>The topmost target in the subtree; with <paramref name="prune"/>, a subtree the pointer passes through is passed over.</summary>
+    private static Graphic? RaycastNode(Transform node, in Rect rect, in Matrix3x2 toScreen, bool blocks, bool prune, Vector2 point)
     {
-        var gameObject = node.GameObject;
-        if (gameObject.GetComponent<CanvasGroup>() is { IsActiveAndEnabled: true } group)
+        var parts = UIParts.Of(node.GameObject);
+        if (parts.Group is { IsActiveAndEnabled: true } group)
         {
             blocks = group.IgnoreParentGroups ? group.BlocksRaycasts : blocks && group.BlocksRaycasts;
+        }
+
+        // A subtree the pointer passes through catches nothing, unless a group below ignores that.
+        if (!blocks && prune)
+        {
+            return null;
         }
 
         for (var i = node.ChildCount - 1; i >= 0; i--)
@@ -308,8 +335,14 @@ public sealed class UIWorld
                 continue;
             }
 
+            // A leaf with nothing that catches the pointer cannot be hit; it need not be placed at all.
+            if (child.ChildCount == 0 && !UIParts.Of(child.GameObject).HasLiveRaycastTarget)
+            {
+                continue;
+            }
+
             ChildFrame(child, rect, toScreen, out var childRect, out var childToScreen);
-            var hit = RaycastNode(child, childRect, childToScreen, blocks, point);
+            var hit = RaycastNode(child, childRect, childToScreen, blocks, prune, point);
             if (hit is not null)
             {
                 return hit;
@@ -321,11 +354,11 @@ public sealed class UIWorld
             return null;
         }
 
-        var components = gameObject.Components;
+        var graphics = parts.Graphics;
         var inside = (bool?)null;
-        for (var c = components.Count - 1; c >= 0; c--)
+        for (var c = graphics.Length - 1; c >= 0; c--)
         {
-            if (components[c] is not Graphic { IsActiveAndEnabled: true, RaycastTarget: true } graphic)
+            if (graphics[c] is not { IsActiveAndEnabled: true, RaycastTarget: true } graphic)
             {
                 continue;
             }
@@ -342,16 +375,16 @@ public sealed class UIWorld
 
     private static void DrawNode(Transform node, in Rect rect, in Matrix3x2 toScreen, float alpha, Canvas canvas, List<UIDrawItem> items)
     {
-        var gameObject = node.GameObject;
-        if (gameObject.GetComponent<CanvasGroup>() is { IsActiveAndEnabled: true } group)
+        var parts = UIParts.Of(node.GameObject);
+        if (parts.Group is { IsActiveAndEnabled: true } group)
         {
             alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
         }
 
-        var components = gameObject.Components;
-        for (var c = 0; c < components.Count; c++)
+        var graphics = parts.Graphics;
+        for (var c = 0; c < graphics.Length; c++)
         {
-            if (components[c] is Graphic { IsActiveAndEnabled: true } graphic)
+            if (graphics[c] is { IsActiveAndEnabled: true } graphic)
             {
                 AddItem(graphic, rect, toScreen, alpha, canvas, items);
             }

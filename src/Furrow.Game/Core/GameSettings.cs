@@ -102,8 +102,12 @@ public sealed class GameSettings
     public static GameSettings For(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        return scene.Context.GetOrAdd(() => Load(scene.Preferences));
+
+        // Asked for every frame: the look-up alone, without the loader closure GetOrAdd needs.
+        return scene.Context.Find<GameSettings>() ?? LoadInto(scene);
     }
+
+    private static GameSettings LoadInto(Scene scene) => scene.Context.GetOrAdd(() => Load(scene.Preferences));
 
     /// <summary>The next value in a closed list after (or before, for a negative step) <paramref name="current"/>, wrapping.</summary>
     public static int Step(IReadOnlyList<int> values, int current, int step)

@@ -116,8 +116,12 @@ public sealed class KeyBindings
     public static KeyBindings For(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        return scene.Context.GetOrAdd(() => Load(scene.Preferences));
+
+        // Asked for every frame: the look-up alone, without the loader closure GetOrAdd needs.
+        return scene.Context.Find<KeyBindings>() ?? LoadInto(scene);
     }
+
+    private static KeyBindings LoadInto(Scene scene) => scene.Context.GetOrAdd(() => Load(scene.Preferences));
 
     /// <summary>The action other than <paramref name="action"/> that <paramref name="code"/> is bound to, if any.</summary>
     public BoundAction? BoundElsewhere(BoundAction action, int code)

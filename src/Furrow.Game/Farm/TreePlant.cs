@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 using Furrow.Engine.Core;
 using Furrow.Engine.Rendering;
 using Furrow.Game.Characters;
@@ -30,6 +31,7 @@ public class TreePlant : PlantBase
     private Vector3 _lastTreeBendDirection;
     private float _lastTreeBendMagnitude;
     private Material? _treeMaterial;
+    private SettleStep[] _settleSteps = [];
 
     /// <summary>Fruits that are shown and not flying.</summary>
     public int CalculateHarvestableItemCount()
@@ -240,8 +242,14 @@ public class TreePlant : PlantBase
     {
         var tool = IsToolInteracting ? CollectingTool : null;
         var factor = MathF.Min(1f, 10f * deltaTime);
-        foreach (var item in harvestItems)
+        if (_settleSteps.Length != harvestItems.Length)
         {
+            _settleSteps = new SettleStep[harvestItems.Length];
+        }
+
+        for (var i = 0; i < harvestItems.Length; i++)
+        {
+            var item = harvestItems[i];
             if (!item.GameObject.ActiveSelf)
             {
                 continue;
@@ -257,14 +265,39 @@ public class TreePlant : PlantBase
                 {
                     target *= Rotations.AngleAxis(45f, new Vector3(wobble.X, wobble.Y, 0f));
                 }
-            }
-            else
-            {
-                target = item.OrigRotation;
+
+                transform.Rotation = Quaternion.Normalize(Quaternion.Lerp(transform.Rotation, target, factor));
+                continue;
             }
 
-            transform.Rotation = Quaternion.Normalize(Quaternion.Lerp(transform.Rotation, target, factor));
+            target = item.OrigRotation;
+            var step = new SettleStep(transform.Rotation, target, factor, transform.Parent?.Rotation, default);
+            ref var last = ref _settleSteps[i];
+            if (last.Repeats(step, transform.LocalRotation))
+            {
+                // The step would write the very rotation the fruit already has.
+                continue;
+            }
+
+            transform.Rotation = Quaternion.Normalize(Quaternion.Lerp(step.World, target, factor));
+            last = step with { Local = transform.LocalRotation };
         }
+    }
+
+    /// <summary>
+    /// One easing step of a fruit back to rest: what it read (its world rotation, the target, the factor, its
+    /// parent's rotation) and the local rotation it left. The step is a pure function of what it reads, so when
+    /// those match the last step's bit for bit and the fruit still has the rotation that step left, it would
+    /// only write that rotation again. A ripe fruit with no tool about soon sits exactly still, every frame of
+    /// every tree: those steps are passed over.
+    /// </summary>
+    private readonly record struct SettleStep(Quaternion World, Quaternion Target, float Factor, Quaternion? Parent, Quaternion Local)
+    {
+        public bool Repeats(in SettleStep next, Quaternion local) =>
+            Same(World, next.World) && Same(Target, next.Target) && BitConverter.SingleToUInt32Bits(Factor) == BitConverter.SingleToUInt32Bits(next.Factor)
+            && Parent.HasValue == next.Parent.HasValue && Same(Parent.GetValueOrDefault(), next.Parent.GetValueOrDefault()) && Same(Local, local);
+
+        private static bool Same(Quaternion a, Quaternion b) => a.AsVector128().AsUInt32() == b.AsVector128().AsUInt32();
     }
 
     private void Bend(float deltaTime)

@@ -117,7 +117,7 @@ internal static class DesktopProcess
 
             if (!errorsExpected && result.ErrorLines is { Length: > 0 } errors)
             {
-                Assert.Fail($"the game logged {errors.Length} error(s):\n{string.Join('\n', errors)}");
+                throw new InvalidOperationException($"the game logged {errors.Length} error(s):\n{string.Join('\n', errors)}");
             }
 
             return result;

@@ -184,6 +184,55 @@ public sealed class PlantGrowthTests : ScenarioTest
         Assert.Equal(0f, average);
     }
 
+    /// <summary>
+    /// Ripe fruits with no tool about ease back to rest every frame, and a fruit already at rest is passed over.
+    /// Each fruit must still follow, bit for bit, a twin that takes every step: while it eases, once it sits
+    /// still, when its tree turns under it, and when something else moves it.
+    /// </summary>
+    [Fact]
+    public void Tree_FruitsEaseBackToRest_BitForBitAsIfEveryStepWereTaken()
+    {
+        var tree = _scene.Plant<TreePlant>(FarmTemplates.Tree(_item, 3), Vector3.Zero, _settings, 50f, 60f);
+        var twins = new List<(HarvestItem Fruit, Transform Twin)>();
+        foreach (var fruit in tree.harvestItems)
+        {
+            tree.AddReadyHarvestItem();
+        }
+
+        foreach (var fruit in tree.harvestItems)
+        {
+            fruit.Transform.Rotation = Rotations.AngleAxis(40f, Vector3.UnitX) * fruit.Transform.Rotation;
+            var twin = _scene.CreateObject("twin").Transform;
+            twin.SetParent(fruit.Transform.Parent);
+            twin.LocalRotation = fruit.Transform.LocalRotation;
+            twins.Add((fruit, twin));
+        }
+
+        void Step(int frames)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                _scene.Frames(1);
+                var factor = MathF.Min(1f, 10f * _scene.Time.DeltaTime);
+                foreach (var (fruit, twin) in twins)
+                {
+                    twin.Rotation = Quaternion.Normalize(Quaternion.Lerp(twin.Rotation, fruit.OrigRotation, factor));
+                    Assert.Equal(Bits(twin.LocalRotation), Bits(fruit.Transform.LocalRotation));
+                }
+            }
+        }
+
+        Step(120);
+        tree.Transform.Rotation = Rotations.AngleAxis(30f, Vector3.UnitY);
+        Step(60);
+        var moved = twins[1];
+        moved.Fruit.Transform.Rotation = moved.Twin.Rotation = Rotations.AngleAxis(-25f, Vector3.UnitZ);
+        Step(60);
+    }
+
+    private static (int, int, int, int) Bits(Quaternion q) =>
+        (BitConverter.SingleToInt32Bits(q.X), BitConverter.SingleToInt32Bits(q.Y), BitConverter.SingleToInt32Bits(q.Z), BitConverter.SingleToInt32Bits(q.W));
+
     [Fact]
     public void Tree_BendsAwayFromTheToolInTheMeshFrame_AndRelaxesUntilItStopsWriting()
     {

@@ -131,6 +131,77 @@ public class LayoutGroupTests : ScenarioTest
         Assert.Equal(lineHeight, title.Size.Y, 3);
     }
 
+    /// <summary>
+    /// A text outside any group is not measured; the frame a group takes it in (or a fitter is added to it), its
+    /// size must come from what it says now, not from a measurement left from before.
+    /// </summary>
+    [Theory]
+    [InlineData("group enabled")]
+    [InlineData("group added")]
+    [InlineData("fitter added")]
+    public void Layout_AnUnmeasuredText_TakenInLater_IsMeasuredAsItStandsThen(string how)
+    {
+        var box = UITestScene.Rect(_ui.Root, "Box", Vector2.Zero, new Vector2(300f, 500f), pivot: Vector2.Zero, anchorMin: Vector2.Zero);
+        var group = how == "group enabled" ? box.GameObject.AddComponent<VerticalLayoutGroup>() : null;
+        if (group is not null)
+        {
+            group.Enabled = false;
+        }
+
+        var line = Child(box, "Line", new Vector2(300f, 10f));
+        var text = line.GameObject.AddComponent<Text>();
+        text.FontSize = 20f;
+        text.Content = "one";
+        _ui.Frame();
+        text.Content = "one\ntwo\nthree";
+        text.FontSize = 30f;
+        _ui.Frame();
+
+        switch (how)
+        {
+            case "group enabled":
+                group!.Enabled = true;
+                break;
+            case "group added":
+                group = box.GameObject.AddComponent<VerticalLayoutGroup>();
+                break;
+            case "fitter added":
+                line.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+                break;
+        }
+
+        if (group is not null)
+        {
+            group.ChildControlHeight = true;
+            group.ChildForceExpandHeight = false;
+        }
+
+        _ui.Frame();
+
+        Assert.Equal(3f * ApproximateTextMeasurer.LineHeight * 30f, line.Size.Y, 3);
+    }
+
+    [Fact]
+    public void Layout_AFittedTextMovedUnderABoxWithoutLayout_KeepsFittingWhatItSays()
+    {
+        var box = UITestScene.Rect(_ui.Root, "Box", Vector2.Zero, new Vector2(300f, 500f));
+        Child(box, "Plain", new Vector2(100f, 10f)).GameObject.AddComponent<Text>().Content = "plain";
+        var holder = UITestScene.Rect(_ui.Root, "Holder", Vector2.Zero, new Vector2(300f, 500f));
+        var fitted = Child(holder, "Fitted", new Vector2(300f, 10f));
+        fitted.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        var text = fitted.GameObject.AddComponent<Text>();
+        text.FontSize = 20f;
+        text.Content = "one";
+        _ui.Frame();
+
+        fitted.Transform.SetParent(box.Transform, false);
+        _ui.Frame();
+        text.Content = "one\ntwo";
+        _ui.Frame();
+
+        Assert.Equal(2f * ApproximateTextMeasurer.LineHeight * 20f, fitted.Size.Y, 3);
+    }
+
     private (RectTransform Rect, T Group) Container<T>(Vector2 size)
         where T : LayoutGroup, new()
     {

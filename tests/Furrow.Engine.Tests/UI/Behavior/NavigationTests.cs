@@ -58,6 +58,23 @@ public class NavigationTests : ScenarioTest
         Assert.Equal(["Play", "Options", "Quit"], _ui.Scene.UI.Navigation.Buttons.Select(b => b.GameObject.Name));
     }
 
+    [Theory]
+    [InlineData(true, new[] { "Play", "Revived", "Options", "Quit" })]
+    [InlineData(false, new[] { "Play", "Options", "Quit" })]
+    public void Selection_AButtonUnderAFadedPanel_IsOfferedOnlyWhenItsGroupIgnoresTheFade(bool ignores, string[] expected)
+    {
+        var hidden = _buttons["Hidden"];
+        var revived = Add(hidden.GetComponent<RectTransform>()!, "Revived", 0f);
+        _ui.Frame();
+
+        // Set after the first frame, as a screen would when it shows one part of a faded card.
+        var group = revived.GameObject.AddComponent<CanvasGroup>();
+        group.IgnoreParentGroups = ignores;
+        _ui.Frame();
+
+        Assert.Equal(expected, _ui.Scene.UI.Navigation.Buttons.Select(b => b.GameObject.Name));
+    }
+
     [Fact]
     public void HeldDirection_RepeatsAfterItsDelay_ThenAtItsInterval()
     {

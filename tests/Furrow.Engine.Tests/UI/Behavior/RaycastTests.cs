@@ -69,6 +69,64 @@ public class RaycastTests : ScenarioTest
         Assert.Equal([expected], _clicks);
     }
 
+    /// <summary>
+    /// The walk passes over a pass-through subtree only while no live group ignores its parents: a group that
+    /// starts ignoring them, or wakes up ignoring them, after the first frames must be seen, and one that stops
+    /// or goes dark lets the pointer through again.
+    /// </summary>
+    [Theory]
+    [InlineData("set after the first frames", "Cover")]
+    [InlineData("its object shown after the first frames", "Cover")]
+    [InlineData("set, then cleared", "Beneath")]
+    [InlineData("set, then its object hidden", "Beneath")]
+    [InlineData("set, then the group disabled", "Beneath")]
+    public void Raycast_AGroupThatIgnoresAPassThroughParent_CountsFromWhenItIsLive(string change, string expected)
+    {
+        Track(UITestScene.Button(_ui.Root, "Beneath", Vector2.Zero, new Vector2(200f, 200f)));
+        var panel = UITestScene.Rect(_ui.Root, "Panel", Vector2.Zero, new Vector2(600f, 600f));
+        panel.GameObject.AddComponent<CanvasGroup>().BlocksRaycasts = false;
+        var holder = UITestScene.Rect(panel, "Holder", Vector2.Zero, new Vector2(600f, 600f));
+        var group = holder.GameObject.AddComponent<CanvasGroup>();
+        Track(UITestScene.Button(holder, "Cover", Vector2.Zero, new Vector2(300f, 300f)));
+        if (change == "its object shown after the first frames")
+        {
+            group.IgnoreParentGroups = true;
+            holder.GameObject.SetActive(false);
+        }
+
+        _ui.Click(_ui.Screen(Vector2.Zero));
+        _clicks.Clear();
+        switch (change)
+        {
+            case "set after the first frames":
+                group.IgnoreParentGroups = true;
+                break;
+            case "its object shown after the first frames":
+                holder.GameObject.SetActive(true);
+                break;
+            case "set, then cleared":
+                group.IgnoreParentGroups = true;
+                _ui.Frame();
+                group.IgnoreParentGroups = false;
+                break;
+            case "set, then its object hidden":
+                group.IgnoreParentGroups = true;
+                _ui.Frame();
+                holder.GameObject.SetActive(false);
+                break;
+            case "set, then the group disabled":
+                group.IgnoreParentGroups = true;
+                _ui.Frame();
+                group.Enabled = false;
+                break;
+        }
+
+        _ui.Click(_ui.Screen(Vector2.Zero));
+
+        Assert.Equal([expected], _clicks);
+        Assert.Equal(expected == "Cover" ? 1 : 0, _ui.Scene.UI.GroupsIgnoringParents);
+    }
+
     [Fact]
     public void Raycast_AnInvisibleButBlockingPanel_StillCatchesThePointer()
     {
