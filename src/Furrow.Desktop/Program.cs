@@ -163,16 +163,25 @@ public static class Program
         using var audio = RaylibAudio.Open();
         audio.AttachTo(scene);
         RaylibRumble.AttachTo(scene);
+        var frameTimes = options.FrameTimes is null ? null : new FrameTimeLog();
         var window = new WindowHost(new WindowOptions
         {
             Limits = limits,
             Screenshot = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot),
             RememberPlacement = options.Screenshot is null,
+            Uncapped = frameTimes is not null,
         })
         {
             Overlay = DebugPanel.FromEnvironment(),
+            FrameEnded = frameTimes is null ? null : frameTimes.OnFrame,
         };
-        return window.Run(scene, signal);
+        var code = window.Run(scene, signal);
+        if (frameTimes is not null)
+        {
+            Console.Out.WriteLine(frameTimes.Write(options.FrameTimes!));
+        }
+
+        return code;
     }
 
     /// <summary>Writes the end state once the host has stopped; a report that cannot be written fails an otherwise good run.</summary>

@@ -38,6 +38,9 @@ public static class CommandLine
                               under a slowly orbiting camera
           --bench-render      render the benchmark scene uncapped and print the median frame time
                               and draw calls per frame
+          --frame-times FILE  (window) draw uncapped and at exit write every frame's times as CSV:
+                              the tick, each part of the draw, the buffer swap, the bytes allocated
+                              and the collections; prints the median, 99th percentile and worst
           --help              show this help and exit
 
         Walk with W A S D or the arrow keys, by dragging the mouse, or with a gamepad's left stick.
@@ -76,6 +79,7 @@ public static class CommandLine
                 "--data-dir" => options with { DataDir = Text(name, Value(args, ref i, name, inline)) },
                 "--screenshot" => options with { Screenshot = Text(name, Value(args, ref i, name, inline)) },
                 "--report" => options with { Report = Text(name, Value(args, ref i, name, inline)) },
+                "--frame-times" => options with { FrameTimes = Text(name, Value(args, ref i, name, inline)) },
                 "--coop" => options with { Coop = Coop(name, Value(args, ref i, name, inline)) },
                 "--seed" => options with { Seed = Int(name, Value(args, ref i, name, inline), int.MinValue) },
                 "--frames" => options with { Frames = Int(name, Value(args, ref i, name, inline), 1) },
@@ -104,6 +108,11 @@ public static class CommandLine
         if (!options.Headless && options.UntilDone)
         {
             throw new CommandLineException("--until-done ends headless runs; add --headless");
+        }
+
+        if (options.Headless && options.FrameTimes is not null)
+        {
+            throw new CommandLineException("--frame-times measures the window; it cannot be used with --headless");
         }
 
         if (options.Headless && options.BenchRender)

@@ -36,5 +36,8 @@ public sealed record CommandLineOptions
 
     public bool BenchRender { get; init; }
 
+    /// <summary>Window: lift the frame cap and write every frame's timings as CSV here at exit.</summary>
+    public string? FrameTimes { get; init; }
+
     public bool Help { get; init; }
 }

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Furrow.Desktop.Rendering;
 
 /// <summary>The parts of a frame whose draw calls are counted apart, in the order the renderer runs them.</summary>
@@ -12,12 +14,18 @@ public enum DrawSection
     Overlay = 6,
 }
 
-/// <summary>What the last frame cost the GPU side: draw calls issued and triangles submitted.</summary>
+/// <summary>
+/// What the last frame cost: draw calls issued and triangles submitted, and the main thread's time spent in
+/// each part of the draw (stopwatch ticks), which finds the part a slow frame lost its time in.
+/// </summary>
 public sealed class DrawStats
 {
     public static readonly DrawSection[] Sections = Enum.GetValues<DrawSection>();
 
     private readonly int[] _sectionCalls = new int[Sections.Length];
+    private readonly long[] _sectionTicks = new long[Sections.Length];
+    private DrawSection _section;
+    private long _sectionStart;
 
     /// <summary>Draw calls of the frame: one per instanced mesh draw, one per flushed quad run.</summary>
     public int DrawCalls { get; private set; }
@@ -28,7 +36,15 @@ public sealed class DrawStats
     public int MeshInstances { get; private set; }
 
     /// <summary>The part of the frame now being drawn; the renderer moves it on as it goes.</summary>
-    public DrawSection Section { get; set; }
+    public DrawSection Section
+    {
+        get => _section;
+        set
+        {
+            CloseSection();
+            _section = value;
+        }
+    }
 
     /// <summary>Runs at the start of every frame.</summary>
     public void Reset()
@@ -36,9 +52,17 @@ public sealed class DrawStats
         DrawCalls = 0;
         Triangles = 0;
         MeshInstances = 0;
-        Section = DrawSection.OpaqueMeshes;
         Array.Clear(_sectionCalls);
+        Array.Clear(_sectionTicks);
+        _section = DrawSection.OpaqueMeshes;
+        _sectionStart = Stopwatch.GetTimestamp();
     }
+
+    /// <summary>Runs at the end of every frame's draw: the time since the last change of part goes to the part drawn last.</summary>
+    public void Finish() => CloseSection();
+
+    /// <summary>Stopwatch ticks the frame's draw spent in <paramref name="section"/>, the mesh sorting included in the opaque meshes.</summary>
+    public long TicksOf(DrawSection section) => _sectionTicks[(int)section];
 
     /// <summary>Draw calls of the frame that went out while <paramref name="section"/> was being drawn.</summary>
     public int DrawCallsOf(DrawSection section) => _sectionCalls[(int)section];
@@ -52,5 +76,12 @@ public sealed class DrawStats
         Triangles += triangles;
         MeshInstances += instances;
         _sectionCalls[(int)section]++;
+    }
+
+    private void CloseSection()
+    {
+        var now = Stopwatch.GetTimestamp();
+        _sectionTicks[(int)_section] += now - _sectionStart;
+        _sectionStart = now;
     }
 }

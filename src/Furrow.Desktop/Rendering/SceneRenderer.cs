@@ -89,6 +89,7 @@ public sealed class SceneRenderer : IDisposable
         Stats.Section = DrawSection.Overlay;
         RunPasses(RenderStage.Overlay);
         _quads.Flush();
+        Stats.Finish();
     }
 
     public void Dispose()
