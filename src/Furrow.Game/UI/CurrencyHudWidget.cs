@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Furrow.Engine.Core;
 using Furrow.Engine.Logging;
@@ -124,12 +123,13 @@ public sealed class CurrencyHudWidget : Component
     {
         _currencyAmount = amount;
 
-        // A small gain counts up over many frames showing the same number: only a new number makes a new text.
+        // A small gain counts up over many frames showing the same number: only a new number changes the text,
+        // and a number shown before reuses its string.
         var shown = (int)MathF.Round(amount);
         if (shown != _shownAmount || !ReferenceEquals(currencyAmountText.Content, _shownText))
         {
             _shownAmount = shown;
-            _shownText = shown.ToString(CultureInfo.InvariantCulture);
+            _shownText = NumberText.Of(shown);
             currencyAmountText.Content = _shownText;
         }
     }

@@ -28,6 +28,28 @@ public sealed class UICounterAndPointerTests : ScenarioTest
         Assert.Equal("125", counter.currencyAmountText.Content);
     }
 
+    // Shown numbers reuse their strings from a cache whose slots numbers 4096 apart share: counting through
+    // 4096 + 0..30 after 0..30 were shown must show each frame's own number, never the one cached before it.
+    [Fact]
+    public void CountUp_ShowsEachFramesOwnNumber_AfterNumbersSharingItsCacheSlotsWereShown()
+    {
+        var counter = Counter(0, out var rig);
+        var shown = new List<(string Text, int Amount)>();
+        foreach (var start in (int[])[0, 4096, 0])
+        {
+            counter.SetCurrencyAmount(start);
+            counter.AddCurrencyLightMode(30);
+            for (var frame = 0; frame < 40; frame++)
+            {
+                rig.Run(UIRig.Frame);
+                shown.Add((counter.currencyAmountText.Content, counter.CurrencyAmount));
+            }
+        }
+
+        Assert.All(shown, s => Assert.Equal(s.Amount.ToString(System.Globalization.CultureInfo.InvariantCulture), s.Text));
+        Assert.Equal(("30", 30), shown[^1]);
+    }
+
     [Fact]
     public void SecondGain_RecomputesTheRateOverTheWholeGap_AndALossStopsTheCountUp()
     {

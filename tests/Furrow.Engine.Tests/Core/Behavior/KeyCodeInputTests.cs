@@ -49,4 +49,16 @@ public sealed class KeyCodeInputTests
     [InlineData(1, null)]
     [InlineData(270, null)]
     public void KeysAreNamedByTheirCodes(int code, string? name) => Assert.Equal(name, KeyCodes.Name(code));
+
+    // Each letter key is spelled out by hand in the mapping; a slip would move walking onto another key.
+    [Theory]
+    [InlineData(Key.W)]
+    [InlineData(Key.A)]
+    [InlineData(Key.S)]
+    [InlineData(Key.D)]
+    [InlineData(Key.U)]
+    [InlineData(Key.H)]
+    [InlineData(Key.J)]
+    [InlineData(Key.K)]
+    public void ALetterKey_IsThePhysicalKeyOfItsLetter(Key key) => Assert.Equal(key.ToString(), KeyCodes.Name(KeyCodes.Of(key)));
 }
