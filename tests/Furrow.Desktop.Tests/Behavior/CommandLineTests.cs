@@ -7,7 +7,7 @@ public sealed class CommandLineTests
     [Fact]
     public void Parse_ReadsEveryOption_InBothSpellings()
     {
-        var options = CommandLine.Parse(["--data-dir", "/tmp/x", "--seed=-4", "--seconds", "2.5", "--frames=9", "--screenshot", "a.png", "--autoplay", "--gallery", "--coop=2", "--report", "r.json"]);
+        var options = CommandLine.Parse(["--data-dir", "/tmp/x", "--seed=-4", "--seconds", "2.5", "--frames=9", "--screenshot", "a.png", "--autoplay", "--gallery", "--coop=2", "--report", "r.json", "--frame-times=f.csv"]);
         var headless = CommandLine.Parse(["--headless", "--stats-every=600", "--until-done"]);
 
         Assert.Equal("/tmp/x", options.DataDir);
@@ -20,6 +20,7 @@ public sealed class CommandLineTests
         Assert.False(options.Headless);
         Assert.Equal(2, options.Coop);
         Assert.Equal("r.json", options.Report);
+        Assert.Equal("f.csv", options.FrameTimes);
         Assert.Null(options.StatsEvery);
         Assert.False(options.UntilDone);
         Assert.Equal(600f, headless.StatsEvery);
@@ -43,6 +44,7 @@ public sealed class CommandLineTests
     [InlineData("--coop needs a value", "--coop")]
     [InlineData("--report needs a value", "--report=")]
     [InlineData("--bench-render measures the window; it cannot be used with --headless", "--bench-render", "--headless")]
+    [InlineData("--frame-times measures the window; it cannot be used with --headless", "--frame-times", "f.csv", "--headless")]
     [InlineData("choose one of --gallery, --preview-level and --bench-render", "--gallery", "--bench-render")]
     [InlineData("choose one of --gallery, --preview-level and --bench-render", "--preview-level", "--gallery")]
     [InlineData("--stats-every must be more than 0, not 0", "--headless", "--stats-every", "0")]
