@@ -1,6 +1,7 @@
 using System.Numerics;
 using Furrow.Content.Art;
 using Furrow.Content.Levels;
+using Furrow.Content.Loading;
 using Furrow.Content.Templates;
 using Furrow.Content.Tests.Support;
 using Furrow.Engine.Core;
@@ -13,12 +14,12 @@ namespace Furrow.Content.Tests.Behavior;
 /// <summary>The shipped screens built into the shipped game, in a landscape window.</summary>
 public sealed class UITemplatesTests : ScenarioTest
 {
-    private static (Scene Scene, GameplayController Gameplay, UIScreens Screens) Game(Vector2 screen)
+    private static (Scene Scene, GameplayController Gameplay, UIScreens Screens) Game(Vector2 screen, GameContent? content = null)
     {
         ScenarioTest.RequireStrict();
         var scene = new Scene(3);
         scene.Input.ScreenSize = screen;
-        var game = GameSetup.CreateGame(scene, ShippedLevel.Content, OfflinePlatform.Create());
+        var game = GameSetup.CreateGame(scene, content ?? ShippedLevel.Content, OfflinePlatform.Create());
         return (scene, game.Gameplay, game.Screens);
     }
 
@@ -139,6 +140,52 @@ public sealed class UITemplatesTests : ScenarioTest
         }
 
         Assert.True(arrowSeen);
+    }
+
+    /// <summary>
+    /// The last task, three lines of three-digit counts, as the farmer walks about: while the barn is in view the
+    /// whole board is on the screen (it used to stand on the barn's roof and leave through the top edge whenever
+    /// the barn was in the upper part of the view), and each line's count fits its bar.
+    /// </summary>
+    [Fact]
+    public void TheLastTasksBoard_StaysWholeOnTheScreen_WhileTheBarnIsInView_AndItsCountsFitTheirBars()
+    {
+        var content = ContentLoader.LoadShipped();
+        content.Gameplay.enableSaveManipulation = true;
+        content.Gameplay.playerLevel = ShippedLevel.Content.PlayableLevels[0].Template.requirementLevels.Count;
+        var (scene, gameplay, screens) = Game(new Vector2(1280f, 720f), content);
+        scene.Run(3.5f);
+        var board = screens.Gameplay.levelRequirementsWidget;
+        var container = board.itemsContainer.Transform;
+        var rows = Enumerable.Range(0, container.ChildCount).Select(i => container.GetChild(i).GameObject.GetComponent<Game.UI.LevelRequirementsItemWidget>()!).ToList();
+        Assert.Equal(3, rows.Count);
+        Assert.All(rows, r => Assert.Matches("^0/[0-9]{3}$", r.countText.Content));
+
+        var screen = new Rect(0f, 0f, 1280f, 720f);
+        var spawn = gameplay.ActiveLevel.mainPlayerSpawnPoint.Position;
+        var boardSeen = 0;
+        foreach (var (x, z) in new[] { (0f, 0f), (0f, -3f), (0f, -6f), (0f, -9f), (-8f, -4f), (8f, -4f), (-14f, 2f), (14f, 2f), (0f, 6f) })
+        {
+            gameplay.MainPlayerController.TeleportController(spawn + new Vector3(x, 0f, z));
+            scene.Run(2f);
+            var items = Drawn(scene);
+            if (items.Any(i => i.Graphic.GetComponentInParent<Game.UI.OffscreenPointerWidget>() is not null))
+            {
+                continue;
+            }
+
+            boardSeen++;
+            var drawn = Bounds(items.Where(i => i.Graphic.GetComponentInParent<Game.UI.LevelRequirementsWidget>() is not null));
+            Assert.True(drawn.X >= 0f && drawn.XMax <= screen.XMax && drawn.Y >= 0f && drawn.YMax <= screen.YMax, $"at ({x}, {z}) from the spawn the board at {drawn} is cut by the screen's edge");
+        }
+
+        Assert.True(boardSeen >= 3, $"the barn was in view from only {boardSeen} of the spots");
+        foreach (var row in rows)
+        {
+            var text = row.countText;
+            var width = ApproximateTextMeasurer.Instance.Measure("240/240", text.FontSize).X;
+            Assert.True(width <= text.RectTransform.Rect.Width, $"'240/240' is {width} wide in a bar of {text.RectTransform.Rect.Width}");
+        }
     }
 
     private static bool Overlaps(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
