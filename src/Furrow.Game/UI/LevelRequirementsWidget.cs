@@ -24,6 +24,9 @@ public sealed class LevelRequirementsWidget : Component
     public Prefab<LevelRequirementsItemWidget> itemPrefab = null!;
     public RectTransform moreLevelsUpcomingTransform = null!;
 
+    /// <summary>Canvas units along the panel's left edge that the HUD's column (coins, inventory) takes; the board kept on the screen stays clear of them.</summary>
+    public float hudColumnWidth;
+
     private Canvas? _rootCanvas;
     private RectTransform _rectTransform = null!;
     private Level _level = null!;
@@ -73,13 +76,16 @@ public sealed class LevelRequirementsWidget : Component
         if (parent.TryScreenToLocalPoint(new Vector2(screen.X, screen.Y), out var local))
         {
             // A three-line board stands taller than the space over a barn near the top of the view: while the
-            // barn is in view, the whole board is, sliding down over the roof rather than leaving by the top edge.
+            // barn is in view, the whole board is, sliding down over the roof rather than leaving by the top edge,
+            // and right of the HUD's column rather than under it.
             // Once the barn is out of view the barn arrow takes over and the board leaves with the barn.
             if (OffscreenPointerWidget.IsTargetVisible(screen, camera.ScreenSize))
             {
                 var rect = _rectTransform.Rect;
                 var scale = new Vector2(_rectTransform.Transform.LocalScale.X, _rectTransform.Transform.LocalScale.Y);
-                local = KeptInside(local, rect.Min * scale, rect.Max * scale, parent.Rect);
+                var room = parent.Rect;
+                room = room with { X = room.X + hudColumnWidth, Width = room.Width - hudColumnWidth };
+                local = KeptInside(local, rect.Min * scale, rect.Max * scale, room);
             }
 
             _rectTransform.AnchoredPosition = local;

@@ -145,7 +145,7 @@ public sealed class UITemplatesTests : ScenarioTest
     /// <summary>
     /// The last task, three lines of three-digit counts, as the farmer walks about: while the barn is in view the
     /// whole board is on the screen (it used to stand on the barn's roof and leave through the top edge whenever
-    /// the barn was in the upper part of the view), and each line's count fits its bar.
+    /// the barn was in the upper part of the view) and clear of the HUD's column, and each line's count fits its bar.
     /// </summary>
     [Fact]
     public void TheLastTasksBoard_StaysWholeOnTheScreen_WhileTheBarnIsInView_AndItsCountsFitTheirBars()
@@ -164,7 +164,8 @@ public sealed class UITemplatesTests : ScenarioTest
         var screen = new Rect(0f, 0f, 1280f, 720f);
         var spawn = gameplay.ActiveLevel.mainPlayerSpawnPoint.Position;
         var boardSeen = 0;
-        foreach (var (x, z) in new[] { (0f, 0f), (0f, -3f), (0f, -6f), (0f, -9f), (-8f, -4f), (8f, -4f), (-14f, 2f), (14f, 2f), (0f, 6f) })
+        // The last spots are the orchards, where the barn is at the top left, over the HUD's column.
+        foreach (var (x, z) in new[] { (0f, 0f), (0f, -3f), (0f, -6f), (0f, -9f), (-8f, -4f), (8f, -4f), (-14f, 2f), (14f, 2f), (0f, 6f), (5.5f, -18.5f), (14f, -17.5f) })
         {
             gameplay.MainPlayerController.TeleportController(spawn + new Vector3(x, 0f, z));
             scene.Run(2f);
@@ -177,6 +178,8 @@ public sealed class UITemplatesTests : ScenarioTest
             boardSeen++;
             var drawn = Bounds(items.Where(i => i.Graphic.GetComponentInParent<Game.UI.LevelRequirementsWidget>() is not null));
             Assert.True(drawn.X >= 0f && drawn.XMax <= screen.XMax && drawn.Y >= 0f && drawn.YMax <= screen.YMax, $"at ({x}, {z}) from the spawn the board at {drawn} is cut by the screen's edge");
+            var hud = items.Where(i => i.Graphic.GetComponentInParent<Game.UI.CurrencyHudWidget>() is not null || i.Graphic.GetComponentInParent<Game.UI.InventoryWidget>() is not null).ToList();
+            Assert.DoesNotContain(hud, i => Overlaps(i.ScreenBounds, drawn));
         }
 
         Assert.True(boardSeen >= 3, $"the barn was in view from only {boardSeen} of the spots");
