@@ -46,9 +46,11 @@ public sealed class SeeThroughTrees : Component
         var eye = camera.Transform.Position;
         var look = farmer.Transform.Position + new Vector3(0f, LookHeight, 0f);
         var step = FadeSpeed * dt;
-        foreach (var field in level.AllFields)
+        // Indexed, not foreach: through the interface an enumerator would be allocated every frame.
+        var fields = level.AllFields;
+        for (var i = 0; i < fields.Count; i++)
         {
-            if (field is not PlantField plants)
+            if (fields[i] is not PlantField plants)
             {
                 continue;
             }
