@@ -128,6 +128,9 @@ public static class UITemplates
 
     private const float HudMargin = 24f;
 
+    /// <summary>Where the inventory list starts, under the coin counter.</summary>
+    private const float InventoryTop = 92f;
+
     private const float CoinCounterWidth = 200f;
 
     private static CurrencyHudWidget CurrencyHud(RectTransform parent, ArtLibrary art)
@@ -146,7 +149,8 @@ public static class UITemplates
 
     private static InventoryWidget Inventory(RectTransform parent, ArtLibrary art)
     {
-        var rect = Rect(parent, "Inventory", TopLeft, TopLeft, new Vector2(24f, -92f), new Vector2(136f, 420f));
+        // Down to the bottom margin: ten rows at full size, more shrink the list to fit.
+        var rect = Rect(parent, "Inventory", TopLeft, TopLeft, new Vector2(HudMargin, -InventoryTop), new Vector2(136f, ReferenceResolution.Y - InventoryTop - HudMargin));
         var list = rect.GameObject.AddComponent<VerticalLayoutGroup>();
         list.Spacing = 6f;
         list.ChildForceExpandWidth = false;

@@ -5,7 +5,9 @@ using Furrow.Content.Loading;
 using Furrow.Content.Templates;
 using Furrow.Content.Tests.Support;
 using Furrow.Engine.Core;
+using Furrow.Engine.Preferences;
 using Furrow.Engine.UI;
+using Furrow.Game.Core;
 using Furrow.Game.Gameplay;
 using Furrow.Game.Services;
 
@@ -14,10 +16,10 @@ namespace Furrow.Content.Tests.Behavior;
 /// <summary>The shipped screens built into the shipped game, in a landscape window.</summary>
 public sealed class UITemplatesTests : ScenarioTest
 {
-    private static (Scene Scene, GameplayController Gameplay, UIScreens Screens) Game(Vector2 screen, GameContent? content = null)
+    private static (Scene Scene, GameplayController Gameplay, UIScreens Screens) Game(Vector2 screen, GameContent? content = null, IPreferenceStore? store = null)
     {
         ScenarioTest.RequireStrict();
-        var scene = new Scene(3);
+        var scene = new Scene(3, store);
         scene.Input.ScreenSize = screen;
         var game = GameSetup.CreateGame(scene, content ?? ShippedLevel.Content, OfflinePlatform.Create());
         return (scene, game.Gameplay, game.Screens);
@@ -188,6 +190,42 @@ public sealed class UITemplatesTests : ScenarioTest
             var text = row.countText;
             var width = ApproximateTextMeasurer.Instance.Measure("240/240", text.FontSize).X;
             Assert.True(width <= text.RectTransform.Rect.Width, $"'240/240' is {width} wide in a bar of {text.RectTransform.Rect.Width}");
+        }
+    }
+
+    /// <summary>
+    /// A farmer carrying every kind there is, four-digit counts each: every row of the inventory list is on the
+    /// screen, its count readable and inside its row. Twelve rows at full size ran off the bottom of the screen.
+    /// </summary>
+    [Fact]
+    public void AnInventoryOfEveryKind_ListsEachRowOnTheScreen_WithReadableCounts()
+    {
+        // A saved game carrying them, loaded by the next start.
+        var store = new MemoryPreferenceStore();
+        var (first, _, firstScreens) = Game(new Vector2(1280f, 720f), store: store);
+        first.Run(3.5f);
+        var kinds = ShippedLevel.Content.Items;
+        var saved = firstScreens.Manager.gameManager.CreateSaveData();
+        saved.mainPlayerInventoryItems = [.. kinds.Select(k => new SaveManager.SaveData.InventoryItem(k.ID, 1234))];
+        new SaveManager(store).Save(saved);
+
+        var (scene, _, _) = Game(new Vector2(1280f, 720f), store: store);
+        scene.Run(1f);
+        scene.Run(2.5f);
+        var items = Drawn(scene).Where(i => i.Graphic.GetComponentInParent<Game.UI.InventoryWidget>() is not null).ToList();
+        var rows = items.Where(i => i.Graphic.GetComponent<Game.UI.InventoryItemWidget>() is not null).ToList();
+        var counts = items.Where(i => i.Text is not null).ToList();
+
+        Assert.Equal(kinds.Count, rows.Count);
+        Assert.Equal(kinds.Count, counts.Count);
+        var screen = new Rect(0f, 0f, 1280f, 720f);
+        Assert.All(rows, r => Assert.True(r.ScreenBounds.Y >= 0f && r.ScreenBounds.YMax <= screen.YMax, $"a row at {r.ScreenBounds} is off the screen"));
+        Assert.All(counts, c => Assert.True(c.FontSizePixels >= 12f, $"'{c.Text!.Content}' is {c.FontSizePixels} px"));
+        foreach (var count in counts)
+        {
+            var row = rows.Single(r => Overlaps(r.ScreenBounds, count.ScreenBounds));
+            var width = ApproximateTextMeasurer.Instance.Measure(count.Text!.Content, count.FontSizePixels).X;
+            Assert.True(count.ScreenBounds.X + width <= row.ScreenBounds.XMax, $"'{count.Text.Content}' runs past its row's right edge");
         }
     }
 
