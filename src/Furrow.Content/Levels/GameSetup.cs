@@ -7,6 +7,7 @@ using Furrow.Engine.Rendering;
 using Furrow.Engine.UI;
 using Furrow.Game.Audio;
 using Furrow.Game.Core;
+using Furrow.Game.Farm;
 using Furrow.Game.Gameplay;
 using Furrow.Game.Haptics;
 using Furrow.Game.Services;
@@ -50,6 +51,7 @@ public static class GameSetup
         gameplay.mainControllerCharacterSets = [.. content.PlayerCharacters];
         gameplay.aiControllerCharacterSets = [.. content.AICharacters];
         scene.Context.Set(gameplay);
+        scene.CreateObject("See-through Trees").AddComponent<SeeThroughTrees>().gameplay = gameplay;
         AddJoystickView(scene, gameplay);
         return gameplay;
     }

@@ -117,14 +117,25 @@ public static class UITemplates
         // panel's centre, where points of the panel's own space are measured from.
         panel.levelRequirementsWidget = TaskBoard(rect, art);
         panel.currencyHudWidget = CurrencyHud(rect, art);
+        panel.levelRequirementsWidget.hudColumnWidth = HudColumnWidth;
         panel.inventoryWidget = Inventory(rect, art);
         panel.offscreenPointerWidget = BarnPointer(rect, art);
         return panel;
     }
 
+    /// <summary>The HUD's column at the left edge: the coin counter (the widest part) with its margin on both sides.</summary>
+    private const float HudColumnWidth = HudMargin + CoinCounterWidth + HudMargin;
+
+    private const float HudMargin = 24f;
+
+    /// <summary>Where the inventory list starts, under the coin counter.</summary>
+    private const float InventoryTop = 92f;
+
+    private const float CoinCounterWidth = 200f;
+
     private static CurrencyHudWidget CurrencyHud(RectTransform parent, ArtLibrary art)
     {
-        var rect = Rect(parent, "CurrencyHud", TopLeft, new Vector2(24f, -20f), new Vector2(200f, 60f));
+        var rect = Rect(parent, "CurrencyHud", TopLeft, new Vector2(HudMargin, -20f), new Vector2(CoinCounterWidth, 60f));
         Image(rect, art.Sprites.Panel, Color.White, ImageType.Sliced);
         var widget = rect.GameObject.AddComponent<CurrencyHudWidget>();
         var iconPoint = new Vector2(36f, 0f);
@@ -138,7 +149,8 @@ public static class UITemplates
 
     private static InventoryWidget Inventory(RectTransform parent, ArtLibrary art)
     {
-        var rect = Rect(parent, "Inventory", TopLeft, TopLeft, new Vector2(24f, -92f), new Vector2(136f, 420f));
+        // Down to the bottom margin: ten rows at full size, more shrink the list to fit.
+        var rect = Rect(parent, "Inventory", TopLeft, TopLeft, new Vector2(HudMargin, -InventoryTop), new Vector2(136f, ReferenceResolution.Y - InventoryTop - HudMargin));
         var list = rect.GameObject.AddComponent<VerticalLayoutGroup>();
         list.Spacing = 6f;
         list.ChildForceExpandWidth = false;

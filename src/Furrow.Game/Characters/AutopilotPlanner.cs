@@ -273,31 +273,38 @@ public sealed partial class AutopilotInput
     private static Vector2 Ground(Vector3 point) => new(point.X, point.Z);
 
     /// <summary>
-    /// The field's rows, one after the other, alternating direction, starting at the corner nearest the farmer:
-    /// every plant is passed once, so each tool's reach sweeps the whole field.
+    /// The field's rows of cells, one after the other, alternating direction, starting at the corner cell nearest
+    /// the farmer: every plant is passed once, so each tool's reach sweeps the whole field. The rows are the
+    /// planting grid's, not the plants' own depths: plants stand off their cell's centre, and rows read from
+    /// their rounded depths split into several a tenth apart, so the farmer walked one row back and forth.
     /// </summary>
     public static IEnumerable<Vector2> Serpentine(PlantField field, Vector2 from)
     {
-        var plants = field.PlantInstances.Select(p => p.Transform.Position).ToList();
-        if (plants.Count == 0)
+        var grid = field.plantArea;
+        var (columns, rows) = grid.CellCount;
+        if (columns == 0 || rows == 0 || field.PlantInstances.Length == 0)
         {
             yield break;
         }
 
-        var rows = plants.Select(p => MathF.Round(p.Z, 1)).Distinct().OrderBy(z => z).ToList();
-        var (minX, maxX) = (plants.Min(p => p.X), plants.Max(p => p.X));
-        if (MathF.Abs(from.Y - rows[^1]) < MathF.Abs(from.Y - rows[0]))
+        var (lastColumn, lastRow) = (columns - 1, rows - 1);
+        var (column, row) = (0, 0);
+        foreach (var (x, z) in new[] { (lastColumn, 0), (0, lastRow), (lastColumn, lastRow) })
         {
-            rows.Reverse();
+            if (Vector2.Distance(from, Cell(grid, x, z)) < Vector2.Distance(from, Cell(grid, column, row)))
+            {
+                (column, row) = (x, z);
+            }
         }
 
-        var leftFirst = MathF.Abs(from.X - minX) < MathF.Abs(from.X - maxX);
-        foreach (var z in rows)
+        var step = row == 0 ? 1 : -1;
+        for (var z = row; z >= 0 && z <= lastRow; z += step)
         {
-            var (start, end) = leftFirst ? (minX, maxX) : (maxX, minX);
-            yield return new Vector2(start, z);
-            yield return new Vector2(end, z);
-            leftFirst = !leftFirst;
+            yield return Cell(grid, column, z);
+            column = lastColumn - column;
+            yield return Cell(grid, column, z);
         }
     }
+
+    private static Vector2 Cell(GridArea grid, int x, int z) => Ground(grid.GetCellWorldCenter(x, z));
 }

@@ -33,6 +33,15 @@ public class TreePlant : PlantBase
     private Material? _treeMaterial;
     private SettleStep[] _settleSteps = [];
 
+    /// <summary>Draws the crown with opacity <paramref name="alpha"/> (1 solid); the fruits keep theirs.</summary>
+    public void SetCrownAlpha(float alpha)
+    {
+        if (_treeMaterial is { } material)
+        {
+            material.Color = material.Color.WithAlpha(Math.Clamp(alpha, 0f, 1f));
+        }
+    }
+
     /// <summary>Fruits that are shown and not flying.</summary>
     public int CalculateHarvestableItemCount()
     {

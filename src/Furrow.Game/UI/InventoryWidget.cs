@@ -1,5 +1,7 @@
 using System.Globalization;
+using System.Numerics;
 using Furrow.Engine.Core;
+using Furrow.Engine.UI;
 using Furrow.Game.Characters;
 
 namespace Furrow.Game.UI;
@@ -35,8 +37,11 @@ public sealed class InventoryWidget : Component
         inventory.OnInventoryItemDeleted += Inventory_OnInventoryItemDeleted;
     }
 
-    private void Inventory_OnInventoryItemCreated(InventoryItem inventoryItem) =>
+    private void Inventory_OnInventoryItemCreated(InventoryItem inventoryItem)
+    {
         _itemWidgetTable[inventoryItem] = CreateInventoryItemWidget(inventoryItem);
+        FitRows();
+    }
 
     private void Inventory_OnInventoryItemUpdated(InventoryItem inventoryItem)
     {
@@ -51,7 +56,36 @@ public sealed class InventoryWidget : Component
         if (_itemWidgetTable.Remove(inventoryItem, out var row))
         {
             Destroy(row.GameObject);
+            FitRows();
         }
+    }
+
+    /// <summary>
+    /// Shrinks the list as a whole, from its top-left corner, when its rows would run past the bottom of its
+    /// rectangle: a farmer late in the game may carry every kind there is, a dozen rows, and the last ones
+    /// went off the bottom of the screen. Rows just destroyed are still children until the frame ends, so
+    /// the rows counted are the table's.
+    /// </summary>
+    private void FitRows()
+    {
+        var count = _itemWidgetTable.Count;
+        var rect = GetComponent<RectTransform>();
+        var scale = 1f;
+        if (rect is not null && count > 0)
+        {
+            var rowHeight = 0f;
+            foreach (var row in _itemWidgetTable.Values)
+            {
+                rowHeight = row.GetComponent<RectTransform>()?.SizeDelta.Y ?? 0f;
+                break;
+            }
+
+            var layout = GetComponent<LayoutGroup>();
+            var needed = (count * rowHeight) + ((count - 1) * (layout?.Spacing ?? 0f)) + (layout?.Padding.Vertical ?? 0f);
+            scale = needed > rect.Rect.Height ? rect.Rect.Height / needed : 1f;
+        }
+
+        Transform.LocalScale = new Vector3(scale, scale, 1f);
     }
 
     private InventoryItemWidget CreateInventoryItemWidget(InventoryItem inventoryItem)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Furrow.Engine.Core;
 using Furrow.Engine.UI;
 using Furrow.Game.Core;
@@ -22,6 +23,9 @@ public sealed class LevelRequirementsWidget : Component
     public LayoutGroup itemsContainer = null!;
     public Prefab<LevelRequirementsItemWidget> itemPrefab = null!;
     public RectTransform moreLevelsUpcomingTransform = null!;
+
+    /// <summary>Canvas units along the panel's left edge that the HUD's column (coins, inventory) takes; the board kept on the screen stays clear of them.</summary>
+    public float hudColumnWidth;
 
     private Canvas? _rootCanvas;
     private RectTransform _rectTransform = null!;
@@ -69,11 +73,33 @@ public sealed class LevelRequirementsWidget : Component
         }
 
         var screen = camera.WorldToScreenPoint(_level.mainBarn.requirementsUIPoint.Position);
-        if (parent.TryScreenToLocalPoint(new System.Numerics.Vector2(screen.X, screen.Y), out var local))
+        if (parent.TryScreenToLocalPoint(new Vector2(screen.X, screen.Y), out var local))
         {
+            // A three-line board stands taller than the space over a barn near the top of the view: while the
+            // barn is in view, the whole board is, sliding down over the roof rather than leaving by the top edge,
+            // and right of the HUD's column rather than under it.
+            // Once the barn is out of view the barn arrow takes over and the board leaves with the barn.
+            if (OffscreenPointerWidget.IsTargetVisible(screen, camera.ScreenSize))
+            {
+                var rect = _rectTransform.Rect;
+                var scale = new Vector2(_rectTransform.Transform.LocalScale.X, _rectTransform.Transform.LocalScale.Y);
+                var room = parent.Rect;
+                room = room with { X = room.X + hudColumnWidth, Width = room.Width - hudColumnWidth };
+                local = KeptInside(local, rect.Min * scale, rect.Max * scale, room);
+            }
+
             _rectTransform.AnchoredPosition = local;
         }
     }
+
+    /// <summary>
+    /// The nearest place to <paramref name="point"/> for a board reaching from <paramref name="extentMin"/> to
+    /// <paramref name="extentMax"/> around it that keeps the board inside <paramref name="bounds"/>; a board
+    /// larger than the bounds keeps its top and right edges inside.
+    /// </summary>
+    public static Vector2 KeptInside(Vector2 point, Vector2 extentMin, Vector2 extentMax, Rect bounds) => new(
+        MathF.Min(MathF.Max(point.X, bounds.X - extentMin.X), bounds.XMax - extentMax.X),
+        MathF.Min(MathF.Max(point.Y, bounds.Y - extentMin.Y), bounds.YMax - extentMax.Y));
 
     private void Level_OnLevelRequirementsChanged(bool isInitialization)
     {

@@ -1,10 +1,13 @@
 using System.Numerics;
 using Furrow.Content.Art;
 using Furrow.Content.Levels;
+using Furrow.Content.Loading;
 using Furrow.Content.Templates;
 using Furrow.Content.Tests.Support;
 using Furrow.Engine.Core;
+using Furrow.Engine.Preferences;
 using Furrow.Engine.UI;
+using Furrow.Game.Core;
 using Furrow.Game.Gameplay;
 using Furrow.Game.Services;
 
@@ -13,12 +16,12 @@ namespace Furrow.Content.Tests.Behavior;
 /// <summary>The shipped screens built into the shipped game, in a landscape window.</summary>
 public sealed class UITemplatesTests : ScenarioTest
 {
-    private static (Scene Scene, GameplayController Gameplay, UIScreens Screens) Game(Vector2 screen)
+    private static (Scene Scene, GameplayController Gameplay, UIScreens Screens) Game(Vector2 screen, GameContent? content = null, IPreferenceStore? store = null)
     {
         ScenarioTest.RequireStrict();
-        var scene = new Scene(3);
+        var scene = new Scene(3, store);
         scene.Input.ScreenSize = screen;
-        var game = GameSetup.CreateGame(scene, ShippedLevel.Content, OfflinePlatform.Create());
+        var game = GameSetup.CreateGame(scene, content ?? ShippedLevel.Content, OfflinePlatform.Create());
         return (scene, game.Gameplay, game.Screens);
     }
 
@@ -139,6 +142,91 @@ public sealed class UITemplatesTests : ScenarioTest
         }
 
         Assert.True(arrowSeen);
+    }
+
+    /// <summary>
+    /// The last task, three lines of three-digit counts, as the farmer walks about: while the barn is in view the
+    /// whole board is on the screen (it used to stand on the barn's roof and leave through the top edge whenever
+    /// the barn was in the upper part of the view) and clear of the HUD's column, and each line's count fits its bar.
+    /// </summary>
+    [Fact]
+    public void TheLastTasksBoard_StaysWholeOnTheScreen_WhileTheBarnIsInView_AndItsCountsFitTheirBars()
+    {
+        var content = ContentLoader.LoadShipped();
+        content.Gameplay.enableSaveManipulation = true;
+        content.Gameplay.playerLevel = ShippedLevel.Content.PlayableLevels[0].Template.requirementLevels.Count;
+        var (scene, gameplay, screens) = Game(new Vector2(1280f, 720f), content);
+        scene.Run(3.5f);
+        var board = screens.Gameplay.levelRequirementsWidget;
+        var container = board.itemsContainer.Transform;
+        var rows = Enumerable.Range(0, container.ChildCount).Select(i => container.GetChild(i).GameObject.GetComponent<Game.UI.LevelRequirementsItemWidget>()!).ToList();
+        Assert.Equal(3, rows.Count);
+        Assert.All(rows, r => Assert.Matches("^0/[0-9]{3}$", r.countText.Content));
+
+        var screen = new Rect(0f, 0f, 1280f, 720f);
+        var spawn = gameplay.ActiveLevel.mainPlayerSpawnPoint.Position;
+        var boardSeen = 0;
+        // The last spots are the orchards, where the barn is at the top left, over the HUD's column.
+        foreach (var (x, z) in new[] { (0f, 0f), (0f, -3f), (0f, -6f), (0f, -9f), (-8f, -4f), (8f, -4f), (-14f, 2f), (14f, 2f), (0f, 6f), (5.5f, -18.5f), (14f, -17.5f) })
+        {
+            gameplay.MainPlayerController.TeleportController(spawn + new Vector3(x, 0f, z));
+            scene.Run(2f);
+            var items = Drawn(scene);
+            if (items.Any(i => i.Graphic.GetComponentInParent<Game.UI.OffscreenPointerWidget>() is not null))
+            {
+                continue;
+            }
+
+            boardSeen++;
+            var drawn = Bounds(items.Where(i => i.Graphic.GetComponentInParent<Game.UI.LevelRequirementsWidget>() is not null));
+            Assert.True(drawn.X >= 0f && drawn.XMax <= screen.XMax && drawn.Y >= 0f && drawn.YMax <= screen.YMax, $"at ({x}, {z}) from the spawn the board at {drawn} is cut by the screen's edge");
+            var hud = items.Where(i => i.Graphic.GetComponentInParent<Game.UI.CurrencyHudWidget>() is not null || i.Graphic.GetComponentInParent<Game.UI.InventoryWidget>() is not null).ToList();
+            Assert.DoesNotContain(hud, i => Overlaps(i.ScreenBounds, drawn));
+        }
+
+        Assert.True(boardSeen >= 3, $"the barn was in view from only {boardSeen} of the spots");
+        foreach (var row in rows)
+        {
+            var text = row.countText;
+            var width = ApproximateTextMeasurer.Instance.Measure("240/240", text.FontSize).X;
+            Assert.True(width <= text.RectTransform.Rect.Width, $"'240/240' is {width} wide in a bar of {text.RectTransform.Rect.Width}");
+        }
+    }
+
+    /// <summary>
+    /// A farmer carrying every kind there is, four-digit counts each: every row of the inventory list is on the
+    /// screen, its count readable and inside its row. Twelve rows at full size ran off the bottom of the screen.
+    /// </summary>
+    [Fact]
+    public void AnInventoryOfEveryKind_ListsEachRowOnTheScreen_WithReadableCounts()
+    {
+        // A saved game carrying them, loaded by the next start.
+        var store = new MemoryPreferenceStore();
+        var (first, _, firstScreens) = Game(new Vector2(1280f, 720f), store: store);
+        first.Run(3.5f);
+        var kinds = ShippedLevel.Content.Items;
+        var saved = firstScreens.Manager.gameManager.CreateSaveData();
+        saved.mainPlayerInventoryItems = [.. kinds.Select(k => new SaveManager.SaveData.InventoryItem(k.ID, 1234))];
+        new SaveManager(store).Save(saved);
+
+        var (scene, _, _) = Game(new Vector2(1280f, 720f), store: store);
+        scene.Run(1f);
+        scene.Run(2.5f);
+        var items = Drawn(scene).Where(i => i.Graphic.GetComponentInParent<Game.UI.InventoryWidget>() is not null).ToList();
+        var rows = items.Where(i => i.Graphic.GetComponent<Game.UI.InventoryItemWidget>() is not null).ToList();
+        var counts = items.Where(i => i.Text is not null).ToList();
+
+        Assert.Equal(kinds.Count, rows.Count);
+        Assert.Equal(kinds.Count, counts.Count);
+        var screen = new Rect(0f, 0f, 1280f, 720f);
+        Assert.All(rows, r => Assert.True(r.ScreenBounds.Y >= 0f && r.ScreenBounds.YMax <= screen.YMax, $"a row at {r.ScreenBounds} is off the screen"));
+        Assert.All(counts, c => Assert.True(c.FontSizePixels >= 12f, $"'{c.Text!.Content}' is {c.FontSizePixels} px"));
+        foreach (var count in counts)
+        {
+            var row = rows.Single(r => Overlaps(r.ScreenBounds, count.ScreenBounds));
+            var width = ApproximateTextMeasurer.Instance.Measure(count.Text!.Content, count.FontSizePixels).X;
+            Assert.True(count.ScreenBounds.X + width <= row.ScreenBounds.XMax, $"'{count.Text.Content}' runs past its row's right edge");
+        }
     }
 
     private static bool Overlaps(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;

@@ -19,9 +19,9 @@ public sealed class LabelReadabilityTests : ScenarioTest
     /// <summary>Label position, which way its text runs up (unit), its font size in metres, and whether it needs to grow.</summary>
     public static TheoryData<Vector3, Vector3, float, bool> Labels => new()
     {
-        // A price tile's text lying flat on the sell area in front of the barn.
+        // Text lying flat on the sell area in front of the barn.
         { new Vector3(0f, 0.1f, 7f), Vector3.UnitZ, 0.2f, true },
-        // The same tile text seen from farther up the map: flatter and smaller.
+        // The same flat text seen from farther up the map: flatter and smaller.
         { new Vector3(-4f, 0.1f, 20f), Vector3.UnitZ, 0.2f, true },
         // A price standing up over a far field, turned to the camera.
         { new Vector3(11.5f, 0.6f, 24f), Vector3.UnitY, 0.35f, true },

@@ -21,6 +21,18 @@ internal static class BuildingArt
     public static readonly Vector3 SellAreaOffset = new(0, 0, -4.6f);
     public static readonly Vector3 SellAreaScale = new(5f, 3f, 1f);
 
+    /// <summary>
+    /// A price tile's item icon and price, world units. The price stands turned to the camera on the tile's
+    /// near edge: lying flat, it was foreshortened to a few pixels at play distance, and grown back to a
+    /// readable height it spread over its own icon and the tiles beside it.
+    /// </summary>
+    public const float PriceFontSize = 0.24f;
+
+    public const float IconSize = 0.4f;
+
+    /// <summary>Side of a price tile's plank board, world units.</summary>
+    public const float PriceTileSize = 0.84f;
+
     /// <summary>Lies a sprite part flat on the ground, facing up, its top towards +z.</summary>
     public static readonly Quaternion Flat = Rotations.FromEuler(90f, 0, 0);
 
@@ -58,9 +70,9 @@ internal static class BuildingArt
     {
         var root = new ModelPart("PriceTile");
         var board = root.Add(new ModelPart("Board", library.SharedMesh("price-tile", TileBoard)).NoShadow()).Turned(0, -90f, 0);
-        var icon = board.Add(new ModelPart(PartNames.Icon) { Sprite = new SpriteVisual(null, new Vector2(0.5f, 0.5f), 1) }).At(0, 0.08f, 0.1f);
+        var icon = board.Add(new ModelPart(PartNames.Icon) { Sprite = new SpriteVisual(null, new Vector2(IconSize, IconSize), 1) }).At(0, 0.08f, 0.18f);
         icon.Rotation = Flat;
-        var price = board.Add(new ModelPart(PartNames.Price) { Label = new LabelVisual("<sprite=0>0", 0.2f) { Color = Color.FromHex("#4A2E1A"), OutlineColor = Color.Clear } }).At(0, 0.085f, -0.26f);
+        var price = board.Add(new ModelPart(PartNames.Price) { Label = new LabelVisual("<sprite=0>0", PriceFontSize, FaceCamera: true) { Color = Color.FromHex("#4A2E1A"), OutlineColor = Color.Clear } }).At(0, 0.085f, -0.24f);
         price.Rotation = Flat;
         return new ModelDefinition(root.Name, root);
     }
@@ -220,7 +232,7 @@ internal static class BuildingArt
     private static MeshData TileBoard()
     {
         var b = new MeshBuilder();
-        b.BevelBox(new Vector3(0.84f, 0.05f, 0.84f), 0.02f, P.WoodDark, Placement.At(0, 0.025f, 0));
+        b.BevelBox(new Vector3(PriceTileSize, 0.05f, PriceTileSize), 0.02f, P.WoodDark, Placement.At(0, 0.025f, 0));
         b.Box(new Vector3(0.72f, 0.02f, 0.72f), Color.FromHex("#F3E2BE"), Placement.At(0, 0.055f, 0));
         return b.ToMeshData();
     }
