@@ -24,13 +24,17 @@ public static class CommandLine
                               seconds per wall second; at the end, the whole run's figures
           --screenshot FILE   save a PNG of the last frame before exiting (needs the window)
           --autoplay          the player is steered by the built-in autopilot
-                              (walks, harvests, sells and buys fields; the level-up panel waits for a click)
+                              (walks round fences, harvests, feeds the herds, collects, sells, buys fields
+                              and closes the level-up panel, watching the ad when one is offered)
           --coop N            N (0, 1 or 2) extra farmers for people sharing the keyboard:
                               the first walks with U H J K, the second with the numpad 8 4 5 6
           --report FILE       at exit (limit reached, window closed, SIGTERM), write the run's end
                               state as one JSON document: player position and heading, coins,
                               inventory, level and task progress, every field's state and price,
-                              play time (previews and the gallery: play time only); written
+                              play time, the tasks completed with their game time, coins earned
+                              and spent, items harvested, fed, produced, collected and sold, the
+                              item and coin balance check and the errors and warnings logged
+                              (previews and the gallery: play time only); written
                               whole or not at all; if it cannot be written the game says why
                               and exits 1
           --gallery           show the art gallery instead of the game
