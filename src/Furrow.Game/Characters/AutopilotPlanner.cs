@@ -127,7 +127,7 @@ public sealed partial class AutopilotInput
         }
 
         var pens = byDistance.OfType<AnimalField>().ToList();
-        if (pens.FirstOrDefault(p => p.IsProductAvailable() && Missing(level, Product(p)) > 0) is { } products)
+        if (pens.FirstOrDefault(p => WorthCollecting(level, p)) is { } products)
         {
             GoStand(Errand.Collect, products, products.productArea.Transform.Position);
             return;
@@ -159,6 +159,23 @@ public sealed partial class AutopilotInput
             Harvest(anyCrop, carried);
             _forCoins = true;
         }
+    }
+
+    /// <summary>
+    /// Whether the products lying in the pen make a trip worth it: as many as the task still wants, half the
+    /// pen's room, or whatever lies there once the herd has nothing more to work on. A trip for every single egg
+    /// would run the farmer back and forth between the field and the pen.
+    /// </summary>
+    private bool WorthCollecting(Level level, AnimalField pen)
+    {
+        var wanted = Missing(level, Product(pen));
+        if (!pen.IsProductAvailable() || wanted <= 0)
+        {
+            return false;
+        }
+
+        var stillComing = pen.CurrentFeedCount + pen.ProcessingFeedCount > 0;
+        return !stillComing || pen.CurrentProductCount >= Math.Min(wanted, Math.Max(1, pen.TotalProductCapacity / 2));
     }
 
     /// <summary>

@@ -103,17 +103,26 @@ public sealed class AutopilotPlayTests : ScenarioTest
     }
 
     [Fact]
-    public void Autopilot_InTheFullGame_FinishesTheEggTask()
+    public void Autopilot_InTheFullGame_FinishesTheEggTask_CollectingEggsInBatches()
     {
         var gameplay = FullGame(out var scene, out _);
         var level = gameplay.ActiveLevel;
+        var autopilot = Assert.IsType<AutopilotInput>(gameplay.MainPlayerController.InputController);
+        var (trips, wasCollecting) = (0, false);
         for (var frame = 0; frame < 2 * Minutes * 60 * 60 && level.ActiveLevelRequirementIndex <= EggTask; frame++)
         {
             scene.Tick(ShippedLevel.Frame);
+            var collecting = autopilot.Activity.StartsWith("collecting", StringComparison.Ordinal);
+            trips += collecting && !wasCollecting ? 1 : 0;
+            wasCollecting = collecting;
         }
 
         Assert.True(level.ActiveLevelRequirementIndex > EggTask, $"the egg task is not done in {2 * Minutes} minutes: {Describe(gameplay)}");
         Assert.Contains(level.AllFields, f => f is AnimalField { FieldState: FieldState.Acquired });
+
+        // A trip to the pen for each egg or two would run the farmer back and forth all task long.
+        var eggs = PlayLedger.Of(scene).Items.Single(i => i.Kind.Name == "Egg").Collected;
+        Assert.True(trips > 0 && eggs >= 4 * trips, $"{eggs} eggs collected in {trips} trips to the pen");
     }
 
     /// <summary>The task that first wants eggs.</summary>
