@@ -54,7 +54,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
 
     /// <summary>
     /// Opens the store in <paramref name="folder"/> (created if absent) and loads it: prefs.json, else
-    /// prefs.json.bak, else empty. Damaged files are kept aside as &lt;name&gt;.corrupt-&lt;UTC time&gt;.
+    /// prefs.json.bak, else empty. Damaged or unreadable files are kept aside as &lt;name&gt;.corrupt-&lt;UTC time&gt;.
     /// </summary>
     /// <param name="folder">The data folder; see <see cref="DataFolder.Resolve(string?)"/>.</param>
     /// <param name="realTimeSeconds">Real-time clock in seconds for the write throttle; a stopwatch by default.</param>
@@ -231,9 +231,11 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Unreadable is not damaged: leave it where it is, it may read fine next time.
+            // Unreadable is not damaged, but left in place it would be lost to the first write, or block
+            // every write, which copies prefs.json to the backup first. A rename needs no read access, so
+            // it is kept aside whole for whoever can read it.
             Log.Error($"Could not read preferences file {path}: {e.Message}");
-            problem = $"could not be read ({e.Message})";
+            problem = KeepAside(path, $"it could not be read: {e.Message}");
             return false;
         }
 
@@ -248,7 +250,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         return true;
     }
 
-    // Moves a damaged file out of the way under a name no other file has, so nothing is lost.
+    // Moves a damaged or unreadable file out of the way under a name no other file has, so nothing is lost.
     private string KeepAside(string path, string reason)
     {
         var stamp = _utcNow().ToUniversalTime().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
@@ -272,16 +274,16 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
                     continue;
                 }
 
-                Log.Warning($"Preferences file {path} is damaged ({reason}); kept aside as {aside}.");
-                return $"was damaged ({reason})";
+                Log.Warning($"Preferences file {path} cannot be used ({reason}); kept aside as {aside}.");
+                return $"could not be used ({reason})";
             }
 
             throw new IOException($"every name from {baseName} to {baseName}-{MaxAsideCounter} is taken");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Preferences file {path} is damaged ({reason}) and could not be moved aside: {e.Message}");
-            return $"was damaged ({reason})";
+            Log.Error($"Preferences file {path} cannot be used ({reason}) and could not be moved aside: {e.Message}");
+            return $"could not be used ({reason})";
         }
     }
 

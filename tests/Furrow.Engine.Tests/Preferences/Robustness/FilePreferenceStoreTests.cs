@@ -198,6 +198,28 @@ public sealed class FilePreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void Write_AfterLoadingTheBackup_BecauseMainCouldNotBeRead_ReachesTheDiskAndKeepsMain()
+    {
+        WriteTwoVersions();
+        var unreadable = File.ReadAllBytes(_folder.Main);
+        FilePreferenceStore store;
+        using var log = Log.Capture();
+
+        // Another open that shares nothing stands in for a file the game may not read (its mode, a lock):
+        // renaming it is still allowed, as it is in a folder the game owns.
+        using (new FileStream(_folder.Main, FileMode.Open, FileAccess.Read, FileShare.None))
+        {
+            store = _folder.Open();
+            Assert.Equal(1, store.GetInt("coins"));
+            store.SetInt("coins", 7);
+            Assert.Equal(PreferenceSaveStatus.Saved, store.Save().Status);
+        }
+
+        Assert.Equal(7, _folder.Open().GetInt("coins"));
+        Assert.Equal(unreadable, File.ReadAllBytes(_folder.PathOf($"prefs.json.corrupt-{Stamp}")));
+    }
+
+    [Fact]
     public void Open_StaysUsableInMemory_WhenTheDataFolderCannotBeCreated()
     {
         var blocker = _folder.PathOf("not-a-folder");
