@@ -81,12 +81,16 @@ public sealed class FilePreferenceStoreTests : IDisposable
     }
 
     [Theory]
-    [InlineData("")]
-    [InlineData("{\"format\":1,\"chec")]
-    [InlineData("valid")]
-    public void Open_IgnoresTempFileOfAnInterruptedWrite(string tempContent)
+    [InlineData("prefs.json.tmp", "")]
+    [InlineData("prefs.json.tmp", "{\"format\":1,\"chec")]
+    [InlineData("prefs.json.tmp", "valid")]
+    [InlineData("prefs.json.bak.tmp", "")]
+    [InlineData("prefs.json.bak.tmp", "{\"format\":1,\"chec")]
+    [InlineData("prefs.json.bak.tmp", "valid")]
+    public void Open_IgnoresTempFileOfAnInterruptedWrite(string tempName, string tempContent)
     {
         WriteTwoVersions();
+        var temp = _folder.PathOf(tempName);
         var main = File.ReadAllBytes(_folder.Main);
         if (tempContent == "valid")
         {
@@ -97,12 +101,12 @@ public sealed class FilePreferenceStoreTests : IDisposable
                 store.SetInt("coins", 999);
             }
 
-            File.Copy(other.Main, _folder.Temp);
+            File.Copy(other.Main, temp);
             other.Dispose();
         }
         else
         {
-            File.WriteAllText(_folder.Temp, tempContent);
+            File.WriteAllText(temp, tempContent);
         }
 
         using var log = Log.Capture();
@@ -114,7 +118,8 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.Empty(log.Errors);
 
         reopened.SetInt("coins", 3);
-        reopened.Save();
+        Assert.Equal(PreferenceSaveResult.Saved, reopened.Save());
+        Assert.False(File.Exists(temp));
         Assert.Equal(main, File.ReadAllBytes(_folder.Backup));
         Assert.Equal(3, _folder.Open().GetInt("coins"));
     }
@@ -236,12 +241,14 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.Equal("a file where the folder should be", File.ReadAllText(blocker));
     }
 
-    [Fact]
-    public async Task Save_FromTheSignalThread_WhileTheMainThreadPlays_NeitherFailsNorLosesAChange()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task Save_FromTheSignalThread_WhileTheMainThreadPlays_NeitherFailsNorLosesAChange(bool writeBehind)
     {
         // The signal thread saves when the main loop is slow to stop; the main thread may still be
-        // changing values and pumping then.
-        var store = _folder.Open();
+        // changing values and pumping then, and with write-behind a pumped write may be in flight.
+        var store = _folder.Open(writeBehind);
         using var log = Log.Capture();
         using var bothRunning = new Barrier(2);
         var main = Task.Run(() =>
