@@ -63,8 +63,8 @@ internal sealed class JsonLinesFile(string path, Func<DateTimeOffset> clock)
 
     /// <summary>
     /// The objects of a JSON-lines file, in order. A line cut short (it opens an object and never closes it)
-    /// is what an interrupted write leaves, at the end or, once later runs went on, before their lines: it is
-    /// counted in <paramref name="tornLines"/>. Any other line that is not one JSON object is damage.
+    /// is what an interrupted write leaves, at the end or, once later runs went on, before their lines, as is a
+    /// line of zeros after a power cut: it is counted in <paramref name="tornLines"/>. Any other line that is not one JSON object is damage.
     /// </summary>
     /// <exception cref="InvalidDataException">A line that no interrupted write explains.</exception>
     public static List<JsonElement> Read(string path, out int tornLines)
@@ -85,9 +85,10 @@ internal sealed class JsonLinesFile(string path, Func<DateTimeOffset> clock)
             {
                 records.Add(record);
             }
-            else if (line.StartsWith('{'))
+            else if (line.StartsWith('{') || line.AsSpan().IndexOfAnyExcept('\0') < 0)
             {
                 // The start of an object and no end: a write cut short, the file's end or, healed, further on.
+                // Only zeros: a power cut kept the file's new length but not the bytes of its last line.
                 tornLines++;
             }
             else

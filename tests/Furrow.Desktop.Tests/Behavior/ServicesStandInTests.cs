@@ -40,8 +40,11 @@ public sealed class ServicesStandInTests : ScenarioTest, IDisposable
     [InlineData("{\"time\":\"a\",\"event\":\"whole\"}\n", 0, 3)]
     [InlineData("{\"time\":\"a\",\"event\":\"whole\"}\n{\"time\":\"b\",\"ev", 1, 3)]
     [InlineData("{\"ti", 1, 2)]
+    [InlineData("{\"time\":\"a\",\"event\":\"whole\"}\n\0\0\0\0\0\0\0\0", 1, 3)]
+    [InlineData("{\"time\":\"a\",\"event\":\"whole\"}\n{\"time\":\"b\"\0\0\0\0", 1, 3)]
     public void A_line_torn_by_an_interrupted_write_is_passed_over_and_the_next_run_starts_a_new_line(string left, int torn, int records)
     {
+        // A power cut may leave the end as zeros: the file's length reached the disk, its last bytes did not.
         var path = Path.Combine(_folder.Path, "analytics.jsonl");
         File.WriteAllText(path, left);
 
