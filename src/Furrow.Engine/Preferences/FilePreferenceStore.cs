@@ -89,7 +89,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
     /// <summary>Full path of prefs.json.tmp, where a write goes before it replaces prefs.json.</summary>
     public string TempPath { get; }
 
-    /// <summary>Full path of prefs.json.bak.tmp, where the next backup is copied before it replaces prefs.json.bak.</summary>
+    /// <summary>Full path of prefs.json.bak.tmp, where the next backup is linked (or copied) before it replaces prefs.json.bak.</summary>
     public string BackupTempPath { get; }
 
     /// <summary>True while some change has not reached the disk yet.</summary>
@@ -386,13 +386,20 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         _syncFolder(Folder);
     }
 
-    // Every step is a copy or a rename over a name: no moment lacks prefs.json or (once made) its backup, as
-    // a system's own replace-with-backup may (it unlinks the old backup first), and a kill can come anywhere.
+    // Every step is a new name or a rename over a name: no moment lacks prefs.json or (once made) its backup,
+    // as a system's own replace-with-backup may (it unlinks the old backup first), and a kill can come anywhere.
+    // The backup is prefs.json's own file under a second name where the platform allows: it was flushed when it
+    // was written, so it survives a power cut, and it takes no second copy's room on the disk.
     private void Replace()
     {
         if (File.Exists(FilePath))
         {
-            File.Copy(FilePath, BackupTempPath, overwrite: true);
+            File.Delete(BackupTempPath);
+            if (!FileLink.TryHardLink(FilePath, BackupTempPath))
+            {
+                File.Copy(FilePath, BackupTempPath, overwrite: true);
+            }
+
             File.Move(BackupTempPath, BackupPath, overwrite: true);
         }
 

@@ -326,6 +326,24 @@ public sealed class FilePreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void FileLink_GivesAFileASecondName_WhereThePlatformCan_AndRefusesANameInUse()
+    {
+        var canLink = OperatingSystem.IsLinux() || OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD();
+        var first = _folder.PathOf("first");
+        File.WriteAllText(first, "old");
+
+        Assert.Equal(canLink, FileLink.TryHardLink(first, _folder.PathOf("second")));
+        if (canLink)
+        {
+            // The second name keeps the file when the first is renamed over, as the backup keeps the old save.
+            File.WriteAllText(_folder.PathOf("new"), "new");
+            File.Move(_folder.PathOf("new"), first, overwrite: true);
+            Assert.Equal(("new", "old"), (File.ReadAllText(first), File.ReadAllText(_folder.PathOf("second"))));
+            Assert.False(FileLink.TryHardLink(first, _folder.PathOf("second")));
+        }
+    }
+
+    [Fact]
     public void Save_WritesAtOnce_InsideTheInterval()
     {
         var store = _folder.Open();
