@@ -43,9 +43,9 @@ public static class Program
             return 0;
         }
 
-        if (!options.Headless && !DisplayCheck.HasDisplay())
+        if (!options.Headless && DisplayCheck.Problem() is { } noWindow)
         {
-            Console.Error.WriteLine(DisplayCheck.NoDisplayLine);
+            Console.Error.WriteLine(noWindow);
             return WindowHost.ExitNoDisplay;
         }
 
@@ -140,11 +140,11 @@ public static class Program
             manager.LogEveryAutosave = true;
         }
 
-        var code = RunHost(scene, options, signal);
+        var code = RunHost(scene, options, signal, tally);
         return options.Report is { } report ? WriteReport(scene, report, code, tally) : code;
     }
 
-    private static int RunHost(Furrow.Engine.Core.Scene scene, CommandLineOptions options, ShutdownSignal signal)
+    private static int RunHost(Furrow.Engine.Core.Scene scene, CommandLineOptions options, ShutdownSignal signal, LogTally tally)
     {
         var limits = new RunLimits(options.Frames, options.Seconds);
         if (options.Headless)
@@ -174,6 +174,9 @@ public static class Program
         {
             Overlay = DebugPanel.FromEnvironment(),
             FrameEnded = frameTimes is null ? null : frameTimes.OnFrame,
+
+            // The run ends there and then, so the report is written on the way out as a signal's would be.
+            DisplayLost = options.Report is { } report ? () => WriteReport(scene, report, WindowHost.ExitFailed, tally) : null,
         };
         var code = window.Run(scene, signal);
         if (frameTimes is not null)

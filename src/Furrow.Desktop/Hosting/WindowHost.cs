@@ -35,6 +35,9 @@ public sealed class WindowHost
     /// <summary>Drawn over the game and served its input first (the debug panel); none by default.</summary>
     internal IWindowOverlay? Overlay { get; init; }
 
+    /// <summary>Runs when the display went away mid-play, after the final save and before the process ends; no raylib call may follow.</summary>
+    public Action? DisplayLost { get; init; }
+
     /// <summary>Runs after every frame shown, with its draw statistics.</summary>
     public Action<FrameReport>? FrameEnded { get; init; }
 
@@ -49,15 +52,15 @@ public sealed class WindowHost
         }
 
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
-        if (!Raylib.IsWindowReady())
+        if (!WindowOpening.Open(_options.Width, _options.Height, _options.Title))
         {
-            Console.Error.WriteLine(DisplayCheck.NoDisplayLine);
+            Console.Error.WriteLine(WindowOpening.LinePrefix + "raylib gave no window (details in the log)");
             return ExitNoDisplay;
         }
 
         var saver = new PreferenceSaver(scene.Preferences);
         signal.Fallback = reason => saver.Save(reason);
+        DisplayLoss.Watch(saver, DisplayLost);
         var exitCode = ExitOk;
         try
         {
