@@ -24,6 +24,9 @@ public sealed class WindowHost
     /// <summary>Logged once the first frame is shown: from here on a signal is handled by the loop.</summary>
     public const string LoopRunningLine = "window loop running";
 
+    /// <summary>Why a game scene's loop stopped when the player started a new farm.</summary>
+    public const string NewFarmReason = "a new farm";
+
     private readonly WindowOptions _options;
     private readonly RaylibInput _input = new();
 
@@ -37,6 +40,12 @@ public sealed class WindowHost
 
     /// <summary>Runs when the display went away mid-play, after the final save and before the process ends; no raylib call may follow.</summary>
     public Action? DisplayLost { get; init; }
+
+    /// <summary>
+    /// Builds the game scene anew when the game asks for a new farm (its progress already gone from the store);
+    /// without it such a request ends the run as Quit does.
+    /// </summary>
+    public Func<Scene>? Rebuild { get; init; }
 
     /// <summary>Runs after every frame shown, with its draw statistics.</summary>
     public Action<FrameReport>? FrameEnded { get; init; }
@@ -74,11 +83,22 @@ public sealed class WindowHost
             using var fonts = FontSet.Load();
             using var renderer = new SceneRenderer(fonts);
 
-            // The first layout already measures text with the real font.
-            scene.UI.TextMeasurer = renderer.TextMeasurer;
             ConfigureRenderer?.Invoke(renderer);
-            Overlay?.Attach(scene, renderer);
-            exitCode = Loop(scene, renderer, saver, signal);
+            while (true)
+            {
+                // The first layout already measures text with the real font.
+                scene.UI.TextMeasurer = renderer.TextMeasurer;
+                Overlay?.Attach(scene, renderer);
+                exitCode = Loop(scene, renderer, saver, signal, out var newFarm);
+                if (!newFarm || Rebuild is null)
+                {
+                    break;
+                }
+
+                // The same window, store and signal; the old scene is dropped whole.
+                scene = Rebuild();
+                Log.Info("game scene rebuilt for a new farm");
+            }
         }
         finally
         {
@@ -90,8 +110,9 @@ public sealed class WindowHost
         return exitCode;
     }
 
-    private int Loop(Scene scene, SceneRenderer renderer, PreferenceSaver saver, ShutdownSignal signal)
+    private int Loop(Scene scene, SceneRenderer renderer, PreferenceSaver saver, ShutdownSignal signal, out bool newFarm)
     {
+        newFarm = false;
         var frames = 0;
         var frameRate = -1;
         bool focused = Raylib.IsWindowFocused();
@@ -114,6 +135,11 @@ public sealed class WindowHost
             {
                 // The menu's Quit: saved below exactly as a closed window is.
                 stopReason = quit.Reason;
+            }
+            else if (scene.Context.Find<NewFarmRequest>() is { IsRequested: true })
+            {
+                stopReason = NewFarmReason;
+                newFarm = true;
             }
 
             if (stopReason is null)
@@ -149,7 +175,7 @@ public sealed class WindowHost
             renderer.Draw(scene, screen);
             Rlgl.DrawRenderBatchActive();
             var presentStart = Stopwatch.GetTimestamp();
-            if (stopReason is not null && _options.Screenshot is { } path && !SaveScreenshot(path))
+            if (stopReason is not null && !newFarm && _options.Screenshot is { } path && !SaveScreenshot(path))
             {
                 exitCode = ExitFailed;
             }
@@ -169,7 +195,7 @@ public sealed class WindowHost
         }
 
         saver.Save(stopReason);
-        Log.Info($"window closed after {frames} frames ({stopReason})");
+        Log.Info(newFarm ? $"game scene ended after {frames} frames ({stopReason})" : $"window closed after {frames} frames ({stopReason})");
         return exitCode;
     }
 
