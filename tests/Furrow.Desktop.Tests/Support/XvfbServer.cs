@@ -69,6 +69,19 @@ internal sealed class XvfbServer : IDisposable
         throw new InvalidOperationException("every display from :300 to :399 is in use");
     }
 
+    /// <summary>Presses and releases each key in the window named <paramref name="title"/>, held long enough for a frame to see it.</summary>
+    public void Type(string title, params string[] keys)
+    {
+        var window = Xdotool("search", "--name", title).Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        foreach (var key in keys)
+        {
+            Xdotool("keydown", "--window", window, key);
+            Thread.Sleep(120);
+            Xdotool("keyup", "--window", window, key);
+            Thread.Sleep(250);
+        }
+    }
+
     /// <summary>Takes the server away, as a desktop session that ends does.</summary>
     public void Kill()
     {
@@ -77,6 +90,25 @@ internal sealed class XvfbServer : IDisposable
             Process.Kill();
             Process.WaitForExit();
         }
+    }
+
+    private string Xdotool(params string[] args)
+    {
+        var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, UseShellExecute = false };
+        info.Environment["DISPLAY"] = Display;
+        foreach (var arg in args)
+        {
+            info.ArgumentList.Add(arg);
+        }
+
+        using var process = Process.Start(info) ?? throw new InvalidOperationException("could not start xdotool");
+        var output = process.StandardOutput.ReadToEnd();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(20)) || process.ExitCode != 0)
+        {
+            throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed");
+        }
+
+        return output;
     }
 
     public void Dispose()
