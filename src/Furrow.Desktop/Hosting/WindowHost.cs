@@ -138,8 +138,9 @@ public sealed class WindowHost
             }
             else if (scene.Context.Find<NewFarmRequest>() is { IsRequested: true })
             {
+                // Without a way to rebuild, the run ends as the menu's Quit does.
                 stopReason = NewFarmReason;
-                newFarm = true;
+                newFarm = Rebuild is not null;
             }
 
             if (stopReason is null)
