@@ -43,9 +43,9 @@ public static class Program
             return 0;
         }
 
-        if (!options.Headless && !DisplayCheck.HasDisplay())
+        if (!options.Headless && DisplayCheck.Problem() is { } noWindow)
         {
-            Console.Error.WriteLine(DisplayCheck.NoDisplayLine);
+            Console.Error.WriteLine(noWindow);
             return WindowHost.ExitNoDisplay;
         }
 
@@ -133,18 +133,21 @@ public static class Program
         Func<double>? gameClock = options.Headless ? () => (scene?.Time.FrameCount ?? 0) * (double)HeadlessHost.FrameSeconds : null;
         using var preferences = new FilePreferenceStore(dataDir, gameClock, writeBehind: true);
         using var signal = new ShutdownSignal();
-        scene = SceneSetup.Create(options, preferences, game => DesktopServices.Create(dataDir, game));
-        if (options.Headless && scene.Context.Find<GameManager>() is { } manager)
+
+        // A new farm builds the game scene again in the same window; the report speaks of the last one.
+        Furrow.Engine.Core.Scene Build() => scene = SceneSetup.Create(options, preferences, game => DesktopServices.Create(dataDir, game));
+        var first = Build();
+        if (options.Headless && first.Context.Find<GameManager>() is { } manager)
         {
             // Nobody watches a headless run: its log is the record of what each second stored.
             manager.LogEveryAutosave = true;
         }
 
-        var code = RunHost(scene, options, signal);
-        return options.Report is { } report ? WriteReport(scene, report, code, tally) : code;
+        var code = RunHost(first, options, signal, tally, Build);
+        return options.Report is { } report ? WriteReport(scene ?? first, report, code, tally) : code;
     }
 
-    private static int RunHost(Furrow.Engine.Core.Scene scene, CommandLineOptions options, ShutdownSignal signal)
+    private static int RunHost(Furrow.Engine.Core.Scene scene, CommandLineOptions options, ShutdownSignal signal, LogTally tally, Func<Furrow.Engine.Core.Scene> rebuild)
     {
         var limits = new RunLimits(options.Frames, options.Seconds);
         if (options.Headless)
@@ -174,6 +177,16 @@ public static class Program
         {
             Overlay = DebugPanel.FromEnvironment(),
             FrameEnded = frameTimes is null ? null : frameTimes.OnFrame,
+
+            // The run ends there and then, so the report is written on the way out as a signal's would be.
+            DisplayLost = options.Report is { } report ? () => WriteReport(scene, report, WindowHost.ExitFailed, tally) : null,
+            Rebuild = () =>
+            {
+                scene = rebuild();
+                audio.AttachTo(scene);
+                RaylibRumble.AttachTo(scene);
+                return scene;
+            },
         };
         var code = window.Run(scene, signal);
         if (frameTimes is not null)

@@ -11,7 +11,8 @@ namespace Furrow.Content.Templates;
 
 /// <summary>
 /// The pause menu over the screens: a dark veil that dims the game and the HUD and catches the pointer, and
-/// one window holding the menu, the settings and the controls, each a column of ordinary buttons top to bottom.
+/// one window holding the menu, the settings (with the way to a new farm), the controls and the question before a
+/// new farm, each a column of ordinary buttons top to bottom.
 /// Also the frame counter in the bottom-left corner, clear of the banner strip.
 /// </summary>
 public static class PauseMenuTemplates
@@ -53,7 +54,13 @@ public static class PauseMenuTemplates
             panel.settingRows.Add(SettingRow(settings, PauseMenuPanel.SettingLabels[i], i, art));
         }
 
+        panel.newFarmButton = WideButton(settings, "NewFarmButton", "Start a new farm", -540f, art);
         panel.settingsBackButton = BackButton(settings, art);
+
+        var startOver = Screen(window, "StartOver", "Start over?", out panel.startOverScreen);
+        Label(Rect(startOver, "Question", Top, new Vector2(0f, -150f), new Vector2(RowWidth, 80f)), PauseMenuPanel.StartOverQuestion, 26f, Ink);
+        panel.startOverButton = MenuButton(startOver, "Start over", 1, art);
+        panel.startOverCancelButton = MenuButton(startOver, "Cancel", 2, art);
 
         // The rebindable keys as rows to pick, then the reset, the line that asks, and the keys that stay fixed.
         var controls = Screen(window, "Controls", "Controls", out panel.controlsScreen);
@@ -106,6 +113,14 @@ public static class PauseMenuTemplates
         var rect = Rect(screen, label + "Button", Top, new Vector2(0f, -160f - (index * 90f)), new Vector2(340f, 70f));
         Image(rect, art.Sprites.Button, Color.White, ImageType.Sliced, raycastTarget: true);
         OutlinedLabel(Cover(rect, "Label"), label, 32f);
+        return Button(rect);
+    }
+
+    private static Button WideButton(RectTransform screen, string name, string label, float y, ArtLibrary art)
+    {
+        var rect = Rect(screen, name, Top, new Vector2(0f, y), new Vector2(320f, 52f));
+        Image(rect, art.Sprites.Button, Color.White, ImageType.Sliced, raycastTarget: true);
+        OutlinedLabel(Cover(rect, "Label"), label, 26f);
         return Button(rect);
     }
 

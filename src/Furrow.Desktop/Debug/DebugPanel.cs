@@ -53,7 +53,12 @@ internal sealed class DebugPanel : IDebugPanel, IWindowOverlay
     public void Attach(Scene game, SceneRenderer renderer)
     {
         Open(game, renderer.TextMeasurer);
-        renderer.Passes.Add(new DebugPanelPass(this));
+
+        // Attached again to each new farm's scene: one pass draws whichever scene the panel serves.
+        if (!renderer.Passes.OfType<DebugPanelPass>().Any())
+        {
+            renderer.Passes.Add(new DebugPanelPass(this));
+        }
     }
 
     /// <summary>

@@ -33,7 +33,9 @@ internal static unsafe class RaylibLog
         {
             if (Route(level) is { } routed)
             {
-                Log.Write(routed, "raylib: " + Logging.GetLogMessage((nint)text, (nint)args));
+                var message = Logging.GetLogMessage((nint)text, (nint)args);
+                Log.Write(routed, "raylib: " + message);
+                WindowOpening.Heard(message);
             }
         }
         catch (Exception)

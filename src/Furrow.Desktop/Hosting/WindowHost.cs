@@ -24,6 +24,9 @@ public sealed class WindowHost
     /// <summary>Logged once the first frame is shown: from here on a signal is handled by the loop.</summary>
     public const string LoopRunningLine = "window loop running";
 
+    /// <summary>Why a game scene's loop stopped when the player started a new farm.</summary>
+    public const string NewFarmReason = "a new farm";
+
     private readonly WindowOptions _options;
     private readonly RaylibInput _input = new();
 
@@ -34,6 +37,15 @@ public sealed class WindowHost
 
     /// <summary>Drawn over the game and served its input first (the debug panel); none by default.</summary>
     internal IWindowOverlay? Overlay { get; init; }
+
+    /// <summary>Runs when the display went away mid-play, after the final save and before the process ends; no raylib call may follow.</summary>
+    public Action? DisplayLost { get; init; }
+
+    /// <summary>
+    /// Builds the game scene anew when the game asks for a new farm (its progress already gone from the store);
+    /// without it such a request ends the run as Quit does.
+    /// </summary>
+    public Func<Scene>? Rebuild { get; init; }
 
     /// <summary>Runs after every frame shown, with its draw statistics.</summary>
     public Action<FrameReport>? FrameEnded { get; init; }
@@ -49,15 +61,15 @@ public sealed class WindowHost
         }
 
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
-        if (!Raylib.IsWindowReady())
+        if (!WindowOpening.Open(_options.Width, _options.Height, _options.Title))
         {
-            Console.Error.WriteLine(DisplayCheck.NoDisplayLine);
+            Console.Error.WriteLine(WindowOpening.LinePrefix + "raylib gave no window (details in the log)");
             return ExitNoDisplay;
         }
 
         var saver = new PreferenceSaver(scene.Preferences);
         signal.Fallback = reason => saver.Save(reason);
+        DisplayLoss.Watch(saver, DisplayLost);
         var exitCode = ExitOk;
         try
         {
@@ -71,11 +83,22 @@ public sealed class WindowHost
             using var fonts = FontSet.Load();
             using var renderer = new SceneRenderer(fonts);
 
-            // The first layout already measures text with the real font.
-            scene.UI.TextMeasurer = renderer.TextMeasurer;
             ConfigureRenderer?.Invoke(renderer);
-            Overlay?.Attach(scene, renderer);
-            exitCode = Loop(scene, renderer, saver, signal);
+            while (true)
+            {
+                // The first layout already measures text with the real font.
+                scene.UI.TextMeasurer = renderer.TextMeasurer;
+                Overlay?.Attach(scene, renderer);
+                exitCode = Loop(scene, renderer, saver, signal, out var newFarm);
+                if (!newFarm || Rebuild is null)
+                {
+                    break;
+                }
+
+                // The same window, store and signal; the old scene is dropped whole.
+                scene = Rebuild();
+                Log.Info("game scene rebuilt for a new farm");
+            }
         }
         finally
         {
@@ -87,8 +110,9 @@ public sealed class WindowHost
         return exitCode;
     }
 
-    private int Loop(Scene scene, SceneRenderer renderer, PreferenceSaver saver, ShutdownSignal signal)
+    private int Loop(Scene scene, SceneRenderer renderer, PreferenceSaver saver, ShutdownSignal signal, out bool newFarm)
     {
+        newFarm = false;
         var frames = 0;
         var frameRate = -1;
         bool focused = Raylib.IsWindowFocused();
@@ -111,6 +135,12 @@ public sealed class WindowHost
             {
                 // The menu's Quit: saved below exactly as a closed window is.
                 stopReason = quit.Reason;
+            }
+            else if (scene.Context.Find<NewFarmRequest>() is { IsRequested: true })
+            {
+                // Without a way to rebuild, the run ends as the menu's Quit does.
+                stopReason = NewFarmReason;
+                newFarm = Rebuild is not null;
             }
 
             if (stopReason is null)
@@ -146,7 +176,7 @@ public sealed class WindowHost
             renderer.Draw(scene, screen);
             Rlgl.DrawRenderBatchActive();
             var presentStart = Stopwatch.GetTimestamp();
-            if (stopReason is not null && _options.Screenshot is { } path && !SaveScreenshot(path))
+            if (stopReason is not null && !newFarm && _options.Screenshot is { } path && !SaveScreenshot(path))
             {
                 exitCode = ExitFailed;
             }
@@ -166,7 +196,7 @@ public sealed class WindowHost
         }
 
         saver.Save(stopReason);
-        Log.Info($"window closed after {frames} frames ({stopReason})");
+        Log.Info(newFarm ? $"game scene ended after {frames} frames ({stopReason})" : $"window closed after {frames} frames ({stopReason})");
         return exitCode;
     }
 

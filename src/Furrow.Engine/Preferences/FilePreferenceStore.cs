@@ -164,6 +164,20 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         }
     }
 
+    /// <summary>
+    /// Writes twice, whether or not anything changed: each write keeps the file it replaces as the backup,
+    /// so after the second both prefs.json and the backup hold the current values.
+    /// </summary>
+    public override PreferenceSaveResult SaveWithoutHistory()
+    {
+        lock (SyncRoot)
+        {
+            FinishInFlight();
+            var first = Write(_realTime());
+            return first.Status == PreferenceSaveStatus.Failed ? first : Write(_realTime());
+        }
+    }
+
     /// <summary>Writes any pending change, as <see cref="Save"/> does; the store stays usable in memory.</summary>
     public void Dispose() => Save();
 

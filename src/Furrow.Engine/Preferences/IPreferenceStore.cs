@@ -23,6 +23,12 @@ public interface IPreferenceStore
     PreferenceSaveResult Save();
 
     /// <summary>
+    /// Writes now so that storage holds nothing older than the current values, its backup included: for a
+    /// new game, whose old progress must not come back from the backup the next start may fall back on.
+    /// </summary>
+    PreferenceSaveResult SaveWithoutHistory();
+
+    /// <summary>
     /// Called by the host once per frame; a store on disk writes from here, at most about once a second.
     /// No default body: a store that hid one behind a method of its own would never be pumped through
     /// this interface, which is how the hosts call it.

@@ -47,6 +47,8 @@ public class MemoryPreferenceStore : IPreferenceStore
 
     public virtual PreferenceSaveResult Save() => PreferenceSaveResult.NothingToSave;
 
+    public virtual PreferenceSaveResult SaveWithoutHistory() => Save();
+
     public virtual void Pump()
     {
     }

@@ -14,4 +14,20 @@ public static class PlayerPrefKeys
     /// (a save made before it was kept).
     /// </summary>
     public const string TotalPlayMilliseconds = "TotalPlayMilliseconds";
+
+    /// <summary>Integer, 1 once the first-run hint has shown on this farm.</summary>
+    public const string FirstRunHintShown = "FirstRunHintShown";
+
+    /// <summary>
+    /// Every key that belongs to the farm rather than to the player: what a new farm removes. The settings,
+    /// key bindings, window placement and vibration switch are the player's and stay.
+    /// </summary>
+    public static readonly IReadOnlyList<string> Progress =
+    [
+        SaveManager.BinarySavePrefKey,
+        SaveManager.UnreadableSavePrefKey,
+        ActiveLevelTaskPassedTime,
+        TotalPlayMilliseconds,
+        FirstRunHintShown,
+    ];
 }

@@ -47,6 +47,7 @@ public sealed class GameManager : Component
     private SaveManager.SaveData _lastAutosave = new();
     private bool _interstitialShowActive;
     private float _lastInterstitialShowTime;
+    private bool _savingStopped;
 
     /// <summary>The game manager of the run this thread works on; empty until its creation step.</summary>
     public static GameManager? Instance => Scene.Current?.Context.Find<GameManager>();
@@ -273,6 +274,9 @@ public sealed class GameManager : Component
         }
     }
 
+    /// <summary>Stops the autosave for good: the farm this scene plays is being thrown away (a new farm).</summary>
+    public void StopSaving() => _savingStopped = true;
+
     /// <summary>Stops the game clock while the debug panel is open. Nothing connects it yet.</summary>
     public void DebugPanel_VisibilityChanged(bool isVisible) => Time.TimeScale = isVisible ? 0f : 1f;
 
@@ -294,7 +298,7 @@ public sealed class GameManager : Component
         var now = Time.Time;
 
         // Only a finished start-up saves: one that failed half-way must not replace the stored progress.
-        if (SaveManager is not null && IsLoadingFinished && now - _lastSaveTime > AutosaveInterval)
+        if (SaveManager is not null && IsLoadingFinished && !_savingStopped && now - _lastSaveTime > AutosaveInterval)
         {
             Autosave();
             _lastSaveTime = now;

@@ -15,7 +15,7 @@ namespace Furrow.Game.UI;
 public sealed class FirstRunHint : Component
 {
     /// <summary>Set (to 1) in the preferences once the card has shown.</summary>
-    public const string PreferenceKey = "FirstRunHintShown";
+    public const string PreferenceKey = PlayerPrefKeys.FirstRunHintShown;
 
     public GameplayController gameplay = null!;
     public CanvasGroup group = null!;

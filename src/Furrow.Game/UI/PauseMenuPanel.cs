@@ -15,7 +15,8 @@ namespace Furrow.Game.UI;
 /// menu, and on the menu resumes, so neither ever quits. On Controls a picked row waits for the next key pressed
 /// and binds it, asking first when another action has it. Arrows or WASD move the focus, Left/Right change a setting, Enter picks; the mouse
 /// clicks the same buttons. The menu does not open while something else (an ad card, the debug panel) holds
-/// the clock at zero, and on resume it puts back the scale it found.
+/// the clock at zero, and on resume it puts back the scale it found. Settings also leads to "Start a new farm",
+/// which asks before it throws the farm away (focus on Cancel, Escape cancels).
 /// </summary>
 public sealed class PauseMenuPanel : UIPanel
 {
@@ -25,6 +26,7 @@ public sealed class PauseMenuPanel : UIPanel
         Main = 1,
         Settings = 2,
         Controls = 3,
+        StartOver = 4,
     }
 
     /// <summary>The settings rows, top to bottom; the template builds one row for each.</summary>
@@ -45,6 +47,9 @@ public sealed class PauseMenuPanel : UIPanel
     public const string WaitingForKey = "...";
 
     public const string QuitReason = "quit from the menu";
+
+    /// <summary>What the confirmation asks before a new farm replaces this one.</summary>
+    public const string StartOverQuestion = "Your farm, coins and level are lost.\nYour settings and keys stay.";
     public const int VolumeStep = 10;
     public const int InterfaceScaleStep = 25;
 
@@ -56,12 +61,18 @@ public sealed class PauseMenuPanel : UIPanel
     public CanvasGroup mainScreen = null!;
     public CanvasGroup settingsScreen = null!;
     public CanvasGroup controlsScreen = null!;
+    public CanvasGroup startOverScreen = null!;
     public Button resumeButton = null!;
     public Button settingsButton = null!;
     public Button controlsButton = null!;
     public Button quitButton = null!;
     public Button settingsBackButton = null!;
     public Button controlsBackButton = null!;
+
+    /// <summary>On Settings: opens the confirmation. On it: the button that throws the farm away, and the one that does not.</summary>
+    public Button newFarmButton = null!;
+    public Button startOverButton = null!;
+    public Button startOverCancelButton = null!;
 
     /// <summary>One per <see cref="KeyBindings.Actions"/> entry: the row (picking it waits for a new key) and the key it shows.</summary>
     public List<(Button Row, Text Value)> bindingRows = [];
@@ -101,7 +112,8 @@ public sealed class PauseMenuPanel : UIPanel
     public IReadOnlyList<Button> FocusOrder => Current switch
     {
         Screen.Main => [resumeButton, settingsButton, controlsButton, quitButton],
-        Screen.Settings => [.. settingRows.Select(r => r.Row), settingsBackButton],
+        Screen.Settings => [.. settingRows.Select(r => r.Row), newFarmButton, settingsBackButton],
+        Screen.StartOver => [startOverButton, startOverCancelButton],
         Screen.Controls => [.. bindingRows.Select(r => r.Row), resetBindingsButton, controlsBackButton],
         _ => [],
     };
@@ -131,10 +143,14 @@ public sealed class PauseMenuPanel : UIPanel
         Scene.Time.TimeScale = _scaleBeforePause;
     }
 
-    /// <summary>One level up: a sub-screen goes back to the menu, the menu resumes.</summary>
+    /// <summary>One level up: the confirmation goes back to Settings, a sub-screen to the menu, the menu resumes.</summary>
     public void Back()
     {
-        if (Current is Screen.Settings or Screen.Controls)
+        if (Current == Screen.StartOver)
+        {
+            Show(Screen.Settings, settingRows.Count);
+        }
+        else if (Current is Screen.Settings or Screen.Controls)
         {
             // Back on the button that led here, so Enter goes straight in again.
             Show(Screen.Main, Current == Screen.Settings ? 1 : 2);
@@ -144,6 +160,9 @@ public sealed class PauseMenuPanel : UIPanel
             Resume();
         }
     }
+
+    /// <summary>Throws the farm away (the settings and keys stay) and asks the host for a new game scene.</summary>
+    public void StartNewFarm() => NewFarm.Start(gameManager);
 
     /// <summary>Saves and closes through the host, as closing the window does.</summary>
     public void Quit() => Scene.Context.GetOrAdd(() => new QuitRequest()).Request(QuitReason);
@@ -268,6 +287,11 @@ public sealed class PauseMenuPanel : UIPanel
         settingsBackButton.OnClick.AddListener(Back);
         controlsBackButton.OnClick.AddListener(Back);
         resetBindingsButton.OnClick.AddListener(ResetBindings);
+
+        // The safe answer has the focus: a second Enter must not throw the farm away.
+        newFarmButton.OnClick.AddListener(() => Show(Screen.StartOver, 1));
+        startOverButton.OnClick.AddListener(StartNewFarm);
+        startOverCancelButton.OnClick.AddListener(Back);
         for (var i = 0; i < bindingRows.Count; i++)
         {
             var action = KeyBindings.Actions[i];
@@ -441,6 +465,7 @@ public sealed class PauseMenuPanel : UIPanel
         SetGroup(mainScreen, screen == Screen.Main);
         SetGroup(settingsScreen, screen == Screen.Settings);
         SetGroup(controlsScreen, screen == Screen.Controls);
+        SetGroup(startOverScreen, screen == Screen.StartOver);
         if (screen == Screen.Settings)
         {
             RefreshValues();
@@ -483,7 +508,7 @@ public sealed class PauseMenuPanel : UIPanel
 
     private void PaintFocus()
     {
-        Button[] all = [resumeButton, settingsButton, controlsButton, quitButton, settingsBackButton, controlsBackButton, resetBindingsButton, .. settingRows.Select(r => r.Row), .. bindingRows.Select(r => r.Row)];
+        Button[] all = [resumeButton, settingsButton, controlsButton, quitButton, settingsBackButton, controlsBackButton, resetBindingsButton, newFarmButton, startOverButton, startOverCancelButton, .. settingRows.Select(r => r.Row), .. bindingRows.Select(r => r.Row)];
         foreach (var button in all)
         {
             button.NormalColor = Color.White;

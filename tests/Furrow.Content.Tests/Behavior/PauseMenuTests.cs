@@ -5,7 +5,9 @@ using Furrow.Content.Tests.Support;
 using Furrow.Engine.Core;
 using Furrow.Engine.Input;
 using Furrow.Engine.Preferences;
+using Furrow.Engine.Logging;
 using Furrow.Game.Core;
+using Furrow.Game.Gameplay;
 using Furrow.Game.Services;
 using Furrow.Game.UI;
 using Screen = Furrow.Game.UI.PauseMenuPanel.Screen;
@@ -312,5 +314,84 @@ public sealed class PauseMenuTests : ScenarioTest
 
         Assert.Equal("A", Shown(menu, BoundAction.WalkLeft));
         Assert.Equal(KeyCodes.Letter('A'), menu.Bindings[BoundAction.WalkLeft]);
+    }
+
+    public static TheoryData<string> NextStartSources() => ["prefs.json", "the backup alone"];
+
+    /// <summary>
+    /// Start a new farm, answered Cancel first and then Start over, from a farm whose prefs.json and backup both
+    /// hold it: the next start, from either file, is a first run, and the player's settings and keys are kept.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(NextStartSources))]
+    public void StartANewFarm_LeavesNoFarmInTheFileOrItsBackup_KeepingSettingsAndKeys(string source)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "furrow-content-tests", Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var store = new FilePreferenceStore(folder))
+            {
+                var (scene, menu, game) = Playing(store);
+                game.Gameplay.MainPlayerController.SetCoin(777);
+                scene.Run(1.5f);
+                Assert.Equal(PreferenceSaveStatus.Saved, store.Save().Status);
+
+                // A second write with the player's changes: the backup now holds the farm as well.
+                GameSettings.For(scene).InterfaceScale = 150;
+                Assert.True(KeyBindings.For(scene).TryBind(BoundAction.WalkUp, KeyCodes.Letter('I'), out _));
+                Assert.Equal(PreferenceSaveStatus.Saved, store.Save().Status);
+                Assert.Equal(777, new SaveManager(new FilePreferenceStore(folder)).Load()?.mainPlayerCoin);
+
+                // Menu, Settings, then up past Back onto "Start a new farm".
+                Press(scene, Key.Escape);
+                Press(scene, Key.DownArrow);
+                Press(scene, Key.Enter);
+                Press(scene, Key.UpArrow);
+                Press(scene, Key.UpArrow);
+                Assert.Same(menu.newFarmButton, menu.FocusOrder[menu.FocusIndex]);
+
+                // The question opens on Cancel: Enter keeps the farm and goes back onto the button.
+                Press(scene, Key.Enter);
+                Assert.Equal((Screen.StartOver, 1), (menu.Current, menu.FocusIndex));
+                Press(scene, Key.Enter);
+                Assert.Same(menu.newFarmButton, menu.FocusOrder[menu.FocusIndex]);
+                Assert.Equal(Screen.Settings, menu.Current);
+                Assert.Null(scene.Context.Find<NewFarmRequest>());
+                Assert.True(store.HasKey(SaveManager.BinarySavePrefKey));
+
+                // Escape cancels too; then Start over.
+                Press(scene, Key.Enter);
+                Press(scene, Key.Escape);
+                Assert.Equal(Screen.Settings, menu.Current);
+                Press(scene, Key.Enter);
+                Press(scene, Key.UpArrow);
+                Press(scene, Key.Enter);
+
+                Assert.True(scene.Context.Find<NewFarmRequest>()?.IsRequested);
+                scene.Run(2f);
+                Assert.DoesNotContain(PlayerPrefKeys.Progress, store.HasKey);
+            }
+
+            if (source == "the backup alone")
+            {
+                File.Delete(Path.Combine(folder, FilePreferenceStore.FileName));
+            }
+
+            using var next = new FilePreferenceStore(folder);
+            using var log = LogCapture.Strict();
+            var (nextScene, _, nextGame) = Playing(next);
+            Assert.Contains(log.Entries, e => e.Message == GameManager.StartingFreshLine);
+            Assert.Equal(0, nextGame.Gameplay.MainPlayerController.Coin);
+            Assert.Equal((0, 0), (nextGame.Gameplay.ActiveLevelIndex, nextGame.Gameplay.ActiveLevel.ActiveLevelRequirementIndex));
+            Assert.Equal(150, GameSettings.For(nextScene).InterfaceScale);
+            Assert.Equal(KeyCodes.Letter('I'), KeyBindings.For(nextScene)[BoundAction.WalkUp]);
+        }
+        finally
+        {
+            if (Directory.Exists(folder))
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+        }
     }
 }

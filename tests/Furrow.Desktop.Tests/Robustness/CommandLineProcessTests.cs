@@ -50,6 +50,12 @@ public sealed class CommandLineProcessTests
     [Fact]
     public void NoDisplay_PrintsTheOneLineAndExitsTwo()
     {
+        // Windows and macOS name no display in the environment: there the window is simply opened.
+        if (!Furrow.Desktop.Hosting.DisplayCheck.Applies)
+        {
+            return;
+        }
+
         using var folder = new TempFolder();
 
         var result = DesktopProcess.Run(["--frames", "1", "--data-dir", folder.Path], info =>

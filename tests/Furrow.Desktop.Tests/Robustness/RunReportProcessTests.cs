@@ -76,8 +76,15 @@ public sealed class RunReportProcessTests
         Assert.False(json.RootElement.TryGetProperty("player", out _));
     }
 
-    [Fact]
-    public void Report_OnSigterm_IsWrittenOnTheWayOut()
+    /// <summary>
+    /// Every signal that asks the game to quit: a service manager's TERM, a terminal's Ctrl+C (INT) and
+    /// Ctrl+\ (QUIT), and the terminal window closing (HUP). Each must leave the final save and the report.
+    /// </summary>
+    public static TheoryData<string> QuitSignals() => OperatingSystem.IsWindows() ? [] : ["TERM", "INT", "HUP", "QUIT"];
+
+    [Theory]
+    [MemberData(nameof(QuitSignals))]
+    public void Report_OnAQuitSignal_IsWrittenOnTheWayOut_AfterTheFinalSave(string signal)
     {
         using var folder = new TempFolder();
         var report = Path.Combine(folder.Path, "r.json");
@@ -87,10 +94,12 @@ public sealed class RunReportProcessTests
         try
         {
             DesktopProcess.WaitFor(() => DesktopProcess.ReadShared(logPath).Contains(GameManager.PlayStartedLine, StringComparison.Ordinal), "the start of play");
-            running.Signal("TERM");
+            running.Signal(signal);
 
             var result = running.Finish(TimeSpan.FromSeconds(30));
-            Assert.True(result.ExitCode == 0, result.Stderr);
+            Assert.True(result.ExitCode == 0, $"SIG{signal}: exit {result.ExitCode}: {result.Stderr}");
+            Assert.Matches($@"preferences (saved|unchanged, nothing to save) \(SIG{signal}\)", DesktopProcess.ReadShared(logPath));
+            Assert.True(File.Exists(Path.Combine(folder.Path, Furrow.Engine.Preferences.FilePreferenceStore.FileName)), $"SIG{signal}: no prefs.json");
             using var json = JsonDocument.Parse(File.ReadAllText(report));
             Assert.True(json.RootElement.GetProperty("playTime").GetProperty("frames").GetInt32() >= 1);
             Assert.True(json.RootElement.TryGetProperty("player", out _));

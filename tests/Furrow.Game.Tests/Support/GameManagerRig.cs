@@ -158,6 +158,8 @@ internal sealed class RecordingPreferences(IPreferenceStore inner, List<string> 
 
     public PreferenceSaveResult Save() => Inner.Save();
 
+    public PreferenceSaveResult SaveWithoutHistory() => Inner.SaveWithoutHistory();
+
     public void Pump() => Inner.Pump();
 
     private T Note<T>(string verb, string key, T value)
