@@ -19,6 +19,8 @@ internal static class PreferenceFileCodec
     private const string FloatKind = "float";
     private const string StringKind = "string";
 
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
     /// <summary>Builds the whole file, entries sorted by key so the text is stable from write to write.</summary>
     public static byte[] Encode(IReadOnlyDictionary<string, PreferenceValue> values)
     {
@@ -45,6 +47,13 @@ internal static class PreferenceFileCodec
         out string reason)
     {
         values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+
+        // An editor may save the file with a UTF-8 byte-order mark; the text after it is what counts.
+        if (bytes.StartsWith(Utf8Bom))
+        {
+            bytes = bytes[Utf8Bom.Length..];
+        }
+
         PreferenceFile? document;
         try
         {
