@@ -41,8 +41,8 @@ public static partial class SafeFile
     /// <summary>Cap for reading a JSON-lines file (analytics.jsonl, attribution.jsonl): hours of play's events.</summary>
     public const long JsonLinesFileCap = 64L * 1024 * 1024;
 
-    // Past this many temporary names tried, something else is wrong with the folder.
-    private const int MaxTempNames = 16;
+    /// <summary>Temporary names tried beside a file before a write gives up: past these, something else is wrong with the folder.</summary>
+    public const int MaxTempNames = 16;
 
     /// <summary>What is at <paramref name="path"/>; a symbolic link is reported as one, not as what it leads to.</summary>
     public static FileKind KindOf(string path)

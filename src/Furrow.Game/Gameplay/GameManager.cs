@@ -336,6 +336,9 @@ public sealed class GameManager : Component
         // most one second. A store writing in the background has nearly always finished long before.
         Scene.Preferences.WaitForWrites();
 
+        // That save's line, if the wait is what put it on disk, comes before this save takes its place.
+        LogWrittenProgress();
+
         // Set in the same step as the record, so the store writes both or neither.
         // Whole milliseconds: a float of seconds would blur to a millisecond within hours of play.
         var milliseconds = Math.Min(Math.Round((_playTimeBefore + (Time.Time - _playStartTime)) * 1000.0), int.MaxValue);
