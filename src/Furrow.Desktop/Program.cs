@@ -183,7 +183,7 @@ public static class Program
             {
                 problem = SafeFile.ReplaceRefusal(Path.GetFullPath(file));
             }
-            catch (Exception e) when (e is ArgumentException or NotSupportedException or IOException)
+            catch (Exception e) when (e is ArgumentException or NotSupportedException or IOException or UnauthorizedAccessException)
             {
                 problem = e.Message;
             }

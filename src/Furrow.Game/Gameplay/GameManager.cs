@@ -332,8 +332,8 @@ public sealed class GameManager : Component
             (_autosave, _lastAutosave) = (_lastAutosave, _autosave);
         }
 
-        // The last second's save is on disk before this one is claimed: a kill after the claim loses at
-        // most one second. A store writing in the background has nearly always finished long before.
+        // The last second's save is on disk before this one is taken: at most one write is ever behind, so a
+        // kill loses at most about a second. A store writing in the background has nearly always finished long before.
         Scene.Preferences.WaitForWrites();
 
         // That save's line, if the wait is what put it on disk, comes before this save takes its place.

@@ -7,35 +7,14 @@ namespace Furrow.Desktop.Tests.Robustness;
 /// <summary>
 /// Something that is not a file where the game reads or appends at start-up and during play (a pipe that
 /// would block the open forever, a device of endless zeros): the game never waits on it, never reads it whole,
-/// says so in one line, and plays and saves on. Each run is a few seconds of headless game time.
+/// says so in one line, and plays and saves on. Each run is a few seconds of headless game time; the cases
+/// are spread over three classes so that they run side by side.
 /// </summary>
-public sealed class StartupFileKindProcessTests
+internal static class NotAFileRun
 {
     private static readonly TimeSpan HangLimit = TimeSpan.FromSeconds(20);
 
-    public static TheoryData<string, string> Cases()
-    {
-        var cases = new TheoryData<string, string>();
-        foreach (var file in new[]
-                 {
-                     FilePreferenceStore.FileName, FilePreferenceStore.FileName + ".bak", DesktopServices.RemoteConfigFile, DesktopServices.AdsFile,
-                     DesktopServices.ServicesFile, DesktopServices.AttributionFile, DesktopServices.AnalyticsFile, Program.LogFileName,
-                 })
-        {
-            cases.Add(file, "pipe");
-        }
-
-        foreach (var file in new[] { FilePreferenceStore.FileName, DesktopServices.RemoteConfigFile, DesktopServices.AdsFile, DesktopServices.ServicesFile })
-        {
-            cases.Add(file, "zeros");
-        }
-
-        return cases;
-    }
-
-    [LinuxTheory]
-    [MemberData(nameof(Cases))]
-    public void NotAFile_AtAPathTheGameReads_IsRefusedInOneLine_AndPlayGoesOn(string file, string kind)
+    public static void Check(string file, string kind)
     {
         using var folder = new TempFolder();
         var path = Path.Combine(folder.Path, file);
@@ -57,6 +36,17 @@ public sealed class StartupFileKindProcessTests
             Assert.Contains(File.ReadAllLines(Path.Combine(folder.Path, Program.LogFileName)), l => l.Contains("progress saved: ", StringComparison.Ordinal));
         }
     }
+}
+
+/// <summary>A pipe where the game reads its stored files at start-up.</summary>
+public sealed class PipeAtStoredFileProcessTests
+{
+    [LinuxTheory]
+    [InlineData(FilePreferenceStore.FileName)]
+    [InlineData(FilePreferenceStore.FileName + ".bak")]
+    [InlineData(DesktopServices.RemoteConfigFile)]
+    [InlineData(DesktopServices.AdsFile)]
+    public void Pipe_IsRefusedInOneLine_AndPlayGoesOn(string file) => NotAFileRun.Check(file, "pipe");
 
     [Fact]
     public void Preferences_WithAByteOrderMark_AreLoaded_NotKeptAsideAsDamaged()
@@ -66,10 +56,32 @@ public sealed class StartupFileKindProcessTests
         var path = Path.Combine(folder.Path, FilePreferenceStore.FileName);
         File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, .. File.ReadAllBytes(path)]);
 
-        var result = DesktopProcess.Run(["--headless", "--frames", "2", "--data-dir", folder.Path], timeout: HangLimit);
+        var result = DesktopProcess.Run(["--headless", "--frames", "2", "--data-dir", folder.Path], timeout: TimeSpan.FromSeconds(20));
 
         Assert.Equal(0, result.ExitCode);
         Assert.DoesNotContain(result.StderrLines, l => l.Contains("cannot be used", StringComparison.Ordinal));
         Assert.DoesNotContain(Directory.EnumerateFileSystemEntries(folder.Path), p => p.Contains(".corrupt-", StringComparison.Ordinal));
     }
+}
+
+/// <summary>A pipe where the game reads a setting or appends its log and events.</summary>
+public sealed class PipeAtAppendedFileProcessTests
+{
+    [LinuxTheory]
+    [InlineData(DesktopServices.ServicesFile)]
+    [InlineData(DesktopServices.AttributionFile)]
+    [InlineData(DesktopServices.AnalyticsFile)]
+    [InlineData(Program.LogFileName)]
+    public void Pipe_IsRefusedInOneLine_AndPlayGoesOn(string file) => NotAFileRun.Check(file, "pipe");
+}
+
+/// <summary>Endless zeros (a device, or a link to one) where the game reads a stored file whole.</summary>
+public sealed class ZerosAtStoredFileProcessTests
+{
+    [LinuxTheory]
+    [InlineData(FilePreferenceStore.FileName)]
+    [InlineData(DesktopServices.RemoteConfigFile)]
+    [InlineData(DesktopServices.AdsFile)]
+    [InlineData(DesktopServices.ServicesFile)]
+    public void Zeros_AreRefusedInOneLine_AndPlayGoesOn(string file) => NotAFileRun.Check(file, "zeros");
 }

@@ -6,9 +6,8 @@ using Furrow.Engine.Preferences;
 namespace Furrow.Desktop.Tests.Robustness;
 
 /// <summary>
-/// What the game writes in its data folder: never through a link placed there (whatever it points at outside
-/// stays as it was), never stopped for good by a folder in the way of a temporary or backup name, and never
-/// reported as saved when it was not. Each run is a few seconds of headless game time.
+/// What the game writes in its data folder never goes through a link placed there: whatever it points at
+/// outside stays as it was. Each run is a few seconds of headless game time.
 /// </summary>
 public sealed class WriteTargetProcessTests
 {
@@ -20,12 +19,6 @@ public sealed class WriteTargetProcessTests
     [
         FilePreferenceStore.FileName + ".tmp", FilePreferenceStore.FileName + ".bak.tmp", Program.LogFileName,
         DesktopServices.AnalyticsFile, DesktopServices.AttributionFile,
-    ];
-
-    public static TheoryData<string> FolderNames() =>
-    [
-        FilePreferenceStore.FileName, FilePreferenceStore.FileName + ".tmp", FilePreferenceStore.FileName + ".bak",
-        FilePreferenceStore.FileName + ".bak.tmp",
     ];
 
     [LinuxTheory]
@@ -44,6 +37,21 @@ public sealed class WriteTargetProcessTests
         Assert.Equal(OutsideText, File.ReadAllText(outside));
         Assert.True(HostileFiles.PreferencesReadable(data, out var problem), problem);
     }
+}
+
+/// <summary>
+/// What the game saves is never stopped for good by a folder in the way of a temporary or backup name, and
+/// never reported as saved when it was not. Each run is a few seconds of headless game time.
+/// </summary>
+public sealed class SaveTargetProcessTests
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(30);
+
+    public static TheoryData<string> FolderNames() =>
+    [
+        FilePreferenceStore.FileName, FilePreferenceStore.FileName + ".tmp", FilePreferenceStore.FileName + ".bak",
+        FilePreferenceStore.FileName + ".bak.tmp",
+    ];
 
     [Theory]
     [MemberData(nameof(FolderNames))]
