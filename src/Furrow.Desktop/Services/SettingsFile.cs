@@ -44,7 +44,7 @@ internal static class SettingsFile
     }
 
     // A file's own problem says it best; a parser's message may quote the file's text, so it is escaped.
-    internal static string Reason(Exception e) => e is UnsafeFileException unsafeFile ? unsafeFile.Problem : LogText.Escape(e.Message);
+    internal static string Reason(Exception e) => e is UnsafeFileException unsafeFile ? unsafeFile.Problem : LogText.Message(e);
 
     private static JsonObject Shipped(string fileName)
     {

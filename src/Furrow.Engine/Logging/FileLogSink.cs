@@ -159,7 +159,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         {
             _broken = true;
             CloseQuietly();
-            _failed($"cannot write the log file {LogText.Escape(Path)}: {(e is UnsafeFileException unsafeFile ? unsafeFile.Problem : e.Message)}");
+            _failed($"cannot write the log file {LogText.Escape(Path)}: {(e is UnsafeFileException unsafeFile ? unsafeFile.Problem : LogText.Message(e))}");
         }
     }
 

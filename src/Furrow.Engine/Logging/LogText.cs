@@ -13,21 +13,31 @@ public static class LogText
     /// <summary>Characters of outside text kept in a line; the rest is cut with a note of the full length.</summary>
     public const int MaxChars = 200;
 
+    /// <summary>Characters kept of a system's message (an exception's), which often holds a long path.</summary>
+    public const int MaxMessageChars = 1000;
+
     /// <summary>The text in double quotes, escaped and cut as <see cref="Escape"/> does.</summary>
     public static string Quote(string? text) => "\"" + Escape(text) + "\"";
+
+    /// <summary>An exception's message, which may quote a path or a file's text: escaped, cut at <see cref="MaxMessageChars"/>.</summary>
+    public static string Message(Exception e) => Escape(e.Message, MaxMessageChars);
 
     /// <summary>
     /// The text with \n, \r and \t written as those escapes, every other control character (and a lone surrogate) as \uXXXX, and anything past <see cref="MaxChars"/> cut with
     /// "… (N characters)". Null is written as an empty text.
     /// </summary>
-    public static string Escape(string? text)
+    public static string Escape(string? text) => Escape(text, MaxChars);
+
+    /// <summary>As <see cref="Escape(string?)"/>, keeping <paramref name="maxChars"/> characters.</summary>
+    public static string Escape(string? text, int maxChars)
     {
+        ArgumentOutOfRangeException.ThrowIfNegative(maxChars);
         if (string.IsNullOrEmpty(text))
         {
             return string.Empty;
         }
 
-        var shown = Math.Min(text.Length, MaxChars);
+        var shown = Math.Min(text.Length, maxChars);
         if (shown == text.Length && !NeedsEscape(text))
         {
             return text;

@@ -199,7 +199,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Could not create the data folder {Shown(Folder)}: {e.Message}. Preferences start empty and will be written when it can be made.");
+            Log.Error($"Could not create the data folder {Shown(Folder)}: {LogText.Message(e)}. Preferences start empty and will be written when it can be made.");
             return;
         }
 
@@ -252,8 +252,8 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
             // Unreadable is not damaged, but left in place it would be lost to the first write, or block
             // every write, which copies prefs.json to the backup first. A rename needs no read access, so
             // it is kept aside whole for whoever can read it.
-            Log.Error($"Could not read preferences file {Shown(path)}: {e.Message}");
-            problem = KeepAside(path, $"it could not be read: {e.Message}", out _);
+            Log.Error($"Could not read preferences file {Shown(path)}: {LogText.Message(e)}");
+            problem = KeepAside(path, $"it could not be read: {LogText.Message(e)}", out _);
             return false;
         }
 
@@ -310,7 +310,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Preferences file {Shown(path)} cannot be used ({reason}) and could not be moved aside: {e.Message}");
+            Log.Error($"Preferences file {Shown(path)} cannot be used ({reason}) and could not be moved aside: {LogText.Message(e)}");
             return $"could not be used ({reason})";
         }
     }
@@ -407,8 +407,8 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         {
             _failedAttempts++;
             _retryInterval = Math.Min(WriteIntervalSeconds * Math.Pow(2, _failedAttempts), MaxRetryIntervalSeconds);
-            Log.Error($"Could not write preferences to {Shown(FilePath)}: {e.Message} The previous file is kept; trying again in {_retryInterval:0} s.");
-            return PreferenceSaveResult.Failed(e.Message);
+            Log.Error($"Could not write preferences to {Shown(FilePath)}: {LogText.Message(e)} The previous file is kept; trying again in {_retryInterval:0} s.");
+            return PreferenceSaveResult.Failed(LogText.Message(e));
         }
 
         if (_failedAttempts > 0)

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text.Json;
+using Furrow.Engine.Logging;
 
 namespace Furrow.Engine.Preferences;
 
@@ -61,7 +62,7 @@ internal static class PreferenceFileCodec
         }
         catch (JsonException e)
         {
-            reason = $"not readable JSON: {e.Message}";
+            reason = $"not readable JSON: {LogText.Message(e)}";
             return false;
         }
 
@@ -99,7 +100,7 @@ internal static class PreferenceFileCodec
 
             if (!values.TryAdd(key, value))
             {
-                reason = $"entry {i}: the key \"{key}\" appears twice";
+                reason = $"entry {i}: the key {LogText.Quote(key)} appears twice";
                 return false;
             }
         }
@@ -186,10 +187,10 @@ internal static class PreferenceFileCodec
                 value = PreferenceValue.Of(s);
                 break;
             case IntKind or FloatKind or StringKind:
-                reason = $"\"{key}\" has no readable {entry.Kind} value";
+                reason = $"{LogText.Quote(key)} has no readable {entry.Kind} value";
                 return false;
             default:
-                reason = $"\"{key}\" has the unknown kind \"{entry.Kind}\"";
+                reason = $"{LogText.Quote(key)} has the unknown kind {LogText.Quote(entry.Kind)}";
                 return false;
         }
 

@@ -106,6 +106,19 @@ public sealed class HostileFileStoreTests : IDisposable
         Assert.Empty(_folder.CorruptNames());
     }
 
+    [Fact]
+    public void DamagedFile_WithALineBreakInAKey_IsReportedOnOneLine()
+    {
+        File.WriteAllText(_folder.Main, """{"format":1,"checksum":"00","entries":[{"key":"k\n2031-01-01T00:00:00.000Z ERROR forged","kind":"bogus"}]}""");
+
+        using var log = Log.Capture();
+        _folder.Open();
+
+        Assert.NotEmpty(log.Warnings);
+        Assert.All(log.Warnings, w => Assert.DoesNotContain('\n', w));
+        Assert.Contains(log.Warnings, w => w.Contains("\"k\\n2031-01-01T00:00:00.000Z ERROR forged\"", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
