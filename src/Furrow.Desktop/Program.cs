@@ -7,6 +7,7 @@ using Furrow.Desktop.Hosting;
 using Furrow.Desktop.Input;
 using Furrow.Desktop.Scenes;
 using Furrow.Desktop.Services;
+using Furrow.Engine.Files;
 using Furrow.Engine.Logging;
 using Furrow.Engine.Preferences;
 using Furrow.Game.Gameplay;
@@ -41,6 +42,13 @@ public static class Program
         {
             Console.Out.WriteLine(CommandLine.Usage);
             return 0;
+        }
+
+        // Files named for the end of the run are checked now: a folder or a device there would fail only after it.
+        if (OutputRefusal(options) is { } refusal)
+        {
+            Console.Error.WriteLine($"furrow: {refusal}");
+            return ExitUsage;
         }
 
         if (!options.Headless && DisplayCheck.Problem() is { } noWindow)
@@ -118,7 +126,7 @@ public static class Program
 
     private static int Run(CommandLineOptions options, string dataDir, LogTally tally)
     {
-        Log.Info($"{StartingLine} {dataDir}");
+        Log.Info($"{StartingLine} {LogText.Escape(dataDir)}");
         if (options.Autoplay)
         {
             Log.Info("--autoplay: the autopilot steers the player and closes the screens that stop play");
@@ -144,7 +152,52 @@ public static class Program
         }
 
         var code = RunHost(first, options, signal, tally, Build);
+        code = CheckSaved(preferences, code);
         return options.Report is { } report ? WriteReport(scene ?? first, report, code, tally) : code;
+    }
+
+    // The hosts' last save has run. Changes still not on disk mean this run's progress is lost: the store
+    // logged each failed attempt, and the run says so once more and ends with 1, not as a good run.
+    private static int CheckSaved(FilePreferenceStore preferences, int code)
+    {
+        preferences.WaitForWrites();
+        if (!preferences.IsDirty)
+        {
+            return code;
+        }
+
+        var line = $"progress could not be saved to {LogText.Escape(preferences.FilePath)}; this run's changes are lost (see the errors above)";
+        Log.Error(line);
+        Console.Error.WriteLine($"furrow: {line}");
+        return code == WindowHost.ExitOk ? WindowHost.ExitFailed : code;
+    }
+
+    private static string? OutputRefusal(CommandLineOptions options)
+    {
+        foreach (var (option, file) in new[] { ("--report", options.Report), ("--frame-times", options.FrameTimes) })
+        {
+            if (file is null)
+            {
+                continue;
+            }
+
+            string? problem;
+            try
+            {
+                problem = SafeFile.ReplaceRefusal(Path.GetFullPath(file));
+            }
+            catch (Exception e) when (e is ArgumentException or NotSupportedException or IOException or UnauthorizedAccessException)
+            {
+                problem = e.Message;
+            }
+
+            if (problem is not null)
+            {
+                return $"{option} {LogText.Quote(file)} cannot be written: {problem}";
+            }
+        }
+
+        return null;
     }
 
     private static int RunHost(Furrow.Engine.Core.Scene scene, CommandLineOptions options, ShutdownSignal signal, LogTally tally, Func<Furrow.Engine.Core.Scene> rebuild)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Furrow.Engine.Logging;
 
 namespace Furrow.Desktop.Cli;
 
@@ -89,8 +90,8 @@ public static class CommandLine
                 "--frames" => options with { Frames = Int(name, Value(args, ref i, name, inline), 1) },
                 "--seconds" => options with { Seconds = Seconds(name, Value(args, ref i, name, inline)) },
                 "--stats-every" => options with { StatsEvery = Seconds(name, Value(args, ref i, name, inline)) },
-                _ when name.StartsWith('-') => throw new CommandLineException($"unknown option '{name}'"),
-                _ => throw new CommandLineException($"unexpected argument '{arg}'"),
+                _ when name.StartsWith('-') => throw new CommandLineException($"unknown option '{LogText.Escape(name)}'"),
+                _ => throw new CommandLineException($"unexpected argument '{LogText.Escape(arg)}'"),
             };
         }
 
@@ -151,7 +152,7 @@ public static class CommandLine
     }
 
     private static string Text(string name, string value) =>
-        value.Length > 0 ? value : throw new CommandLineException($"{name} needs a value");
+        !string.IsNullOrWhiteSpace(value) ? value : throw new CommandLineException($"{name} needs a value");
 
     private static int Int(string name, string value, int minimum)
     {

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Text;
 using Furrow.Desktop.Rendering;
+using Furrow.Engine.Files;
 
 namespace Furrow.Desktop.Hosting;
 
@@ -82,7 +83,7 @@ internal sealed class FrameTimeLog
             Directory.CreateDirectory(folder);
         }
 
-        File.WriteAllText(path, csv.ToString());
+        SafeFile.ReplaceWhole(Path.GetFullPath(path), Encoding.UTF8.GetBytes(csv.ToString()));
         return Summary();
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Furrow.Engine.Files;
 using Furrow.Game.Gameplay;
 
 namespace Furrow.Desktop.Hosting;
@@ -7,7 +8,8 @@ namespace Furrow.Desktop.Hosting;
 /// <summary>
 /// The <c>--report</c> file: the run's end state as one JSON document, written by hand with a
 /// <see cref="Utf8JsonWriter"/> so a trimmed build needs no reflection. The file appears whole or not at
-/// all: it is written beside its final name, flushed to disk, then moved over it.
+/// all: it is written beside its final name, flushed to disk, then moved over it, and only over a regular
+/// file or nothing (see <see cref="SafeFile.ReplaceWhole"/>).
 /// </summary>
 internal static class RunReport
 {
@@ -17,29 +19,16 @@ internal static class RunReport
     /// <summary>Writes the report to <paramref name="path"/>; returns null, or why it could not (the reason for the player's line).</summary>
     public static string? TryWrite(RunSummary summary, string path)
     {
-        var full = Path.GetFullPath(path);
-        if (Directory.Exists(full))
-        {
-            return "it is a folder";
-        }
-
-        var temp = full + ".tmp";
         try
         {
-            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                file.Write(ToJson(summary));
-                file.Flush(flushToDisk: true);
-            }
-
-            File.Move(temp, full, overwrite: true);
+            SafeFile.ReplaceWhole(Path.GetFullPath(path), ToJson(summary));
             return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            TryDelete(temp);
             return e switch
             {
+                UnsafeFileException unsafeFile => unsafeFile.Problem,
                 DirectoryNotFoundException => "its folder does not exist",
                 UnauthorizedAccessException => "permission denied",
                 _ => e.Message,
@@ -222,16 +211,4 @@ internal static class RunReport
     // Four decimals: float noise (180.00002) would only make reports of the same run differ.
     private static void Number(Utf8JsonWriter json, string name, float value) =>
         json.WriteNumber(name, Math.Round((double)value, 4, MidpointRounding.AwayFromZero));
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The report already failed; a leftover temporary file is all that is left of it.
-        }
-    }
 }

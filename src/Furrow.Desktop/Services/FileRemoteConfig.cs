@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Furrow.Engine.Core;
+using Furrow.Engine.Files;
 using Furrow.Engine.Logging;
 using Furrow.Game.Services;
 
@@ -45,14 +46,15 @@ internal sealed class FileRemoteConfig(Scene scene, string path, float fetchSeco
     /// <summary>The file's values as text, the form the service keeps them in.</summary>
     internal Dictionary<string, string> Read()
     {
-        if (!File.Exists(path))
-        {
-            return [];
-        }
-
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            // Only a regular file under the cap is read: a pipe would hang the fetch, /dev/zero fill memory.
+            if (SafeFile.ReadTextCapped(path, SafeFile.SettingsFileCap, Path.GetDirectoryName(path)) is not { } text)
+            {
+                return [];
+            }
+
+            using var document = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
                 throw new JsonException("the file must hold one JSON object of key to value");
@@ -67,7 +69,7 @@ internal sealed class FileRemoteConfig(Scene scene, string path, float fetchSeco
                     JsonValueKind.Number => property.Value.GetRawText(),
                     JsonValueKind.True => "1",
                     JsonValueKind.False => "0",
-                    var kind => throw new JsonException($"\"{property.Name}\" is {kind.ToString().ToLowerInvariant()}, not a number, text or true/false"),
+                    var kind => throw new JsonException($"{LogText.Quote(property.Name)} is {kind.ToString().ToLowerInvariant()}, not a number, text or true/false"),
                 };
             }
 
@@ -75,7 +77,7 @@ internal sealed class FileRemoteConfig(Scene scene, string path, float fetchSeco
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
-            Log.Error($"{path} is not usable ({e.Message}); the default values stand");
+            Log.Error($"{LogText.Escape(path)} is not usable ({SettingsFile.Reason(e)}); the default values stand");
             return [];
         }
     }

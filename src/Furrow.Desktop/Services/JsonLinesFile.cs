@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Furrow.Engine.Files;
 using Furrow.Engine.Logging;
 
 namespace Furrow.Desktop.Services;
@@ -15,6 +16,9 @@ internal sealed class JsonLinesFile(string path, Func<DateTimeOffset> clock)
 {
     private bool _broken;
     private bool _endChecked;
+
+    // Where a link may lead: only to a file of the same folder.
+    private readonly string? _folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
 
     public string Path { get; } = path;
 
@@ -40,6 +44,9 @@ internal sealed class JsonLinesFile(string path, Func<DateTimeOffset> clock)
             buffer.WriteByte((byte)'\n');
             if (!_endChecked)
             {
+                // Only a regular file is read or appended to, checked before anything opens it: a pipe would
+                // block play, a link would write wherever it leads. Each append checks again as it opens.
+                SafeFile.EnsureUsable(Path, _folder);
                 _endChecked = true;
                 if (EndsTorn(Path))
                 {
@@ -50,14 +57,14 @@ internal sealed class JsonLinesFile(string path, Func<DateTimeOffset> clock)
                 }
             }
 
-            using var file = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            using var file = SafeFile.OpenAppendRegular(Path, _folder, FileShare.ReadWrite);
             buffer.WriteTo(file);
             file.Flush();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             _broken = true;
-            Log.Warning($"{Path} cannot be written ({e.Message}); its events are not recorded for the rest of the run");
+            Log.Warning($"{LogText.Escape(Path)} cannot be written ({SettingsFile.Reason(e)}); its events are not recorded for the rest of the run");
         }
     }
 
@@ -66,10 +73,20 @@ internal sealed class JsonLinesFile(string path, Func<DateTimeOffset> clock)
     /// is what an interrupted write leaves, at the end or, once later runs went on, before their lines, as is a
     /// line of zeros after a power cut: it is counted in <paramref name="tornLines"/>. Any other line that is not one JSON object is damage.
     /// </summary>
-    /// <exception cref="InvalidDataException">A line that no interrupted write explains.</exception>
+    /// <exception cref="InvalidDataException">A line that no interrupted write explains, or a file over <see cref="SafeFile.JsonLinesFileCap"/>.</exception>
     public static List<JsonElement> Read(string path, out int tornLines)
     {
-        var text = File.ReadAllText(path);
+        string text;
+        try
+        {
+            text = SafeFile.ReadTextCapped(path, SafeFile.JsonLinesFileCap, System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path)))
+                ?? throw new FileNotFoundException($"{path} does not exist", path);
+        }
+        catch (UnsafeFileException e)
+        {
+            throw new InvalidDataException($"{path} is not readable as a JSON-lines file: {e.Problem}", e);
+        }
+
         var lines = text.Split('\n');
         var records = new List<JsonElement>(lines.Length);
         tornLines = 0;
@@ -93,7 +110,7 @@ internal sealed class JsonLinesFile(string path, Func<DateTimeOffset> clock)
             }
             else
             {
-                throw new InvalidDataException($"{path}, line {i + 1}, is not a JSON object: {line}");
+                throw new InvalidDataException($"{path}, line {i + 1}, is not a JSON object: {LogText.Quote(line)}");
             }
         }
 
@@ -115,10 +132,10 @@ internal sealed class JsonLinesFile(string path, Func<DateTimeOffset> clock)
         }
     }
 
-    // Whether the file exists and its last byte is not a line end.
+    // Whether the file exists and its last byte is not a line end. Called once the file is known to be regular.
     private static bool EndsTorn(string path)
     {
-        if (!File.Exists(path))
+        if (SafeFile.KindOf(path) == FileKind.Absent)
         {
             return false;
         }

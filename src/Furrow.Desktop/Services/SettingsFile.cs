@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.Json.Serialization.Metadata;
+using Furrow.Engine.Files;
 using Furrow.Engine.Logging;
 
 namespace Furrow.Desktop.Services;
@@ -16,11 +17,12 @@ internal static class SettingsFile
         var shipped = Shipped(fileName);
         var merged = (JsonObject)shipped.DeepClone();
         var path = Path.Combine(dataDir, fileName);
-        if (File.Exists(path))
+        try
         {
-            try
+            // Only a regular file under the cap is read: a pipe would hang the start, /dev/zero fill memory.
+            if (SafeFile.ReadTextCapped(path, SafeFile.SettingsFileCap, dataDir) is { } text)
             {
-                if (JsonNode.Parse(File.ReadAllText(path), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }) is not JsonObject local)
+                if (JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }) is not JsonObject local)
                 {
                     throw new JsonException("the file must hold one JSON object");
                 }
@@ -32,14 +34,17 @@ internal static class SettingsFile
 
                 return merged.Deserialize(typeInfo)!;
             }
-            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
-            {
-                Log.Warning($"{path} is not usable ({e.Message}); the shipped settings stand");
-            }
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            Log.Warning($"{LogText.Escape(path)} is not usable ({Reason(e)}); the shipped settings stand");
         }
 
         return shipped.Deserialize(typeInfo)!;
     }
+
+    // A file's own problem says it best; a parser's message may quote the file's text, so it is escaped.
+    internal static string Reason(Exception e) => e is UnsafeFileException unsafeFile ? unsafeFile.Problem : LogText.Message(e);
 
     private static JsonObject Shipped(string fileName)
     {

@@ -1,4 +1,5 @@
 using System.Text;
+using Furrow.Engine.Files;
 
 namespace Furrow.Engine.Logging;
 
@@ -18,6 +19,11 @@ public sealed class FileLogSink : ILogSink, IDisposable
     public const int DefaultKeptFiles = 3;
 
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+
+    // What string.ReplaceLineEndings treats as a line end.
+    private static readonly System.Buffers.SearchValues<char> LineBreaks = System.Buffers.SearchValues.Create("\r\n\f\u0085\u2028\u2029");
+
+    private const string ContinuationLine = "\n    ";
 
     private readonly Lock _lock = new();
     private readonly Func<string, Stream> _open;
@@ -69,6 +75,13 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public void Write(LogLevel level, string message)
     {
+        // Every record is one line that starts with its time; a message of several lines (a stack trace, or
+        // outside text some caller forgot to quote) goes on indented, so no line of it can pass for a record.
+        if (message.AsSpan().IndexOfAny(LineBreaks) >= 0)
+        {
+            message = message.ReplaceLineEndings(ContinuationLine);
+        }
+
         var bytes = Utf8.GetBytes($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {level.ToString().ToUpperInvariant()} {message}\n");
         lock (_lock)
         {
@@ -103,7 +116,10 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
     }
 
-    private static Stream OpenForAppend(string path) => new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+    // Only a regular file (or a link to one in the same folder) is appended to: a pipe there would hang the
+    // start, a link out of the folder would write the log wherever it leads.
+    private static Stream OpenForAppend(string path) =>
+        SafeFile.OpenAppendRegular(path, System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path)));
 
     private void Reopen()
     {
@@ -143,7 +159,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         {
             _broken = true;
             CloseQuietly();
-            _failed($"cannot write the log file {Path}: {e.Message}");
+            _failed($"cannot write the log file {LogText.Escape(Path)}: {(e is UnsafeFileException unsafeFile ? unsafeFile.Problem : LogText.Message(e))}");
         }
     }
 

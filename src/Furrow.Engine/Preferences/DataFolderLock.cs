@@ -1,3 +1,5 @@
+using Furrow.Engine.Files;
+
 namespace Furrow.Engine.Preferences;
 
 /// <summary>
@@ -28,6 +30,13 @@ public sealed class DataFolderLock : IDisposable
         try
         {
             Directory.CreateDirectory(folder);
+
+            // Opening creates the file: through a link that would make a file wherever the link leads.
+            if (SafeFile.ReplaceRefusal(path) is { } problem)
+            {
+                return new DataFolderLockResult(null, InUse: false, $"{FileName}: {problem}");
+            }
+
             var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
             return new DataFolderLockResult(new DataFolderLock(path, stream), InUse: false, Problem: string.Empty);
         }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 
+using Furrow.Engine.Files;
 using Furrow.Engine.Logging;
 
 namespace Furrow.Engine.Preferences;
@@ -27,7 +28,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
     public const double MaxRetryIntervalSeconds = 30.0;
 
     // A prefs file is a few kilobytes; anything this big is not ours and must not be read into memory.
-    private const long MaxFileBytes = 64L * 1024 * 1024;
+    private const long MaxFileBytes = SafeFile.PreferenceFileCap;
 
     // Past this many names taken in one second, something else is wrong; stop looking.
     private const int MaxAsideCounter = 1000;
@@ -97,6 +98,23 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
 
     /// <summary>Files written successfully since the store was opened.</summary>
     public int WriteCount { get; private set; }
+
+    /// <summary>
+    /// Whether the changes up to <paramref name="mark"/> (a <see cref="MemoryPreferenceStore.ChangeMark"/>) are on
+    /// disk: flushed and renamed into place. A write that finished on the worker thread is booked here.
+    /// </summary>
+    public override bool IsWritten(long mark)
+    {
+        lock (SyncRoot)
+        {
+            if (_inFlight is { IsCompleted: true })
+            {
+                FinishInFlight();
+            }
+
+            return _writtenVersion >= mark;
+        }
+    }
 
     /// <summary>
     /// Called by the host once per frame: writes if something changed and the last write started at least
@@ -195,14 +213,14 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Could not create the data folder {Folder}: {e.Message}. Preferences start empty and will be written when it can be made.");
+            Log.Error($"Could not create the data folder {Shown(Folder)}: {LogText.Message(e)}. Preferences start empty and will be written when it can be made.");
             return;
         }
 
         if (File.Exists(TempPath))
         {
             // Only a write cut short leaves it behind; prefs.json (or its backup) is the last complete write.
-            Log.Info($"Ignoring {TempPath}, left by an interrupted write.");
+            Log.Info($"Ignoring {Shown(TempPath)}, left by an interrupted write.");
         }
 
         if (TryLoadFile(FilePath, out var mainProblem))
@@ -212,14 +230,14 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
 
         if (TryLoadFile(BackupPath, out var backupProblem))
         {
-            Log.Warning($"Preferences loaded from the backup {BackupPath} because {FilePath} {mainProblem}.");
+            Log.Warning($"Preferences loaded from the backup {Shown(BackupPath)} because {Shown(FilePath)} {mainProblem}.");
             _restoreMain = true;
             return;
         }
 
         if (mainProblem != Missing || backupProblem != Missing)
         {
-            Log.Warning($"Preferences start empty: {FilePath} {mainProblem}, and {BackupPath} {backupProblem}.");
+            Log.Warning($"Preferences start empty: {Shown(FilePath)} {mainProblem}, and {Shown(BackupPath)} {backupProblem}.");
         }
     }
 
@@ -229,33 +247,33 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         byte[] bytes;
         try
         {
-            if (!File.Exists(path))
+            // Only a regular file under the cap is read, so a pipe cannot hang the start nor a device fill memory.
+            if (SafeFile.ReadRegularCapped(path, MaxFileBytes, Folder) is not { } read)
             {
                 problem = Missing;
                 return false;
             }
 
-            if (new FileInfo(path).Length > MaxFileBytes)
-            {
-                problem = KeepAside(path, $"it is larger than {MaxFileBytes} bytes");
-                return false;
-            }
-
-            bytes = File.ReadAllBytes(path);
+            bytes = read;
+        }
+        catch (UnsafeFileException e)
+        {
+            problem = KeepAside(path, e.Problem, out _);
+            return false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Unreadable is not damaged, but left in place it would be lost to the first write, or block
             // every write, which copies prefs.json to the backup first. A rename needs no read access, so
             // it is kept aside whole for whoever can read it.
-            Log.Error($"Could not read preferences file {path}: {e.Message}");
-            problem = KeepAside(path, $"it could not be read: {e.Message}");
+            Log.Error($"Could not read preferences file {Shown(path)}: {LogText.Message(e)}");
+            problem = KeepAside(path, $"it could not be read: {LogText.Message(e)}", out _);
             return false;
         }
 
         if (!PreferenceFileCodec.TryDecode(bytes, out var values, out var reason))
         {
-            problem = KeepAside(path, reason);
+            problem = KeepAside(path, reason, out _);
             return false;
         }
 
@@ -265,8 +283,10 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
     }
 
     // Moves a damaged or unreadable file out of the way under a name no other file has, so nothing is lost.
-    private string KeepAside(string path, string reason)
+    // A folder, link or special file in the file's place is moved the same way: a rename never opens it.
+    private string KeepAside(string path, string reason, out bool moved)
     {
+        moved = false;
         var stamp = _utcNow().ToUniversalTime().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var baseName = $"{path}.corrupt-{stamp}";
         try
@@ -281,14 +301,22 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
 
                 try
                 {
-                    File.Move(path, aside, overwrite: false);
+                    if (SafeFile.KindOf(path) == FileKind.Directory)
+                    {
+                        Directory.Move(path, aside);
+                    }
+                    else
+                    {
+                        File.Move(path, aside, overwrite: false);
+                    }
                 }
-                catch (IOException) when (File.Exists(aside))
+                catch (IOException) when (SafeFile.KindOf(aside) != FileKind.Absent)
                 {
                     continue;
                 }
 
-                Log.Warning($"Preferences file {path} cannot be used ({reason}); kept aside as {aside}.");
+                moved = true;
+                Log.Warning($"Preferences file {Shown(path)} cannot be used ({reason}); kept aside as {Shown(aside)}.");
                 return $"could not be used ({reason})";
             }
 
@@ -296,7 +324,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Preferences file {path} cannot be used ({reason}) and could not be moved aside: {e.Message}");
+            Log.Error($"Preferences file {Shown(path)} cannot be used ({reason}) and could not be moved aside: {LogText.Message(e)}");
             return $"could not be used ({reason})";
         }
     }
@@ -334,38 +362,56 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
     // The file work of a write, on whichever thread: the failure, or null when the new file is in place.
     private Exception? WriteFile(byte[] bytes)
     {
+        string? temp = null;
         try
         {
-            WriteTemp(bytes);
-            Commit();
+            temp = WriteTemp(bytes);
+            Commit(temp);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            DeleteTempQuietly();
+            if (temp is not null)
+            {
+                SafeFile.DeleteRegularQuietly(temp);
+            }
+
             return e;
         }
     }
 
+    // The temp file is made new, never through what is at its name: prefs.json.tmp, or the next free name
+    // when something that is not our leftover (a folder, a link, a pipe) holds it.
     // The folder is made again only when it has gone: a check on every write would cost a call each second.
-    private void WriteTemp(byte[] bytes)
+    private string WriteTemp(byte[] bytes)
     {
         FileStream stream;
+        string temp;
         try
         {
-            stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None);
+            stream = SafeFile.CreateTemp(FilePath, out temp);
         }
         catch (DirectoryNotFoundException)
         {
             Directory.CreateDirectory(Folder);
-            stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None);
+            stream = SafeFile.CreateTemp(FilePath, out temp);
         }
 
-        using (stream)
+        try
         {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
+            using (stream)
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
         }
+        catch
+        {
+            SafeFile.DeleteRegularQuietly(temp);
+            throw;
+        }
+
+        return temp;
     }
 
     // Books the outcome of a write of <paramref name="version"/>: counters, the retry interval, the log.
@@ -375,13 +421,13 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         {
             _failedAttempts++;
             _retryInterval = Math.Min(WriteIntervalSeconds * Math.Pow(2, _failedAttempts), MaxRetryIntervalSeconds);
-            Log.Error($"Could not write preferences to {FilePath}: {e.Message} The previous file is kept; trying again in {_retryInterval:0} s.");
-            return PreferenceSaveResult.Failed(e.Message);
+            Log.Error($"Could not write preferences to {Shown(FilePath)}: {LogText.Message(e)} The previous file is kept; trying again in {_retryInterval:0} s.");
+            return PreferenceSaveResult.Failed(LogText.Message(e));
         }
 
         if (_failedAttempts > 0)
         {
-            Log.Info($"Preferences written to {FilePath} again after {_failedAttempts} failed attempts.");
+            Log.Info($"Preferences written to {Shown(FilePath)} again after {_failedAttempts} failed attempts.");
         }
 
         _failedAttempts = 0;
@@ -394,9 +440,9 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
 
     // Puts the flushed temp file in place of prefs.json; at every moment prefs.json is the old or the new file.
     // The rename lives in the folder, not the file: the folder is flushed too, or a power cut could undo it.
-    private void Commit()
+    private void Commit(string temp)
     {
-        Replace();
+        Replace(temp);
         _syncFolder(Folder);
     }
 
@@ -404,34 +450,35 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
     // as a system's own replace-with-backup may (it unlinks the old backup first), and a kill can come anywhere.
     // The backup is prefs.json's own file under a second name where the platform allows: it was flushed when it
     // was written, so it survives a power cut, and it takes no second copy's room on the disk.
-    private void Replace()
+    // A rename replaces only a regular file or nothing: a folder, link or special file at prefs.json or its
+    // backup (put there while the game ran) is kept aside first, as a damaged file is, or the write fails.
+    private void Replace(string temp)
     {
-        if (File.Exists(FilePath))
+        ClearForRename(FilePath);
+        if (SafeFile.KindOf(FilePath) == FileKind.Regular)
         {
-            File.Delete(BackupTempPath);
-            if (!FileLink.TryHardLink(FilePath, BackupTempPath))
-            {
-                File.Copy(FilePath, BackupTempPath, overwrite: true);
-            }
-
-            File.Move(BackupTempPath, BackupPath, overwrite: true);
+            ClearForRename(BackupPath);
+            var backupTemp = SafeFile.CreateTempLink(FilePath, BackupPath);
+            File.Move(backupTemp, BackupPath, overwrite: true);
         }
 
-        File.Move(TempPath, FilePath, overwrite: true);
+        File.Move(temp, FilePath, overwrite: true);
     }
 
-    private void DeleteTempQuietly()
+    private void ClearForRename(string path)
     {
-        try
+        if (SafeFile.ReplaceRefusal(path) is not { } problem)
         {
-            if (File.Exists(TempPath))
-            {
-                File.Delete(TempPath);
-            }
+            return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+
+        KeepAside(path, problem, out var moved);
+        if (!moved)
         {
-            // A half-written temp file is never read, so leaving it is harmless.
+            throw new UnsafeFileException(path, problem + ", and it could not be moved aside");
         }
     }
+
+    // Paths come from the command line: a newline in one must not start a line of its own in the log.
+    private static string Shown(string path) => LogText.Escape(path);
 }

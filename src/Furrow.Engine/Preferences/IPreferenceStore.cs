@@ -42,4 +42,14 @@ public interface IPreferenceStore
     void WaitForWrites()
     {
     }
+
+    /// <summary>A mark of every change made so far, for <see cref="IsWritten"/>.</summary>
+    long ChangeMark => 0;
+
+    /// <summary>
+    /// Whether the changes up to <paramref name="mark"/> (a <see cref="ChangeMark"/> taken earlier) have reached
+    /// storage: flushed and in place. Never waits. What claims to the player that progress is saved asks here
+    /// first; a store that keeps only memory has nothing to wait for.
+    /// </summary>
+    bool IsWritten(long mark) => true;
 }

@@ -49,6 +49,12 @@ public class MemoryPreferenceStore : IPreferenceStore
 
     public virtual PreferenceSaveResult SaveWithoutHistory() => Save();
 
+    /// <summary>A mark of every change made so far: the <see cref="Version"/>.</summary>
+    public long ChangeMark => Version;
+
+    /// <summary>Whether the changes up to <paramref name="mark"/> reached storage; a store in memory keeps nothing to wait for.</summary>
+    public virtual bool IsWritten(long mark) => true;
+
     public virtual void Pump()
     {
     }

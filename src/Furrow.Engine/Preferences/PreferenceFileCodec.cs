@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text.Json;
+using Furrow.Engine.Logging;
 
 namespace Furrow.Engine.Preferences;
 
@@ -18,6 +19,8 @@ internal static class PreferenceFileCodec
     private const string IntKind = "int";
     private const string FloatKind = "float";
     private const string StringKind = "string";
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
     /// <summary>Builds the whole file, entries sorted by key so the text is stable from write to write.</summary>
     public static byte[] Encode(IReadOnlyDictionary<string, PreferenceValue> values)
@@ -45,6 +48,13 @@ internal static class PreferenceFileCodec
         out string reason)
     {
         values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+
+        // An editor may save the file with a UTF-8 byte-order mark; the text after it is what counts.
+        if (bytes.StartsWith(Utf8Bom))
+        {
+            bytes = bytes[Utf8Bom.Length..];
+        }
+
         PreferenceFile? document;
         try
         {
@@ -52,7 +62,7 @@ internal static class PreferenceFileCodec
         }
         catch (JsonException e)
         {
-            reason = $"not readable JSON: {e.Message}";
+            reason = $"not readable JSON: {LogText.Message(e)}";
             return false;
         }
 
@@ -90,7 +100,7 @@ internal static class PreferenceFileCodec
 
             if (!values.TryAdd(key, value))
             {
-                reason = $"entry {i}: the key \"{key}\" appears twice";
+                reason = $"entry {i}: the key {LogText.Quote(key)} appears twice";
                 return false;
             }
         }
@@ -177,10 +187,10 @@ internal static class PreferenceFileCodec
                 value = PreferenceValue.Of(s);
                 break;
             case IntKind or FloatKind or StringKind:
-                reason = $"\"{key}\" has no readable {entry.Kind} value";
+                reason = $"{LogText.Quote(key)} has no readable {entry.Kind} value";
                 return false;
             default:
-                reason = $"\"{key}\" has the unknown kind \"{entry.Kind}\"";
+                reason = $"{LogText.Quote(key)} has the unknown kind {LogText.Quote(entry.Kind)}";
                 return false;
         }
 

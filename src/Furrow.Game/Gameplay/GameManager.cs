@@ -42,6 +42,10 @@ public sealed class GameManager : Component
     // Level, task, coins and carried items of the last progress line; null before the first.
     private (int Level, int Task, int Coins, int Items)? _lastLogged;
 
+    // The last autosave the store has not yet reported on disk: its line waits until it is, so a log that
+    // says "progress saved" is never ahead of the disk. A newer autosave takes the place of an older one.
+    private (long Mark, double Play, (int Level, int Task, int Coins, int Items) Fields)? _unwritten;
+
     // The autosave's two records, refilled in turn: the one being made and the one last saved.
     private SaveManager.SaveData _autosave = new();
     private SaveManager.SaveData _lastAutosave = new();
@@ -295,6 +299,7 @@ public sealed class GameManager : Component
 
     protected override void LateUpdate()
     {
+        LogWrittenProgress();
         var now = Time.Time;
 
         // Only a finished start-up saves: one that failed half-way must not replace the stored progress.
@@ -331,32 +336,41 @@ public sealed class GameManager : Component
             (_autosave, _lastAutosave) = (_lastAutosave, _autosave);
         }
 
-        // The last second's save is on disk before this one is claimed: a kill after the claim loses at
-        // most one second. A store writing in the background has nearly always finished long before.
+        // The last second's save is on disk before this one is taken: at most one write is ever behind, so a
+        // kill loses at most about a second. A store writing in the background has nearly always finished long before.
         Scene.Preferences.WaitForWrites();
+
+        // That save's line, if the wait is what put it on disk, comes before this save takes its place.
+        LogWrittenProgress();
 
         // Set in the same step as the record, so the store writes both or neither.
         // Whole milliseconds: a float of seconds would blur to a millisecond within hours of play.
         var milliseconds = Math.Min(Math.Round((_playTimeBefore + (Time.Time - _playStartTime)) * 1000.0), int.MaxValue);
         Scene.Preferences.SetInt(PlayerPrefKeys.TotalPlayMilliseconds, (int)milliseconds);
         StoredPlayTime = milliseconds / 1000.0;
-        LogProgress(_lastAutosave);
+        _unwritten = (Scene.Preferences.ChangeMark, StoredPlayTime, LoggedFields(_lastAutosave));
+        LogWrittenProgress();
     }
 
     // Whether the store holds the text the last save made (a store keeps its own copy of an equal text).
     private bool IsStored(string? text) =>
         text is not null && string.Equals(Scene.Preferences.GetString(SaveManager.BinarySavePrefKey, string.Empty), text, StringComparison.Ordinal);
 
-    private void LogProgress(SaveManager.SaveData saved)
+    private void LogWrittenProgress()
     {
-        var fields = LoggedFields(saved);
-        if (!LogEveryAutosave && _lastLogged == fields)
+        if (_unwritten is not { } save || !Scene.Preferences.IsWritten(save.Mark))
         {
             return;
         }
 
-        _lastLogged = fields;
-        Log.Info(ProgressSavedLine + ProgressText(StoredPlayTime, saved));
+        _unwritten = null;
+        if (!LogEveryAutosave && _lastLogged == save.Fields)
+        {
+            return;
+        }
+
+        _lastLogged = save.Fields;
+        Log.Info(ProgressSavedLine + ProgressText(save.Play, save.Fields));
     }
 
     private static int ForcedTaskIndex(GameplaySettings settings) => (settings.playerLevel - 1) & 0xFF;
@@ -564,9 +578,11 @@ public sealed class GameManager : Component
     /// The fields of a progress line: "play 123.400 s, level 0, task 2, coins 57, items 12" (items: the carried
     /// count), read back by the crash-safety check to compare what a run saved with what the next one loaded.
     /// </summary>
-    public static string ProgressText(double playSeconds, SaveManager.SaveData data)
+    public static string ProgressText(double playSeconds, SaveManager.SaveData data) => ProgressText(playSeconds, LoggedFields(data));
+
+    private static string ProgressText(double playSeconds, (int Level, int Task, int Coins, int Items) fields)
     {
-        var (level, task, coins, items) = LoggedFields(data);
+        var (level, task, coins, items) = fields;
         return string.Format(CultureInfo.InvariantCulture, "play {0:0.000} s, level {1}, task {2}, coins {3}, items {4}", playSeconds, level, task, coins, items);
     }
 

@@ -203,7 +203,7 @@ public sealed class RemoteConfigManager : Component
             }
             catch (Exception e) when (e is FormatException or OverflowException)
             {
-                Log.Error($"Remote config value of {field.Name} is not a {TypeName(field.FieldType)}: \"{value.Text}\"; it keeps {Describe(field)}.");
+                Log.Error($"Remote config value of {field.Name} is not a {TypeName(field.FieldType)}: {LogText.Quote(value.Text)}; it keeps {Describe(field)}.");
             }
         }
     }

@@ -1,6 +1,7 @@
 using Furrow.Desktop.Hosting;
 using Furrow.Desktop.Tests.Support;
 using Furrow.Engine.Core;
+using Furrow.Engine.Files;
 using Furrow.Engine.Logging;
 using Furrow.Engine.Preferences;
 using Raylib_cs;
@@ -47,7 +48,11 @@ public sealed class PreferenceSavingTests : ScenarioTest
 
         if (state == "write fails")
         {
-            Directory.CreateDirectory(store.TempPath);
+            // A folder at every temporary name a write may use: as root, a read-only folder would not stop it.
+            for (var n = 0; n < SafeFile.MaxTempNames; n++)
+            {
+                Directory.CreateDirectory(SafeFile.TempName(store.FilePath, n));
+            }
         }
 
         using var log = Log.Capture();

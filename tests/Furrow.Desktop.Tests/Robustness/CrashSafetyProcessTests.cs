@@ -4,14 +4,14 @@ namespace Furrow.Desktop.Tests.Robustness;
 
 /// <summary>
 /// Headless autoplay killed with SIGKILL at seeded moments and restarted on the same folder: no restart starts
-/// fresh, none restores more than one autosave behind the last progress the killed run logged, and no file
-/// of the folder is deleted or left unreadable. The full count runs by bench/crash-safety.sh.
+/// fresh, none restores less than the last progress the killed run logged (a logged save is on disk) nor more
+/// than one autosave beyond it, and no file of the folder is deleted or left unreadable. The full count runs by bench/crash-safety.sh.
 /// </summary>
 public sealed class CrashSafetyProcessTests
 {
     [Theory]
     [InlineData(7, 11)]
-    public void SigkillAtRandomMoments_EveryRestartLoadsASave_LosingAtMostOneSecondOfPlay(int kills, int seed)
+    public void SigkillAtRandomMoments_EveryRestartLoadsASave_NeverOneOlderThanTheLastLogged(int kills, int seed)
     {
         using var folder = new TempFolder();
 
@@ -19,8 +19,8 @@ public sealed class CrashSafetyProcessTests
 
         Assert.True(figures.Problems.Count == 0, figures.Summary + "\n" + string.Join("\n", figures.Problems));
         Assert.Equal(kills, figures.RestartsThatLoaded);
-        Assert.Equal(kills, figures.LostSeconds.Count);
-        Assert.InRange(figures.Max, 0, CrashSafetyRun.AllowedLoss);
+        Assert.Equal(kills, figures.AheadSeconds.Count);
+        Assert.InRange(figures.Max, -0.001, CrashSafetyRun.AllowedLoss);
         Assert.True(figures.Passed, figures.Summary);
     }
 }

@@ -113,13 +113,13 @@ public sealed class RunReportProcessTests
         }
     }
 
-    [Theory]
-    [InlineData("missing folder", "its folder does not exist")]
-    [InlineData("a folder", "it is a folder")]
-    public void Report_ThatCannotBeWritten_SaysWhyInOneLineAndExitsOne(string target, string reason)
+    // A report named where a folder, link or device is refused before the run: see FileKindProcessTests.
+    [Fact]
+    public void Report_ThatCannotBeWritten_SaysWhyInOneLineAndExitsOne()
     {
         using var folder = new TempFolder();
-        var report = target == "a folder" ? Directory.CreateDirectory(Path.Combine(folder.Path, "taken")).FullName : Path.Combine(folder.Path, "nowhere", "r.json");
+        var report = Path.Combine(folder.Path, "nowhere", "r.json");
+        const string reason = "its folder does not exist";
 
         var result = DesktopProcess.Run(["--headless", "--frames", "2", "--data-dir", Path.Combine(folder.Path, "data"), "--report", report], NoDisplay);
 

@@ -9,10 +9,12 @@ namespace Furrow.Desktop.Tests.Support;
 
 /// <summary>
 /// Kills headless autoplay with SIGKILL over and over on one data folder and restarts it each time: every
-/// run after the first must load a save, the play time it restores may be at most one autosave behind the
-/// last progress the killed run logged (and the level, task, coins and load must be those of a save that run
-/// logged), and every file in the folder must still be there and readable after each kill. The moments
-/// come from a seeded random source, counted from each run's first progress line.
+/// run after the first must load a save. A progress line is logged only once its save is on disk, so the
+/// play time a restart restores is never behind the last progress the killed run logged, and at most one
+/// autosave ahead of it (a write that reached the disk just before its line); a save that was logged must
+/// hold the level, task, coins and load the line said. Every file in the folder must still be there and
+/// readable after each kill. The moments come from a seeded random source, counted from each run's first
+/// progress line.
 /// </summary>
 internal sealed partial class CrashSafetyRun(string dataDir, int kills, int seed, TimeSpan longestWait)
 {
@@ -22,20 +24,31 @@ internal sealed partial class CrashSafetyRun(string dataDir, int kills, int seed
     private static readonly string[] JsonLinesFiles = [DesktopServices.AnalyticsFile, DesktopServices.AttributionFile];
 
     /// <summary>
-    /// Most play seconds a kill may lose: one autosave interval (strictly more than a second, so 61 frames of
-    /// 1/60 s), and the rounding of two play times logged to the millisecond.
+    /// Most play seconds a restart may restore beyond the last save its killed run logged: one autosave
+    /// interval (strictly more than a second, so 61 frames of 1/60 s), and the rounding of two play times
+    /// logged to the millisecond. Since every logged save is on disk, a kill loses at most the play since
+    /// its run's last line, about a second.
     /// </summary>
     public const double AllowedLoss = 1.0 + (1.0 / 60.0) + 0.001;
 
+    // Two play times logged to the millisecond that stand for the same save.
+    private const double SameSave = 0.0005;
+
     private readonly Random _random = new(seed);
 
-    /// <summary>What the runs showed; the caller decides what to assert or print.</summary>
-    public sealed record Figures(int Kills, int RestartsThatLoaded, IReadOnlyList<double> LostSeconds, int FilesChecked, int TornLines, IReadOnlyList<string> Problems)
+    /// <summary>
+    /// What the runs showed; the caller decides what to assert or print. <paramref name="AheadSeconds"/>: per
+    /// kill, the play seconds the restart restored beyond the last save the killed run logged.
+    /// </summary>
+    public sealed record Figures(int Kills, int RestartsThatLoaded, IReadOnlyList<double> AheadSeconds, int FilesChecked, int TornLines, IReadOnlyList<string> Problems)
     {
-        public double Max => LostSeconds.Count == 0 ? 0 : LostSeconds.Max();
+        public double Max => AheadSeconds.Count == 0 ? 0 : AheadSeconds.Max();
 
-        /// <summary>No problem found, every restart loaded a save and no kill lost more than <see cref="AllowedLoss"/>.</summary>
-        public bool Passed => Problems.Count == 0 && RestartsThatLoaded == Kills && LostSeconds.Count == Kills && Max <= AllowedLoss && LostSeconds.All(s => s >= 0);
+        /// <summary>
+        /// No problem found, every restart loaded a save, none lost a save its run logged and none restored more
+        /// than <see cref="AllowedLoss"/> beyond it.
+        /// </summary>
+        public bool Passed => Problems.Count == 0 && RestartsThatLoaded == Kills && AheadSeconds.Count == Kills && Max <= AllowedLoss && AheadSeconds.All(s => s >= -SameSave);
 
         public double Median => Percentile(0.5);
 
@@ -43,17 +56,17 @@ internal sealed partial class CrashSafetyRun(string dataDir, int kills, int seed
 
         public double Percentile(double p)
         {
-            if (LostSeconds.Count == 0)
+            if (AheadSeconds.Count == 0)
             {
                 return 0;
             }
 
-            var sorted = LostSeconds.Order().ToArray();
+            var sorted = AheadSeconds.Order().ToArray();
             return sorted[(int)Math.Ceiling(p * sorted.Length) - 1];
         }
 
         public string Summary => string.Create(CultureInfo.InvariantCulture,
-            $"kills {Kills}, restarts that loaded a save {RestartsThatLoaded}/{Kills}, lost play seconds max {Max:0.000} median {Median:0.000} p95 {P95:0.000}, files checked {FilesChecked}, torn lines {TornLines}, problems {Problems.Count}");
+            $"kills {Kills}, restarts that loaded a save {RestartsThatLoaded}/{Kills}, play seconds restored beyond the last logged save max {Max:0.000} median {Median:0.000} p95 {P95:0.000}, files checked {FilesChecked}, torn lines {TornLines}, problems {Problems.Count}");
     }
 
     /// <summary>One progress line: what a save held (or a start-up loaded).</summary>
@@ -65,7 +78,7 @@ internal sealed partial class CrashSafetyRun(string dataDir, int kills, int seed
     /// <summary>Runs the kills, one more start to see what the last one left, and returns the figures.</summary>
     public Figures Run(Action<string>? progress = null)
     {
-        var lost = new List<double>();
+        var ahead = new List<double>();
         var problems = new List<string>();
         var loaded = 0;
         var filesChecked = 0;
@@ -94,11 +107,15 @@ internal sealed partial class CrashSafetyRun(string dataDir, int kills, int seed
                 var lastSaved = killedSaves!.Count > 0 ? killedSaves[^1] : (Progress?)null;
                 if (lastSaved is { } last)
                 {
-                    lost.Add(last.Play - restored.Play);
-                    var same = killedSaves.Where(s => Math.Abs(s.Play - restored.Play) < 0.0005).ToList();
-                    if (same.Count == 0 && restored.Play > last.Play + 0.0005)
+                    ahead.Add(restored.Play - last.Play);
+                    var same = killedSaves.Where(s => Math.Abs(s.Play - restored.Play) < SameSave).ToList();
+                    if (restored.Play < last.Play - SameSave)
                     {
-                        problems.Add($"restart {run} restored play {restored.Play:0.000} s, later than the last save logged ({last.Play:0.000} s)");
+                        problems.Add($"restart {run} restored play {restored.Play:0.000} s, older than the last save logged ({last.Play:0.000} s): a save reported on disk was lost");
+                    }
+                    else if (restored.Play > last.Play + AllowedLoss)
+                    {
+                        problems.Add($"restart {run} restored play {restored.Play:0.000} s, more than one autosave after the last save logged ({last.Play:0.000} s)");
                     }
                     else if (same.Count > 0 && same.All(s => s.Fields != restored.Fields))
                     {
@@ -122,7 +139,7 @@ internal sealed partial class CrashSafetyRun(string dataDir, int kills, int seed
                 : "final start");
         }
 
-        return new Figures(kills, loaded, lost, filesChecked, torn, problems);
+        return new Figures(kills, loaded, ahead, filesChecked, torn, problems);
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using Furrow.Engine.Files;
 using Furrow.Engine.Preferences;
 
 namespace Furrow.Engine.Tests.Preferences;
@@ -25,6 +26,26 @@ internal sealed class PreferenceTestFolder : IDisposable
     public string Temp => Main + ".tmp";
 
     public string PathOf(string name) => Path.Combine(Root, name);
+
+    /// <summary>
+    /// Makes every write fail, even as root (who ignores a read-only folder): a folder at each temporary name a
+    /// write may use, so none can be created. <see cref="UnblockWrites"/> takes them away.
+    /// </summary>
+    public void BlockWrites()
+    {
+        for (var n = 0; n < SafeFile.MaxTempNames; n++)
+        {
+            Directory.CreateDirectory(SafeFile.TempName(Main, n));
+        }
+    }
+
+    public void UnblockWrites()
+    {
+        for (var n = 0; n < SafeFile.MaxTempNames; n++)
+        {
+            Directory.Delete(SafeFile.TempName(Main, n));
+        }
+    }
 
     public FilePreferenceStore Open(bool writeBehind = false) => new(Root, () => Now, () => FixedUtc, writeBehind: writeBehind);
 

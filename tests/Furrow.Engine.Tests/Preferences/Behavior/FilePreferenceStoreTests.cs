@@ -240,7 +240,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
     public void WriteBehind_ThatFails_IsLoggedOnTheCallersThread_AndStaysDirtyForTheRetry()
     {
         var store = _folder.Open(writeBehind: true);
-        Directory.CreateDirectory(_folder.Temp);
+        _folder.BlockWrites();
         store.SetInt("a", 1);
         using (var log = Log.Capture())
         {
@@ -250,7 +250,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
         }
 
         Assert.True(store.IsDirty);
-        Directory.Delete(_folder.Temp);
+        _folder.UnblockWrites();
         _folder.Now = 2;
         store.Pump();
         store.WaitForWrites();
@@ -288,7 +288,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.Equal(PreferenceSaveResult.NothingToSave, store.Save());
 
         store.SetInt("a", 2);
-        Directory.CreateDirectory(_folder.Temp);
+        _folder.BlockWrites();
         using var log = Log.Capture();
         var failed = store.Save();
 

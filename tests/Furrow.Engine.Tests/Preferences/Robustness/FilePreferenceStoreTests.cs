@@ -172,7 +172,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
         store.SetInt("coins", 1);
         store.Save();
         var before = File.ReadAllBytes(_folder.Main);
-        Directory.CreateDirectory(_folder.Temp);
+        _folder.BlockWrites();
 
         using var log = Log.Capture();
         _folder.Now = 10;
@@ -191,7 +191,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
         store.Pump();
         Assert.Single(log.Errors);
 
-        Directory.Delete(_folder.Temp);
+        _folder.UnblockWrites();
         _folder.Now = 12;
         store.Pump();
 
