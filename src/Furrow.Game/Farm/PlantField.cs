@@ -80,6 +80,10 @@ public class PlantField : FieldBase
         }
     }
 
+    /// <summary>Ready items: one per slot, every fruit of every plant ripe; a plant field stores no feed.</summary>
+    public override SavedCounts SavedCountLimits =>
+        new(int.MaxValue, plantArea.TotalCellCount * plantFieldSettings.PlantPrefab.Template.GetHarvestItemCount());
+
     /// <summary>
     /// Restarts every plant around the saved remaining time and makes the saved number of items ready,
     /// spread at random by selection sampling: each slot's chance is the items still to place over the
