@@ -57,11 +57,10 @@ public sealed class SaveLimitsTests : ScenarioTest
 
     private static readonly Dictionary<string, (Action<SaveManager.SaveData> Damage, Action<IPreferenceStore>? Store, string Warning, Func<Applied, object> Read, object Expected)> s_cases = new()
     {
-        // 2,147,483,647 products laid out one by one took 13 GB after 40 s, and the save was never written again.
-        ["herd of int.MaxValue products"] = (d => d.fields[1].readyItemCount = int.MaxValue, null,
-            $"animal field {HerdID} ready count 2147483647 is more than its {HerdPlaces} places; kept {HerdPlaces}", a => (a.Herd.CurrentProductCount, a.Herd.CurrentFeedCount), (HerdPlaces, 2)),
+        // Products were laid out one object each: 2,147,483,647 of them took 13 GB after 40 s (the process test
+        // tries that count); 100,000 cost about 140 MB here.
         ["herd of 100,000 products"] = (d => d.fields[1].readyItemCount = 100_000, null,
-            $"ready count 100000 is more than its {HerdPlaces} places; kept {HerdPlaces}", a => a.Herd.CurrentProductCount, HerdPlaces),
+            $"animal field {HerdID} ready count 100000 is more than its {HerdPlaces} places; kept {HerdPlaces}", a => (a.Herd.CurrentProductCount, a.Herd.CurrentFeedCount), (HerdPlaces, 2)),
         ["herd of a million feed"] = (d => d.fields[1].inputItemCount = 1_000_000, null,
             $"animal field {HerdID} feed 1000000 is more than the {HerdFeed} it stores; kept {HerdFeed}", a => (a.Herd.CurrentFeedCount, a.Herd.CurrentProductCount), (HerdFeed, 3)),
         ["herd over both limits, one warning"] = (d => (d.fields[1].inputItemCount, d.fields[1].readyItemCount) = (31, 7), null,
