@@ -33,8 +33,17 @@ public sealed class ContentPropertyTests(ITestOutputHelper output) : ScenarioTes
         (2, Gen.OneOf(254, 255, 256, 299, 300, 301, 2_000, 10_000)),
         (1, Gen.Int[41, 20_000]));
 
+    // The level's lists of things to build are grown more often than the rest is changed: they had no limit.
+    private static readonly Gen<int> s_how = Gen.Frequency((2, Gen.Int[0, 4]), (1, Gen.Const(GrowLevelList)));
+
     private static readonly Gen<Change[]> s_changes =
-        Gen.Select(Gen.Int[0, 100], Gen.Int[0, 1_000_000], Gen.Int[0, 4], s_copies, s_number, (f, n, h, c, x) => new Change(f, n, h, c, x)).Array[1, 3];
+        Gen.Select(Gen.Int[0, 100], Gen.Int[0, 1_000_000], s_how, s_copies, s_number, (f, n, h, c, x) => new Change(f, n, h, c, x)).Array[1, 3];
+
+    private const int GrowLevelList = 5;
+
+    private const string Level = "levels/farm.json";
+
+    private static readonly string[] s_levelLists = ["scenery", "paths", "fences", "areas"];
 
     [Fact]
     public void ChangedContent_LoadsWithinTheLimits_OrGivesAContentErrorNamingFileAndPath_WithinAMemoryBound()
@@ -45,7 +54,7 @@ public sealed class ContentPropertyTests(ITestOutputHelper output) : ScenarioTes
             var source = MemoryContentSource.CopyOfShipped();
             foreach (var change in changes)
             {
-                var file = s_shipped.Names[change.File % s_shipped.Names.Count];
+                var file = change.How == GrowLevelList ? Level : s_shipped.Names[change.File % s_shipped.Names.Count];
                 source[file] = Apply(source[file], change);
             }
 
@@ -138,6 +147,15 @@ public sealed class ContentPropertyTests(ITestOutputHelper output) : ScenarioTes
         var (parent, key, _) = nodes[change.Node % nodes.Count];
         switch (change.How)
         {
+            case GrowLevelList:
+                var grown = document[s_levelLists[change.Node % s_levelLists.Length]]!.AsArray();
+                var copied = grown[change.Node % grown.Count]!.ToJsonString();
+                for (var i = 0; i < change.Copies; i++)
+                {
+                    grown.Add(JsonNode.Parse(copied));
+                }
+
+                break;
             case 0:
                 var lists = nodes.Where(n => n.Node is JsonArray { Count: > 0 }).ToList();
                 if (lists.Count > 0)
