@@ -41,7 +41,8 @@ dotnet build "$root/src/Furrow.Desktop" -v q -nologo >/dev/null
 run() {
     local name="$1" project="$2" data
     data="$(mktemp -d)"
-    /usr/bin/time -v dotnet run --no-build --project "$project" -- --headless --autoplay --seed 1 --seconds "$seconds" --data-dir "$data" \
+    # The built program itself, not through "dotnet run": the peak is the game's own.
+    /usr/bin/time -v dotnet "$project/bin/Debug/net10.0/Furrow.Desktop.dll" --headless --autoplay --seed 1 --seconds "$seconds" --data-dir "$data" \
         >/dev/null 2>"$data/time.txt" || { echo "$name: the run failed"; tail -5 "$data/time.txt"; return 1; }
     local wall rss
     wall="$(grep 'Elapsed (wall clock)' "$data/time.txt" | awk '{print $NF}')"
