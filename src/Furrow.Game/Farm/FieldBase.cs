@@ -190,6 +190,9 @@ public abstract class FieldBase : Component
     /// </summary>
     public virtual SavedCounts SavedCountLimits => new(int.MaxValue, int.MaxValue);
 
+    /// <summary>The longest growth a save may say is left; a longer one would keep the field from ever ripening.</summary>
+    public virtual float MaxSavedGrowthSeconds => float.MaxValue;
+
     /// <summary>How many feed (input) and ready items a field's save numbers may hold.</summary>
     public readonly record struct SavedCounts(int Input, int Ready);
 }

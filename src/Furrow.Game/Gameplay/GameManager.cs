@@ -565,22 +565,22 @@ public sealed class GameManager : Component
             else
             {
                 field.ChangeFieldState(state, silent: true);
-                var (input, ready) = WithinLimits(field, saved);
-                field.ApplyHarvestSaveData(input, ready, saved.averageTimeToFullGrow);
+                var (input, ready, growth) = WithinLimits(field, saved);
+                field.ApplyHarvestSaveData(input, ready, growth);
             }
         }
     }
 
     /// <summary>
-    /// The saved feed and ready counts of an owned field, each cut to what the field can hold, with one warning
-    /// for the field when either was cut; a field not owned applies neither.
+    /// The saved feed and ready counts and growth time of an owned field, each cut to what the field can hold,
+    /// with one warning for the field when any was cut; a field not owned applies none of them.
     /// </summary>
-    private static (int Input, int Ready) WithinLimits(Farm.FieldBase field, SaveManager.SaveData.Field saved)
+    private static (int Input, int Ready, float Growth) WithinLimits(Farm.FieldBase field, SaveManager.SaveData.Field saved)
     {
-        var (input, ready) = (saved.inputItemCount, saved.readyItemCount);
+        var (input, ready, growth) = (saved.inputItemCount, saved.readyItemCount, saved.averageTimeToFullGrow);
         if (field.FieldState != FieldState.Acquired)
         {
-            return (input, ready);
+            return (input, ready, growth);
         }
 
         var limits = field.SavedCountLimits;
@@ -598,12 +598,18 @@ public sealed class GameManager : Component
             ready = limits.Ready;
         }
 
+        if (growth > field.MaxSavedGrowthSeconds)
+        {
+            cut.Add(string.Create(CultureInfo.InvariantCulture, $"growth time {Text(growth)} s is more than its longest {Text(field.MaxSavedGrowthSeconds)} s; kept {Text(field.MaxSavedGrowthSeconds)} s"));
+            growth = field.MaxSavedGrowthSeconds;
+        }
+
         if (cut.Count > 0)
         {
             Refuse(string.Create(CultureInfo.InvariantCulture, $"{kind} field {saved.fieldID} {string.Join(", and ", cut)}"));
         }
 
-        return (input, ready);
+        return (input, ready, growth);
     }
 
     /// <summary>A saved level index past the game's levels: the last level is played instead (the controller clamps it).</summary>

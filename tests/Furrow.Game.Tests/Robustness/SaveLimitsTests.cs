@@ -52,6 +52,13 @@ public sealed class SaveLimitsTests : ScenarioTest
 
         public int RipeWheat => Wheat.PlantInstances.Cast<SingleItemPlant>().Count(p => p.IsHarvestable);
 
+        /// <summary>Ripe wheat after <paramref name="seconds"/> more of play.</summary>
+        public int RipeAfter(float seconds)
+        {
+            Rig.Scene.Run(seconds);
+            return RipeWheat;
+        }
+
         public (float X, float Z) Position => (Rig.Gameplay.Player.Transform.Position.X, Rig.Gameplay.Player.Transform.Position.Z);
     }
 
@@ -68,6 +75,8 @@ public sealed class SaveLimitsTests : ScenarioTest
             a => (a.Herd.CurrentFeedCount, a.Herd.CurrentProductCount), (HerdFeed, HerdPlaces)),
         ["plant field riper than its plants"] = (d => d.fields[0].readyItemCount = 1_000_000, null,
             $"plant field {GameManagerRig.OwnedFieldID} ready count 1000000 is more than its {WheatSlots} places; kept {WheatSlots}", a => a.RipeWheat, WheatSlots),
+        ["plant field never ripening"] = (d => d.fields[0].averageTimeToFullGrow = 1e30f, null,
+            $"plant field {GameManagerRig.OwnedFieldID} growth time 1E+30 s is more than its longest 8 s; kept 8 s", a => a.RipeAfter(9f), WheatSlots),
         ["task index 200 of 3"] = (d => (d.activeLevelRequirementIndex, d.levelRequirementItems) = (200, []), null,
             "task index 200 is past the level's 3 tasks; kept 3 (every task done)", a => (a.Rig.Gameplay.Level.ActiveLevelRequirementIndex, a.Delivered), (3, -1)),
         ["level index 9 of 1"] = (d => d.activeLevelIndex = 9, null,
