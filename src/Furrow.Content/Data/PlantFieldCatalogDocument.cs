@@ -1,7 +1,11 @@
+using System.ComponentModel.DataAnnotations;
+using Furrow.Content.Loading;
+
 namespace Furrow.Content.Data;
 
 /// <summary>plantfields.json: one settings record per kind of plant field, referred to by name from levels.</summary>
 internal sealed class PlantFieldCatalogDocument
 {
+    [MaxLength(Bounds.MaxFieldKinds, ErrorMessage = "each kind builds its plant template")]
     public required List<PlantFieldDocument> PlantFields { get; init; }
 }

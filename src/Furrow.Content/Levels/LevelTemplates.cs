@@ -43,6 +43,7 @@ public static class LevelTemplates
         var level = root.AddComponent<Level>();
         level.levelID = document.LevelId;
         level.fastForwardDuration = document.FastForwardDuration;
+        level.groundSize = new Vector2(document.GroundSize[0], document.GroundSize[1]);
 
         var spawn = FieldTemplates.Child(root, "SpawnPoint", Ground(document.SpawnPoint));
         spawn.Transform.LocalRotation = Rotations.AngleAxis(document.SpawnRotation, Vector3.UnitY);

@@ -79,8 +79,36 @@ internal static class Bounds
 
     public const float MaxCellSize = 100f;
 
-    /// <summary>Plants in one field: the shipped ones hold 16..20.</summary>
-    public const int MaxCellsPerField = 10_000;
+    /// <summary>Plants or animals in one field: the shipped ones hold 4..20.</summary>
+    public const int MaxCellsPerField = 400;
+
+    /// <summary>Plants and animals of every field of a level together: the shipped farm has 148.</summary>
+    public const int MaxCellsPerLevel = 2_000;
+
+    /// <summary>Places on one herd's product grid: the shipped ones have 6.</summary>
+    public const int MaxProductCells = 64;
+
+    // Lists of a level file, each several times what the shipped farm has (38 scenery pieces, 3 paths,
+    // 4 fences, 3 areas, 3 blocker templates): 10,000 scenery pieces took 3.2 GB and 92 s for a minute of play.
+
+    public const int MaxScenery = 300;
+
+    public const int MaxPaths = 32;
+
+    public const int MaxFences = 32;
+
+    /// <summary>Fence length of a level, all fences together; the pieces are about a unit long (the shipped ones: 240).</summary>
+    public const float MaxFenceLength = 2_000f;
+
+    public const int MaxAreas = 32;
+
+    /// <summary>Blockers of every area together, one per whole grid cell (the shipped farm has 206).</summary>
+    public const int MaxBlockers = 2_000;
+
+    public const int MaxBlockerTemplates = 16;
+
+    /// <summary>Kinds in each field catalogue (the shipped ones: 9 plant kinds, 3 herds).</summary>
+    public const int MaxFieldKinds = 64;
 
     public const float MinScale = 0.01f;
 

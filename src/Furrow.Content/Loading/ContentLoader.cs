@@ -122,6 +122,7 @@ public static class ContentLoader
         // Each entry's settings are read into the game's record itself; the limits on its fields are its checks.
         var check = new Checker(PlantFieldsFile);
         var document = ContentFiles.Parse(PlantFieldsFile, source.ReadText(PlantFieldsFile), ContentJsonContext.Records<PlantFieldCatalogDocument>());
+        RecordLimits.Check(check, document, ContentJsonContext.Records<PlantFieldCatalogDocument>());
         var recordInfo = ContentJsonContext.Records<PlantFieldSettings>();
         var list = JsonPath.Property(JsonPath.Root, "plantFields");
         var settings = new Dictionary<string, PlantFieldSettings>(StringComparer.Ordinal);
@@ -149,6 +150,7 @@ public static class ContentLoader
         // As with plant fields, each entry's settings are read into the game's record and held to its own limits.
         var check = new Checker(AnimalFieldsFile);
         var document = ContentFiles.Parse(AnimalFieldsFile, source.ReadText(AnimalFieldsFile), ContentJsonContext.Records<AnimalFieldCatalogDocument>());
+        RecordLimits.Check(check, document, ContentJsonContext.Records<AnimalFieldCatalogDocument>());
         var recordInfo = ContentJsonContext.Records<AnimalFieldSettings>();
         var list = JsonPath.Property(JsonPath.Root, "animalFields");
         var kinds = new Dictionary<string, AnimalFieldKind>(StringComparer.Ordinal);
@@ -166,7 +168,7 @@ public static class ContentLoader
             var cellsPath = JsonPath.Property(path, "productCells");
             check.That(field.ProductCells.Length == 2, cellsPath, $"product cells are [along the width, along the depth], not {field.ProductCells.Length} numbers");
             check.That(field.ProductCells[0] >= 1 && field.ProductCells[1] >= 1, cellsPath, $"the product grid needs at least one product cell each way, not [{field.ProductCells[0]}, {field.ProductCells[1]}]");
-            check.That(field.ProductCells[0] * (long)field.ProductCells[1] <= Bounds.MaxCellsPerField, cellsPath, $"the product grid holds more than {Bounds.MaxCellsPerField} cells");
+            check.That(field.ProductCells[0] * (long)field.ProductCells[1] <= Bounds.MaxProductCells, cellsPath, $"the product grid holds more than {Bounds.MaxProductCells} cells");
             check.Within(field.ProductCellSize, Bounds.MinCellSize, Bounds.MaxCellSize, JsonPath.Property(path, "productCellSize"), "cell size");
 
             var record = field.Settings;
@@ -212,6 +214,14 @@ public static class ContentLoader
         var check = new Checker(file);
         var d = ContentFiles.Parse(file, source.ReadText(file), ContentJsonContext.Default.LevelDocument);
         const string root = JsonPath.Root;
+
+        // The lengths of the lists first: nothing is looked at one entry at a time before they are known to be few.
+        RecordLimits.Check(check, d, ContentJsonContext.Default.LevelDocument);
+        if (d.AreaBlockers is { } blockers)
+        {
+            RecordLimits.Check(check, blockers, ContentJsonContext.Default.AreaBlockersDocument, JsonPath.Property(root, "areaBlockers"));
+        }
+
         check.That(d.LevelId >= 0, JsonPath.Property(root, "levelId"), $"a level ID cannot be negative ({d.LevelId})");
         check.Point(d.SpawnPoint, JsonPath.Property(root, "spawnPoint"));
         check.Rotation(d.SpawnRotation, JsonPath.Property(root, "spawnRotation"));
@@ -234,6 +244,7 @@ public static class ContentLoader
         var firstById = new Dictionary<int, int>();
         var yielded = new HashSet<HarvestItemData>();
         var herds = new List<(AnimalFieldKind Kind, string Path)>();
+        var levelCells = 0f;
         foreach (var (field, i, path) in check.Entries(d.Fields, fieldList))
         {
             check.That(field.Id is >= short.MinValue and <= short.MaxValue, JsonPath.Property(path, "id"), $"field ID {field.Id} does not fit the save's signed 16 bits ({short.MinValue}..{short.MaxValue})");
@@ -247,19 +258,21 @@ public static class ContentLoader
             if (field.Kind == PlantKind)
             {
                 check.That(plantFields.TryGetValue(field.Settings, out var settings), settingsPath, $"unknown plant field settings '{field.Settings}'");
-                CheckCells(check, field, settings.FieldCellSize, "plant", path);
+                levelCells += CheckCells(check, field, settings.FieldCellSize, "plant", path);
                 yielded.Add(settings.PlantPrefab.Template.GetHarvestItemData());
                 fields.Add(new LevelDefinition.LevelField(field, settings, null));
             }
             else
             {
                 check.That(animalFields.TryGetValue(field.Settings, out var kind), settingsPath, $"unknown animal field settings '{field.Settings}'");
-                CheckCells(check, field, kind.Settings.FieldCellSize, "animal", path);
+                levelCells += CheckCells(check, field, kind.Settings.FieldCellSize, "animal", path);
                 yielded.Add(kind.Product);
                 herds.Add((kind, settingsPath));
                 fields.Add(new LevelDefinition.LevelField(field, null, kind));
             }
         }
+
+        check.That(levelCells <= Bounds.MaxCellsPerLevel, fieldList, $"the fields hold {levelCells} plants and animals together, more than a level's {Bounds.MaxCellsPerLevel}");
 
         // Feed comes from the level's plant fields; a herd fed on what no field grows would never yield.
         var grown = fields.Where(f => f.Plant is not null).Select(f => f.Plant!.PlantPrefab.Template.GetHarvestItemData()).ToHashSet();
@@ -300,6 +313,8 @@ public static class ContentLoader
 
         CheckLines(check, d.Paths, JsonPath.Property(root, "paths"));
         CheckLines(check, d.Fences, JsonPath.Property(root, "fences"));
+        var fenceLength = d.Fences.Sum(f => Vector2.Distance(new Vector2(f.From[0], f.From[1]), new Vector2(f.To[0], f.To[1])));
+        check.That(fenceLength <= Bounds.MaxFenceLength, JsonPath.Property(root, "fences"), $"the fences run {fenceLength.ToString("0.#", CultureInfo.InvariantCulture)} units together, more than a level's {Bounds.MaxFenceLength.ToString(CultureInfo.InvariantCulture)}");
         CheckAreas(check, d, templates);
         return new LevelDefinition(file, d, fields, tasks);
     }
@@ -341,6 +356,7 @@ public static class ContentLoader
         var sellArea = d.Barn.SellArea;
         var sellCentre = barn + Vector2.Transform(new Vector2(sellArea.Offset[0], sellArea.Offset[1]), Matrix3x2.CreateRotation(-d.Barn.Rotation * MathF.PI / 180f));
         var sellReach = new Vector2(sellArea.Size[0], sellArea.Size[1]).Length() / 2f;
+        var blockerCells = 0f;
         foreach (var (area, _, path) in check.Entries(d.Areas, areaList))
         {
             check.Point(area.From, JsonPath.Property(path, "from"));
@@ -349,6 +365,8 @@ public static class ContentLoader
             var max = new Vector2(MathF.Max(area.From[0], area.To[0]), MathF.Max(area.From[1], area.To[1]));
             var cells = WholeCells(min.X, max.X, cellSize) * WholeCells(min.Y, max.Y, cellSize);
             var unlock = JsonPath.Property(path, "unlockLevel");
+            blockerCells += cells;
+            check.That(blockerCells <= Bounds.MaxBlockers, path, $"the areas up to this one hold {blockerCells} blocker cells of {cellSize.ToString(CultureInfo.InvariantCulture)}, more than a level's {Bounds.MaxBlockers}");
             check.That(area.UnlockLevel <= 0 || cells >= 1, path, $"the area holds no whole grid cell of {cellSize.ToString(CultureInfo.InvariantCulture)}, so it would have nothing to open");
             check.That(area.UnlockLevel <= topPlayerLevel, unlock, $"player level {area.UnlockLevel} is never reached: {d.Tasks.Count} tasks lead up to level {topPlayerLevel}");
             check.That(!Covers(min, max, spawn, 0f), path, "the area covers the spawn point; the player would start walled in");
@@ -369,11 +387,12 @@ public static class ContentLoader
         Vector2.Distance(Vector2.Clamp(point, min, max), point) <= radius;
 
     /// <summary>A field holds at least one cell of its kind (a plant, an animal) and no more than a field can.</summary>
-    private static void CheckCells(Checker check, FieldDocument field, float cellSize, string what, string path)
+    private static float CheckCells(Checker check, FieldDocument field, float cellSize, string what, string path)
     {
         var cells = MathF.Floor(field.Size[0] / cellSize) * MathF.Floor(field.Size[1] / cellSize);
         check.That(cells >= 1f, JsonPath.Property(path, "size"), $"the field is smaller than one {what} cell of '{field.Settings}' ({cellSize})");
         check.That(cells <= Bounds.MaxCellsPerField, JsonPath.Property(path, "size"), $"the field holds {cells} {what} cells of '{field.Settings}', more than {Bounds.MaxCellsPerField}");
+        return cells;
     }
 
     private static void CheckLines(Checker check, List<LineDocument> lines, string list)

@@ -9,6 +9,18 @@ public static class CommandLine
     /// <summary>Extra farmers at one keyboard: one per free key set.</summary>
     public const int MaxCoop = 2;
 
+    /// <summary>One frame of a headless run: nothing measured on the game clock can come more often.</summary>
+    public const float MinStatsSeconds = 1f / 60f;
+
+    /// <summary>
+    /// The longest run a time on the command line may ask for, about eleven and a half days: the game clock is
+    /// read as a float, which beyond this cannot tell one frame from the next.
+    /// </summary>
+    public const float MaxSeconds = 1_000_000f;
+
+    /// <summary>The same length in frames at 60 frames a second.</summary>
+    public const int MaxFrames = 60_000_000;
+
     public const string Usage = """
         usage: Furrow.Desktop [options]
 
@@ -86,10 +98,10 @@ public static class CommandLine
                 "--report" => options with { Report = Text(name, Value(args, ref i, name, inline)) },
                 "--frame-times" => options with { FrameTimes = Text(name, Value(args, ref i, name, inline)) },
                 "--coop" => options with { Coop = Coop(name, Value(args, ref i, name, inline)) },
-                "--seed" => options with { Seed = Int(name, Value(args, ref i, name, inline), int.MinValue) },
-                "--frames" => options with { Frames = Int(name, Value(args, ref i, name, inline), 1) },
-                "--seconds" => options with { Seconds = Seconds(name, Value(args, ref i, name, inline)) },
-                "--stats-every" => options with { StatsEvery = Seconds(name, Value(args, ref i, name, inline)) },
+                "--seed" => options with { Seed = Int(name, Value(args, ref i, name, inline), int.MinValue, int.MaxValue) },
+                "--frames" => options with { Frames = Int(name, Value(args, ref i, name, inline), 1, MaxFrames) },
+                "--seconds" => options with { Seconds = Seconds(name, Value(args, ref i, name, inline), 0f) },
+                "--stats-every" => options with { StatsEvery = Seconds(name, Value(args, ref i, name, inline), MinStatsSeconds) },
                 _ when name.StartsWith('-') => throw new CommandLineException($"unknown option '{LogText.Escape(name)}'"),
                 _ => throw new CommandLineException($"unexpected argument '{LogText.Escape(arg)}'"),
             };
@@ -154,28 +166,54 @@ public static class CommandLine
     private static string Text(string name, string value) =>
         !string.IsNullOrWhiteSpace(value) ? value : throw new CommandLineException($"{name} needs a value");
 
-    private static int Int(string name, string value, int minimum)
+    private static int Int(string name, string value, int minimum, int maximum)
     {
         if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number))
         {
-            throw new CommandLineException($"{name} needs a whole number, not '{value}'");
+            throw new CommandLineException($"{name} needs a whole number, not {Quote(value)}");
         }
 
-        return number >= minimum ? number : throw new CommandLineException($"{name} must be at least {minimum}, not {number}");
+        if (number < minimum)
+        {
+            throw new CommandLineException($"{name} must be at least {minimum}, not {number}");
+        }
+
+        return number <= maximum ? number : throw new CommandLineException($"{name} must be at most {maximum}, not {number}");
     }
 
     private static int Coop(string name, string value) =>
         int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var count) && count is >= 0 and <= MaxCoop
             ? count
-            : throw new CommandLineException($"{name} takes 0, 1 or 2 (extra farmers on U H J K and the numpad), not '{value}'");
+            : throw new CommandLineException($"{name} takes 0, 1 or 2 (extra farmers on U H J K and the numpad), not {Quote(value)}");
 
-    private static float Seconds(string name, string value)
+    /// <summary>
+    /// Seconds of game time above 0, or at least <paramref name="minimum"/> when that is more, and at most
+    /// <see cref="MaxSeconds"/>. NaN and the infinities are no length of time.
+    /// </summary>
+    private static float Seconds(string name, string value, float minimum)
     {
         if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || !float.IsFinite(seconds))
         {
-            throw new CommandLineException($"{name} needs a number of seconds, not '{value}'");
+            throw new CommandLineException($"{name} needs a number of seconds, not {Quote(value)}");
         }
 
-        return seconds > 0f ? seconds : throw new CommandLineException($"{name} must be more than 0, not {value}");
+        if (seconds <= 0f)
+        {
+            throw new CommandLineException($"{name} must be more than 0, not {Shown(value)}");
+        }
+
+        if (seconds < minimum)
+        {
+            throw new CommandLineException($"{name} must be at least one frame's time, {Text(minimum)} s, not {Shown(value)}");
+        }
+
+        return seconds <= MaxSeconds ? seconds : throw new CommandLineException($"{name} must be at most {Text(MaxSeconds)} s, not {Shown(value)}");
     }
+
+    private static string Text(float value) => value.ToString("0.#####", CultureInfo.InvariantCulture);
+
+    // A refusal stays one short line whatever was typed: control characters escaped, a huge value cut.
+    private static string Quote(string value) => $"'{LogText.Escape(value)}'";
+
+    private static string Shown(string value) => LogText.Escape(value);
 }

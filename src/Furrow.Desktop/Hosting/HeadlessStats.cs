@@ -24,7 +24,7 @@ public sealed class HeadlessStats
     private readonly Action<string> _write;
     private readonly TickHistogram _period = new();
     private readonly TickHistogram _run = new();
-    private float _nextMark;
+    private double _nextMark;
     private float _periodStartGame;
     private long _periodStartWall = NotStarted;
     private long _runStartWall;
@@ -59,7 +59,7 @@ public sealed class HeadlessStats
         _wallNow = endTimestamp;
 
         // The same tolerance as the run's --seconds limit, so a mark on the last frame is not lost.
-        if (gameSeconds >= _nextMark - 1e-4f)
+        if (gameSeconds >= _nextMark - 1e-4)
         {
             _write(Line("at", _period, _periodStartGame, _periodStartWall));
             _period.Clear();
@@ -67,10 +67,9 @@ public sealed class HeadlessStats
 
             // The collection made for the line is not the game's time: the next period starts with its first tick.
             _periodStartWall = NotStarted;
-            while (_nextMark <= gameSeconds + 1e-4f)
-            {
-                _nextMark += _every;
-            }
+            // The next whole multiple of the period past now, worked out afresh: adding the period to a float mark
+            // over and over stops moving it once the mark's step is wider than the period, and the loop never ends.
+            _nextMark = (Math.Floor((gameSeconds + 1e-4) / _every) + 1) * _every;
         }
     }
 

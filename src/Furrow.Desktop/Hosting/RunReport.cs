@@ -208,7 +208,30 @@ internal static class RunReport
         json.WriteEndObject();
     }
 
-    // Four decimals: float noise (180.00002) would only make reports of the same run differ.
-    private static void Number(Utf8JsonWriter json, string name, float value) =>
-        json.WriteNumber(name, Math.Round((double)value, 4, MidpointRounding.AwayFromZero));
+    // Four decimals: float noise (180.00002) would only make reports of the same run differ. NaN and the
+    // infinities are no JSON number (the writer throws on them): they are written as null, and the report still
+    // appears.
+    private static void Number(Utf8JsonWriter json, string name, float value)
+    {
+        if (float.IsFinite(value))
+        {
+            json.WriteNumber(name, Math.Round((double)value, 4, MidpointRounding.AwayFromZero));
+        }
+        else
+        {
+            json.WriteNull(name);
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The report already failed; a leftover temporary file is all that is left of it.
+        }
+    }
 }

@@ -201,10 +201,13 @@ public abstract class ControllerBase : Component, IAnimatorIKListener
         ChangeControllerMode(standardControllerMode);
     }
 
-    /// <summary>Adds (or, when negative, spends) coins and reports the change.</summary>
+    /// <summary>
+    /// Adds (or, when negative, spends) coins and reports the change. The balance stops at the ends of its range
+    /// rather than wrapping: a purse that is full stays full, and the books show what it could not take.
+    /// </summary>
     public void AddOrRemoveCoin(int coinAmount)
     {
-        Coin += coinAmount;
+        Coin = (int)Math.Clamp((long)Coin + coinAmount, int.MinValue, int.MaxValue);
         OnCoinChanged?.Invoke(Coin, coinAmount);
     }
 

@@ -30,23 +30,27 @@ public sealed class ControllerInventory
 
     public int GetItemCount(HarvestItem harvestItem) => _itemTable.TryGetValue(harvestItem.itemData, out var line) ? line.count : 0;
 
+    /// <summary>Units carried over all lines; stops at the largest count rather than wrapping.</summary>
     public int GetTotalItemCount()
     {
-        var total = 0;
+        var total = 0L;
         foreach (var line in _itemsList)
         {
             total += line.count;
         }
 
-        return total;
+        return (int)Math.Min(total, int.MaxValue);
     }
 
-    /// <summary>Adds units of the item's kind, opening a line at the end when the kind is new.</summary>
+    /// <summary>
+    /// Adds units of the item's kind, opening a line at the end when the kind is new. A line stops at the largest
+    /// count rather than wrapping to a negative one; the books then show the units it could not take.
+    /// </summary>
     public void AddItem(HarvestItem harvestItem, int count)
     {
         if (_itemTable.TryGetValue(harvestItem.itemData, out var line))
         {
-            line.count += count;
+            line.count = (int)Math.Clamp((long)line.count + count, int.MinValue, int.MaxValue);
             OnInventoryItemUpdated?.Invoke(line);
             return;
         }

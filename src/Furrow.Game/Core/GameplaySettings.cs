@@ -72,7 +72,7 @@ public sealed class GameplaySettings
     /// <summary>Peak height of cannon flights.</summary>
     [Group("Cannon Motion"), Range(0.0, 100.0)] public float cannonMotionMaxHeight = 2f;
     /// <summary>Height factor along a cannon flight, sampled on [0, 1]; authored (a new record's curve is empty).</summary>
-    [Group("Cannon Motion"), MinLength(1, ErrorMessage = "the cannon flight's height curve needs at least one key")] public AnimationCurve cannonMotionVerticalCurve = new();
+    [Group("Cannon Motion"), MinLength(1, ErrorMessage = "the cannon flight's height curve needs at least one key"), MaxLength(64, ErrorMessage = "every flying item reads the curve each frame")] public AnimationCurve cannonMotionVerticalCurve = new();
 
     /// <summary>Touch joystick radius in points of 1/72 inch.</summary>
     [Group("Input"), Range(0.0, 1000.0, MinimumIsExclusive = true)] public float virtualJoystickInputRadius = 50f;

@@ -32,6 +32,12 @@ public class AnimalField : FieldBase
     /// <summary>The herd's grid over the ground sprite, made at initialisation.</summary>
     public GridArea animalArea = null!;
 
+    /// <summary>
+    /// With the limits lifted (a tester's cheat) a herd may hold more than its grid; a save then keeps at most
+    /// this many products (or their feed), stacked in layers, rather than whatever number it claims.
+    /// </summary>
+    public const int UnlimitedSavedProducts = 1000;
+
     private readonly List<HarvestItem> _productInstances = [];
     private AnimalBase[,] _animalInstances = new AnimalBase[0, 0];
     private int _processingFeedCount;
@@ -190,6 +196,25 @@ public class AnimalField : FieldBase
             item.GameObject.Destroy();
             productArea.SetCount(CurrentProductCount);
         });
+    }
+
+    /// <summary>
+    /// Products: the grid's places. Feed: what the feed area lets in, where the last hand-over of a multiplied
+    /// unit may overshoot it by all but one.
+    /// </summary>
+    public override SavedCounts SavedCountLimits
+    {
+        get
+        {
+            var overshoot = Math.Max(0, GameplaySettings.animalInputMultiplier - 1);
+            if (!GameplaySettings.animalNoItemLimit)
+            {
+                return new(TotalFeedCapacity + overshoot, TotalProductCapacity);
+            }
+
+            var products = Math.Max(TotalProductCapacity, UnlimitedSavedProducts);
+            return new((products * animalFieldSettings.OneProductInputRequirement) + overshoot, products);
+        }
     }
 
     /// <summary>Feed in stock and products lying ready; nothing in flight, no timer.</summary>

@@ -183,4 +183,16 @@ public abstract class FieldBase : Component
     public abstract void CalculateHarvestSaveData(out int inputItemCount, out int readyItemCount, out float averageTimeToFullGrow);
 
     public abstract void ApplyHarvestSaveData(int inputItemCount, int readyItemCount, float averageTimeToFullGrow);
+
+    /// <summary>
+    /// The most feed and ready items this field can hold once Acquired, read after initialisation: what a save
+    /// brings beyond them no game made, and laid out one object per unit it could eat any amount of memory.
+    /// </summary>
+    public virtual SavedCounts SavedCountLimits => new(int.MaxValue, int.MaxValue);
+
+    /// <summary>The longest growth a save may say is left; a longer one would keep the field from ever ripening.</summary>
+    public virtual float MaxSavedGrowthSeconds => float.MaxValue;
+
+    /// <summary>How many feed (input) and ready items a field's save numbers may hold.</summary>
+    public readonly record struct SavedCounts(int Input, int Ready);
 }

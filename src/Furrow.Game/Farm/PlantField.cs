@@ -80,6 +80,17 @@ public class PlantField : FieldBase
         }
     }
 
+    /// <summary>Ready items: one per slot, every fruit of every plant ripe; a plant field stores no feed.</summary>
+    public override SavedCounts SavedCountLimits =>
+        new(int.MaxValue, plantArea.TotalCellCount * plantFieldSettings.PlantPrefab.Template.GetHarvestItemCount());
+
+    /// <summary>
+    /// The longest growth of the field's kind, stretched by a cheat that slows growth: a fruit scheduled under
+    /// it keeps its longer time, and a save of one may hold that.
+    /// </summary>
+    public override float MaxSavedGrowthSeconds =>
+        plantFieldSettings.FullGrowMaxDuration / MathF.Min(1f, GameplaySettings.harvestGrowSpeedMultiplier);
+
     /// <summary>
     /// Restarts every plant around the saved remaining time and makes the saved number of items ready,
     /// spread at random by selection sampling: each slot's chance is the items still to place over the

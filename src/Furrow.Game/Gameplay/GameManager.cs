@@ -30,6 +30,12 @@ public sealed class GameManager : Component
     // Farther out than any map reaches; a saved coordinate beyond it is damage, not a place.
     private const float MaxSavedCoordinate = 100_000f;
 
+    /// <summary>
+    /// Units of one kind a saved inventory line may hold: more than many hours of harvest without a sale, and
+    /// small enough that the 255 lines a save can list still sum within a counter.
+    /// </summary>
+    public const int MaxSavedCarriedUnits = 1_000_000;
+
     [Group("References")] public GameplayController gameplayController = null!;
     [Group("References")] public MarketingSDK marketingSDK = null!;
 
@@ -157,7 +163,19 @@ public sealed class GameManager : Component
             taskIndex = ForcedTaskIndex(authored);
         }
 
+        if (saveData is not null)
+        {
+            RefuseLevelIndexBeyondTheGame(levelIndex);
+        }
+
+        RefuseUnplayedTaskTime();
         gameplayController.PrepareGameplay(levelIndex, taskIndex);
+        if (saveData is not null && !authored.enableSaveManipulation && gameplayController.ActiveLevel.ActiveLevelRequirementIndex != taskIndex)
+        {
+            var tasks = gameplayController.ActiveLevel.requirementLevels.Count;
+            Refuse(string.Create(CultureInfo.InvariantCulture, $"task index {taskIndex} is past the level's {tasks} tasks; kept {gameplayController.ActiveLevel.ActiveLevelRequirementIndex} (every task done)"));
+        }
+
         ApplySaveData(saveData);
         ApplyRemoteConfigData();
         gameplayController.StartGameplay();
@@ -211,15 +229,20 @@ public sealed class GameManager : Component
             Refuse($"coin balance {saveData.mainPlayerCoin} is below zero; the player keeps {player.Coin}");
         }
 
+        var level = gameplayController.ActiveLevel;
         var (x, z) = (saveData.mainPlayerPositionX, saveData.mainPlayerPositionZ);
-        if (IsOnAnyMap(x) && IsOnAnyMap(z))
+        if (!IsOnAnyMap(x) || !IsOnAnyMap(z))
         {
-            // Height stays where the spawn put it; the teleport does not sweep the mover along the way.
-            player.TeleportController(new Vector3(x, 0f, z));
+            Refuse($"position ({Text(x)}, {Text(z)}) is off every map; the player starts at the spawn point");
+        }
+        else if (!level.IsOnGround(x, z))
+        {
+            Refuse($"position ({Text(x)}, {Text(z)}) is off the farm's ground of {Text(level.groundSize.X)} by {Text(level.groundSize.Y)}; the player starts at the spawn point");
         }
         else
         {
-            Refuse($"position ({Text(x)}, {Text(z)}) is off every map; the player starts at the spawn point");
+            // Height stays where the spawn put it; the teleport does not sweep the mover along the way.
+            player.TeleportController(new Vector3(x, 0f, z));
         }
 
         if (float.IsFinite(saveData.mainPlayerRotationY))
@@ -231,7 +254,6 @@ public sealed class GameManager : Component
             Refuse($"heading {Text(saveData.mainPlayerRotationY)} is not an angle; the player faces as spawned");
         }
 
-        var level = gameplayController.ActiveLevel;
         ApplyInventory(saveData.mainPlayerInventoryItems, level, player.Inventory);
         ApplyTaskProgress(saveData.levelRequirementItems, level.ActiveLevelRequirement);
         ApplyFields(saveData.fields, level);
@@ -482,7 +504,14 @@ public sealed class GameManager : Component
             }
             else
             {
-                inventory.SetItem(item, line.count);
+                var count = line.count;
+                if (count > MaxSavedCarriedUnits)
+                {
+                    Refuse(string.Create(CultureInfo.InvariantCulture, $"inventory line of item ID {line.itemID} holds {count} units, more than the {MaxSavedCarriedUnits} a farmer carries; kept {MaxSavedCarriedUnits}"));
+                    count = MaxSavedCarriedUnits;
+                }
+
+                inventory.SetItem(item, count);
             }
         }
     }
@@ -510,8 +539,16 @@ public sealed class GameManager : Component
             }
             else
             {
+                var count = line.count;
+                var required = task.GetLevelRequirementItem(line.itemID)!.requiredCount;
+                if (count > required)
+                {
+                    Refuse(string.Create(CultureInfo.InvariantCulture, $"task line of item ID {line.itemID} holds {count} units, more than the {required} the task asks for; kept {required}"));
+                    count = required;
+                }
+
                 // May finish the task at once; its level-up then runs as a restored one.
-                task.CheckAndApplyRequirement(line.itemID, line.count);
+                task.CheckAndApplyRequirement(line.itemID, count);
             }
         }
     }
@@ -546,9 +583,77 @@ public sealed class GameManager : Component
             else
             {
                 field.ChangeFieldState(state, silent: true);
-                field.ApplyHarvestSaveData(saved.inputItemCount, saved.readyItemCount, saved.averageTimeToFullGrow);
+                var (input, ready, growth) = WithinLimits(field, saved);
+                field.ApplyHarvestSaveData(input, ready, growth);
             }
         }
+    }
+
+    /// <summary>
+    /// The saved feed and ready counts and growth time of an owned field, each cut to what the field can hold,
+    /// with one warning for the field when any was cut; a field not owned applies none of them.
+    /// </summary>
+    private static (int Input, int Ready, float Growth) WithinLimits(Farm.FieldBase field, SaveManager.SaveData.Field saved)
+    {
+        var (input, ready, growth) = (saved.inputItemCount, saved.readyItemCount, saved.averageTimeToFullGrow);
+        if (field.FieldState != FieldState.Acquired)
+        {
+            return (input, ready, growth);
+        }
+
+        var limits = field.SavedCountLimits;
+        var kind = field.FieldType == FieldType.Animal ? "animal" : "plant";
+        var cut = new List<string>(2);
+        if (input > limits.Input)
+        {
+            cut.Add(string.Create(CultureInfo.InvariantCulture, $"feed {input} is more than the {limits.Input} it stores; kept {limits.Input}"));
+            input = limits.Input;
+        }
+
+        if (ready > limits.Ready)
+        {
+            cut.Add(string.Create(CultureInfo.InvariantCulture, $"ready count {ready} is more than its {limits.Ready} places; kept {limits.Ready}"));
+            ready = limits.Ready;
+        }
+
+        if (growth > field.MaxSavedGrowthSeconds)
+        {
+            cut.Add(string.Create(CultureInfo.InvariantCulture, $"growth time {Text(growth)} s is more than its longest {Text(field.MaxSavedGrowthSeconds)} s; kept {Text(field.MaxSavedGrowthSeconds)} s"));
+            growth = field.MaxSavedGrowthSeconds;
+        }
+
+        if (cut.Count > 0)
+        {
+            Refuse(string.Create(CultureInfo.InvariantCulture, $"{kind} field {saved.fieldID} {string.Join(", and ", cut)}"));
+        }
+
+        return (input, ready, growth);
+    }
+
+    /// <summary>A saved level index past the game's levels: the last level is played instead (the controller clamps it).</summary>
+    private void RefuseLevelIndexBeyondTheGame(int levelIndex)
+    {
+        var levels = gameplayController.levelsList.Count;
+        if (levelIndex >= levels && levels > 0 && !gameplayController.enableLevelTest)
+        {
+            Refuse(string.Create(CultureInfo.InvariantCulture, $"level index {levelIndex} is past the game's {levels} levels; kept {levels - 1}"));
+        }
+    }
+
+    /// <summary>
+    /// The active task's stored play time must be a time: a NaN or an infinity would be counted on and reported
+    /// (no JSON number holds either), and a negative one was never played.
+    /// </summary>
+    private void RefuseUnplayedTaskTime()
+    {
+        var passed = gameplayController.ActiveLevelTaskPassedTime;
+        if (float.IsFinite(passed) && passed >= 0f)
+        {
+            return;
+        }
+
+        Refuse($"task play time {Text(passed)} s is not a time; kept 0");
+        gameplayController.ActiveLevelTaskPassedTime = 0f;
     }
 
     /// <summary>The stored record, or null; a stored text that cannot be read is kept aside and a new game starts.</summary>
@@ -568,7 +673,13 @@ public sealed class GameManager : Component
         }
 
         // A save from before play time was kept has none: it counts from here.
-        StoredPlayTime = _playTimeBefore = Math.Max(0, Scene.Preferences.GetInt(PlayerPrefKeys.TotalPlayMilliseconds)) / 1000.0;
+        var storedMilliseconds = Scene.Preferences.GetInt(PlayerPrefKeys.TotalPlayMilliseconds);
+        if (storedMilliseconds < 0)
+        {
+            Refuse(string.Create(CultureInfo.InvariantCulture, $"play time {storedMilliseconds} ms is below zero; kept 0"));
+        }
+
+        StoredPlayTime = _playTimeBefore = Math.Max(0, storedMilliseconds) / 1000.0;
         _lastLogged = LoggedFields(saveData);
         Log.Info(SaveLoadedLine + ProgressText(StoredPlayTime, saveData));
         return saveData;
@@ -589,13 +700,14 @@ public sealed class GameManager : Component
     private static (int Level, int Task, int Coins, int Items) LoggedFields(SaveManager.SaveData data)
     {
         ArgumentNullException.ThrowIfNull(data);
-        var items = 0;
+        // Summed wide: the lines of a damaged record may each hold up to a whole counter.
+        var items = 0L;
         foreach (var line in data.mainPlayerInventoryItems)
         {
             items += line.count;
         }
 
-        return (data.activeLevelIndex, data.activeLevelRequirementIndex, data.mainPlayerCoin, items);
+        return (data.activeLevelIndex, data.activeLevelRequirementIndex, data.mainPlayerCoin, (int)Math.Clamp(items, int.MinValue, int.MaxValue));
     }
 
     private void TryShowInterstitial(float now)

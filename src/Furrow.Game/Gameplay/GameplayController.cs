@@ -67,7 +67,7 @@ public sealed class GameplayController : Component
 
     /// <summary>
     /// Copies the settings, builds the level at the clamped index with its task at
-    /// <paramref name="levelRequirementIndex"/>, spawns the characters and puts the camera on the player.
+    /// <paramref name="levelRequirementIndex"/> (clamped to 0..task count), spawns the characters and puts the camera on the player.
     /// </summary>
     public void PrepareGameplay(int levelIndex, int levelRequirementIndex)
     {
@@ -101,7 +101,8 @@ public sealed class GameplayController : Component
         ActiveLevel.OnCoinEarn += ActiveLevel_OnCoinEarn;
         ActiveLevel.OnFieldStateChanged += ActiveLevel_OnFieldStateChanged;
 
-        ActiveLevel.Initialize(levelRequirementIndex);
+        // Past the last task every task is done; an index beyond that (a damaged save) means the same.
+        ActiveLevel.Initialize(Math.Clamp(levelRequirementIndex, 0, ActiveLevel.requirementLevels.Count));
 
         MainPlayerController = (MainPlayerController)CreateObjectAtSpawnPoint(characterSet.controllerPrefab, ActiveLevel.mainPlayerSpawnPoint);
         MainPlayerController.Initialize(cameraController, settings, settings.mainControllerInput);

@@ -42,19 +42,22 @@ public sealed class PlayLedger
     /// <summary>The opening balance has been booked.</summary>
     public bool IsOpen { get; private set; }
 
-    public int OpeningCoins { get; private set; }
+    // The books count in 64 bits: what a run moves may pass what one purse or inventory line holds, and
+    // books that wrapped would claim a balance that is not there. 2^63 is never reached by int-sized steps.
 
-    public int CoinsFromSales { get; private set; }
+    public long OpeningCoins { get; private set; }
 
-    public int CoinsFromRewards { get; private set; }
+    public long CoinsFromSales { get; private set; }
+
+    public long CoinsFromRewards { get; private set; }
 
     /// <summary>Coins granted outside play (the tester's cheats).</summary>
-    public int CoinsOther { get; private set; }
+    public long CoinsOther { get; private set; }
 
-    public int CoinsEarned => CoinsFromSales + CoinsFromRewards + CoinsOther;
+    public long CoinsEarned => CoinsFromSales + CoinsFromRewards + CoinsOther;
 
     /// <summary>Coins paid for fields, less what a purchase left half-way paid back.</summary>
-    public int CoinsSpent { get; private set; }
+    public long CoinsSpent { get; private set; }
 
     /// <summary>The finished tasks, in order.</summary>
     public IReadOnlyList<TaskCompletion> TasksCompleted => _tasks;
@@ -141,9 +144,9 @@ public sealed class PlayLedger
     }
 
     /// <summary>Units of the kind on items still flying to a herd or the barn; a flight whose item was destroyed on the way counts nothing.</summary>
-    public int InFlight(HarvestItemData kind)
+    public long InFlight(HarvestItemData kind)
     {
-        var units = 0;
+        var units = 0L;
         foreach (var flight in _flights)
         {
             if (flight.Kind.ID == kind.ID && !flight.Item.GameObject.IsDestroyed && flight.Item.IsMoving)
@@ -155,7 +158,7 @@ public sealed class PlayLedger
         return units;
     }
 
-    public void EarnCoins(CoinSource source, int amount)
+    public void EarnCoins(CoinSource source, long amount)
     {
         switch (source)
         {
@@ -182,8 +185,8 @@ public sealed class PlayLedger
     /// </summary>
     public Conservation Check(IReadOnlyList<ControllerBase> farmers)
     {
-        var held = new SortedDictionary<int, (HarvestItemData Kind, int Count)>();
-        var coins = 0;
+        var held = new SortedDictionary<int, (HarvestItemData Kind, long Count)>();
+        var coins = 0L;
         foreach (var farmer in farmers)
         {
             coins += farmer.Coin;
@@ -253,32 +256,32 @@ public sealed class PlayLedger
     {
         public HarvestItemData Kind { get; } = kind;
 
-        public int Opening { get; internal set; }
+        public long Opening { get; internal set; }
 
-        public int Harvested { get; internal set; }
+        public long Harvested { get; internal set; }
 
-        public int Fed { get; internal set; }
+        public long Fed { get; internal set; }
 
-        public int Produced { get; internal set; }
+        public long Produced { get; internal set; }
 
-        public int Collected { get; internal set; }
+        public long Collected { get; internal set; }
 
-        public int Sold { get; internal set; }
+        public long Sold { get; internal set; }
     }
 
     /// <summary>One finished task: the level and task index, and the game time it was finished at.</summary>
     public sealed record TaskCompletion(int Level, int Task, float GameSeconds);
 
     /// <summary>A kind's counts with what the farmers hold and what is flying at the time of the check.</summary>
-    public sealed record ItemLine(int ItemID, string Name, int Opening, int Harvested, int Fed, int Produced, int Collected, int Sold, int Held, int InFlight)
+    public sealed record ItemLine(int ItemID, string Name, long Opening, long Harvested, long Fed, long Produced, long Collected, long Sold, long Held, long InFlight)
     {
-        public ItemLine(ItemAccount account, int held, int inFlight)
+        public ItemLine(ItemAccount account, long held, long inFlight)
             : this(account.Kind.ID, account.Kind.Name, account.Opening, account.Harvested, account.Fed, account.Produced, account.Collected, account.Sold, held, inFlight)
         {
         }
     }
 
-    public sealed record CoinLine(int Opening, int Earned, int Spent, int Held);
+    public sealed record CoinLine(long Opening, long Earned, long Spent, long Held);
 
     /// <summary>The outcome of <see cref="Check"/>: the lines by item ID, the coins, and one sentence per breach.</summary>
     public sealed record Conservation(IReadOnlyList<ItemLine> Items, CoinLine Coins, IReadOnlyList<string> Breaches)

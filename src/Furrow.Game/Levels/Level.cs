@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Furrow.Engine.Core;
 using Furrow.Engine.Logging;
 using Furrow.Game.Core;
@@ -37,6 +38,12 @@ public sealed class Level : Component
 
     /// <summary>Parent of the scenery.</summary>
     public Transform environmentContainer = null!;
+
+    /// <summary>
+    /// Width (x) and depth (z) of the ground the farm stands on, centred on the level's position; the fences
+    /// keep every walker on it. Zero when the level does not say, and then no place is known to be off it.
+    /// </summary>
+    public Vector2 groundSize;
 
     private readonly List<FieldBase> _allFields = [];
     private readonly List<HarvestItemData> _allHarvestItemDatas = [];
@@ -152,6 +159,18 @@ public sealed class Level : Component
     public FieldState GetInitialFieldState(FieldBase field) =>
         field.startAsAcquired || GameplaySettings.startAllFieldsAsAcquired ? FieldState.Acquired : FieldState.Buyable;
 
+    /// <summary>Whether a ground point (world x, z) lies on the level's ground; true everywhere when its size is not known.</summary>
+    public bool IsOnGround(float x, float z)
+    {
+        if (!(groundSize.X > 0f && groundSize.Y > 0f))
+        {
+            return true;
+        }
+
+        var centre = Transform.Position;
+        return MathF.Abs(x - centre.X) <= groundSize.X / 2f && MathF.Abs(z - centre.Z) <= groundSize.Y / 2f;
+    }
+
     public FieldBase? GetFieldFromID(int fieldID) => _fieldIDTable.GetValueOrDefault(fieldID);
 
     public HarvestItemData? GetHarvestItemFromID(int itemID) => _harvestItemDataTable.GetValueOrDefault(itemID);
@@ -221,9 +240,11 @@ public sealed class Level : Component
 
     private void MainBarn_OnItemSold(HarvestItemData itemData, int count)
     {
-        var coins = count * itemData.Price;
+        // Multiplied wide: a batch of a huge carried load times its price may pass what a counter holds. The books
+        // take the whole worth; the event carries what a purse can take at once.
+        var coins = (long)count * itemData.Price;
         PlayLedger.Of(Scene).EarnCoins(PlayLedger.CoinSource.Sale, coins);
-        OnCoinEarn?.Invoke(coins);
+        OnCoinEarn?.Invoke((int)Math.Min(coins, int.MaxValue));
     }
 
     private void ActiveLevelRequirement_OnRequirementItemUpdated(LevelRequirementItem item) => OnRequirementItemUpdated?.Invoke(item);

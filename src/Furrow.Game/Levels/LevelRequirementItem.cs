@@ -24,7 +24,8 @@ public sealed class LevelRequirementItem
     /// <summary>Counts units toward the line, capped at <see cref="requiredCount"/>; raises nothing.</summary>
     public void IncreaseAchievedCount(int increaseCount)
     {
-        AchievedCount = Math.Min(requiredCount, AchievedCount + increaseCount);
+        // Added wide: a batch of a huge carried load must not wrap the sum below the requirement.
+        AchievedCount = (int)Math.Min(requiredCount, (long)AchievedCount + increaseCount);
         IsCompleted = AchievedCount == requiredCount;
     }
 }

@@ -70,7 +70,7 @@ public sealed class PlayLedgerPlayTests : ScenarioTest
         var ledger = PlayLedger.Of(scene);
         Assert.Equal(saved.mainPlayerCoin, ledger.OpeningCoins);
         Assert.Equal(
-            saved.mainPlayerInventoryItems.Where(l => l.count > 0).Select(l => (l.itemID, l.count)).Order(),
+            saved.mainPlayerInventoryItems.Where(l => l.count > 0).Select(l => (l.itemID, (long)l.count)).Order(),
             ledger.Items.Where(a => a.Opening > 0).Select(a => (a.Kind.ID, a.Opening)).Order());
 
         scene.Run(30f);

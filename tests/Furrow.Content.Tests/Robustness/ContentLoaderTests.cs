@@ -80,7 +80,7 @@ public class ContentLoaderTests : ScenarioTest
 
         // Numbers a farm cannot hold: they used to build for most of a minute or run out of memory.
         ["field 32768 wide"] = (Farm, d => d["fields"]![0]!["size"] = new JsonArray(32768, 4), "$.fields[0].size", "a size lies in 0.1..200 on both axes, not [32768, 4]"),
-        ["field of more cells than a field holds"] = (Farm, d => d["fields"]![0]!["size"] = new JsonArray(200, 200), "$.fields[0].size", "the field holds 40000 plant cells of 'wheat', more than 10000"),
+        ["field of more cells than a field holds"] = (Farm, d => d["fields"]![0]!["size"] = new JsonArray(200, 200), "$.fields[0].size", "the field holds 40000 plant cells of 'wheat', more than 400"),
         ["ground 1e30 wide"] = (Farm, d => d["groundSize"] = new JsonArray(1e30, 60), "$.groundSize", "a size lies in 0.1..200 on both axes, not [1E+30, 60]"),
         ["plant cell 1e-45 wide"] = (Plants, d => d["plantFields"]![0]!["settings"]!["fieldCellSize"] = 1e-45, "$.plantFields[0].settings.fieldCellSize", "must be at least 0.1 and at most 100, not 1E-45"),
         ["price tile 1e-45 wide"] = (Farm, d => d["barn"]!["sellArea"]!["cellSize"] = 1e-45, "$.barn.sellArea.cellSize", "cell size must be at least 0.1 and at most 100, not 1E-45"),
@@ -107,6 +107,22 @@ public class ContentLoaderTests : ScenarioTest
         ["area over the spawn point"] = (Farm, d => d["areas"]![0]!["from"] = new JsonArray(-2f, -4f), "$.areas[0]", "the area covers the spawn point; the player would start walled in"),
         ["area at the barn"] = (Farm, d => d["areas"]![2]!["from"] = new JsonArray(4f, 12f), "$.areas[2]", "the area comes within 6 of the barn"),
         ["area never reached"] = (Farm, d => d["areas"]![2]!["unlockLevel"] = 17, "$.areas[2].unlockLevel", "player level 17 is never reached: 15 tasks lead up to level 16"),
+
+        // Lists that had no length limit: 10,000 scenery pieces took 3.2 GB and 92 s for a minute of play, 10,000
+        // fences 5.2 GB, 254 areas 25 s.
+        ["too much scenery"] = (Farm, d => Repeat(d["scenery"]!.AsArray(), 301, (_, _) => { }), "$.scenery", "each piece is built, drawn and hit-tested for the whole run; at most 300 entries are allowed, not 301"),
+        ["10,000 scenery pieces"] = (Farm, d => Repeat(d["scenery"]!.AsArray(), 10_000, (_, _) => { }), "$.scenery", "each piece is built, drawn and hit-tested for the whole run; at most 300 entries are allowed, not 10000"),
+        ["too many paths"] = (Farm, d => Repeat(d["paths"]!.AsArray(), 33, (_, _) => { }), "$.paths", "each path is a ground sprite drawn every frame; at most 32 entries are allowed, not 33"),
+        ["10,000 fences"] = (Farm, d => Repeat(d["fences"]!.AsArray(), 10_000, (_, _) => { }), "$.fences", "each fence is a wall and a row of pieces; at most 32 entries are allowed, not 10000"),
+        ["fences too long together"] = (Farm, d => Repeat(d["fences"]!.AsArray(), 32, (f, _) => f["to"] = new JsonArray(31, 29)), "$.fences", "the fences run 2716.8 units together, more than a level's 2000"),
+        ["254 areas"] = (Farm, d => Repeat(d["areas"]!.AsArray(), 254, (_, _) => { }), "$.areas", "each area walls, fills and searches its part of the map; at most 32 entries are allowed, not 254"),
+        ["areas of too many blockers"] = (Farm, d => Repeat(d["areas"]!.AsArray(), 32, (a, _) => a["to"] = new JsonArray(30, 12.5)), "$.areas[25]", "the areas up to this one hold 2080 blocker cells of 2, more than a level's 2000"),
+        ["too many blocker templates"] = (Farm, d => Repeat(d["areaBlockers"]!["templates"]!.AsArray(), 17, (_, _) => { }), "$.areaBlockers.templates", "each template is built once per area; at most 16 entries are allowed, not 17"),
+        ["too many plant field kinds"] = (Plants, d => Repeat(d["plantFields"]!.AsArray(), 65, (f, i) => f["name"] = i == 0 ? "wheat" : $"wheat {i}"), "$.plantFields", "each kind builds its plant template; at most 64 entries are allowed, not 65"),
+        ["too many herd kinds"] = (Animals, d => Repeat(d["animalFields"]!.AsArray(), 65, (f, i) => f["name"] = i == 0 ? "chicken" : $"chicken {i}"), "$.animalFields", "each kind builds its animal template; at most 64 entries are allowed, not 65"),
+        ["product grid of too many places"] = (Animals, d => d["animalFields"]![1]!["productCells"] = new JsonArray(9, 8), "$.animalFields[1].productCells", "the product grid holds more than 64 cells"),
+        ["a level of too many plants"] = (Farm, d => { foreach (var f in d["fields"]!.AsArray().Take(6)) { f!["size"] = new JsonArray(20, 20); } }, "$.fields", "the fields hold 2440 plants and animals together, more than a level's 2000"),
+        ["a cannon curve of too many keys"] = (Gameplay, d => Repeat(d["cannonMotionVerticalCurve"]!.AsArray(), 65, (k, i) => k["time"] = i / 64.0), "$.cannonMotionVerticalCurve", "every flying item reads the curve each frame; at most 64 entries are allowed, not 65"),
         ["a crowd of fake AI"] = (Gameplay, d => d["fakeAIInputs"] = new JsonArray([.. Enumerable.Range(0, 17).Select(_ => (JsonNode?)"WASD")]), "$.fakeAIInputs", "each entry spawns a character; at most 16 entries are allowed, not 17"),
     };
 

@@ -82,6 +82,25 @@ public sealed class HeadlessStatsTests
         }
     }
 
+    [Theory]
+    [InlineData(1f / 60f, 600_000f)]
+    [InlineData(0.1f, 999_990f)]
+    public async Task Stats_ATickFarIntoALongRun_WritesItsLineAndMovesTheMarkOn(float every, float gameSeconds)
+    {
+        // The mark used to step on by the period in float, which stops moving once a step of the clock is wider
+        // than the period: the first tick past that point never returned.
+        var lines = new List<string>();
+        var stats = new HeadlessStats(every, lines.Add);
+        var run = Task.Run(() =>
+        {
+            stats.OnTick(0, 1, gameSeconds);
+            stats.OnTick(1, 2, gameSeconds);
+        });
+
+        Assert.Same(run, await Task.WhenAny(run, Task.Delay(TimeSpan.FromSeconds(20))));
+        Assert.Single(lines);
+    }
+
     [Fact]
     public void Stats_ARunWithoutTicks_WritesNothing()
     {

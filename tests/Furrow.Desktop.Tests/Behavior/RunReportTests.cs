@@ -42,4 +42,25 @@ public sealed class RunReportTests : ScenarioTest
         Assert.Equal(42.5, root.GetProperty("playTime").GetProperty("activeTaskSeconds").GetDouble());
         Assert.Equal(gameplay.ActiveLevel.AllFields.Count, root.GetProperty("level").GetProperty("fields").GetArrayLength());
     }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void Report_OfANonFiniteNumber_WritesNullThere_AndTheRestAsItIs(float value)
+    {
+        // A stored NaN task time made the writer throw ("positive and negative infinity cannot be written as
+        // valid JSON") and the run exit 1 without its report.
+        var gameplay = PlainRun.Start(new CommandLineOptions { Seed = 2 }, out var scene);
+        gameplay.ActiveLevelTaskPassedTime = value;
+        gameplay.MainPlayerController.Transform.Position = new Vector3(value, 0f, 1.5f);
+
+        using var json = JsonDocument.Parse(RunReport.ToJson(RunSummary.Capture(scene)));
+        var root = json.RootElement;
+
+        Assert.Equal(JsonValueKind.Null, root.GetProperty("playTime").GetProperty("activeTaskSeconds").ValueKind);
+        Assert.Equal(JsonValueKind.Null, root.GetProperty("player").GetProperty("position").GetProperty("x").ValueKind);
+        Assert.Equal(1.5, root.GetProperty("player").GetProperty("position").GetProperty("z").GetDouble());
+        Assert.Equal(0, root.GetProperty("player").GetProperty("coins").GetInt32());
+    }
 }

@@ -196,7 +196,7 @@ public sealed class PlayLedgerTests : ScenarioTest
             scene.Frames(1);
             var result = ledger.Check(farmers);
             Assert.True(result.Ok, $"at {scene.Time.Time:0.00} s: {string.Join("; ", result.Breaches)}");
-            most = Math.Max(most, result.Items.Sum(i => i.InFlight));
+            most = Math.Max(most, (int)result.Items.Sum(i => i.InFlight));
         }
 
         return most;
