@@ -5,10 +5,12 @@ using Furrow.Desktop.Cli;
 using Furrow.Desktop.Debug;
 using Furrow.Desktop.Hosting;
 using Furrow.Desktop.Input;
+using Furrow.Desktop.Packaging;
 using Furrow.Desktop.Scenes;
 using Furrow.Desktop.Services;
 using Furrow.Engine.Logging;
 using Furrow.Engine.Preferences;
+using Furrow.Game.Core;
 using Furrow.Game.Gameplay;
 
 namespace Furrow.Desktop;
@@ -21,11 +23,13 @@ public static class Program
     /// <summary>Name of the log file in the data folder.</summary>
     public const string LogFileName = "furrow.log";
 
-    /// <summary>Starts the first line each run logs, followed by the data folder; a run's lines begin there.</summary>
-    public const string StartingLine = "furrow starting: data folder";
+    /// <summary>In the first line each run logs ("furrow 1.0.0 starting: data folder DIR"); a run's lines begin there.</summary>
+    public const string StartingLine = "starting: data folder";
 
     public static int Main(string[] args)
     {
+        // Before anything is printed: a windowed Windows build started from a terminal writes to that terminal.
+        WindowsConsole.AttachToParent();
         CommandLineOptions options;
         try
         {
@@ -41,6 +45,17 @@ public static class Program
         {
             Console.Out.WriteLine(CommandLine.Usage);
             return 0;
+        }
+
+        if (options.Version)
+        {
+            Console.Out.WriteLine($"furrow {GameVersion.Text}");
+            return 0;
+        }
+
+        if (options.WritePackageFiles is { } packageFolder)
+        {
+            return WritePackageFiles(packageFolder);
         }
 
         if (!options.Headless && !DisplayCheck.HasDisplay())
@@ -118,7 +133,7 @@ public static class Program
 
     private static int Run(CommandLineOptions options, string dataDir, LogTally tally)
     {
-        Log.Info($"{StartingLine} {dataDir}");
+        Log.Info($"furrow {GameVersion.Text} {StartingLine} {dataDir}");
         if (options.Autoplay)
         {
             Log.Info("--autoplay: the autopilot steers the player and closes the screens that stop play");
@@ -172,7 +187,7 @@ public static class Program
             Uncapped = frameTimes is not null,
         })
         {
-            Overlay = DebugPanel.FromEnvironment(),
+            Overlay = PlayerBuild.OffersDebugPanel(PlayerBuild.IsPlayerBuild, options.Debug) ? DebugPanel.FromEnvironment() : null,
             FrameEnded = frameTimes is null ? null : frameTimes.OnFrame,
         };
         var code = window.Run(scene, signal);
@@ -182,6 +197,24 @@ public static class Program
         }
 
         return code;
+    }
+
+    private static int WritePackageFiles(string folder)
+    {
+        try
+        {
+            foreach (var path in PackageFiles.Write(folder, GameVersion.Text))
+            {
+                Console.Out.WriteLine(path);
+            }
+
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Console.Error.WriteLine($"furrow: cannot write the package files to {folder}: {e.Message}");
+            return WindowHost.ExitFailed;
+        }
     }
 
     /// <summary>Writes the end state once the host has stopped; a report that cannot be written fails an otherwise good run.</summary>
