@@ -2,7 +2,8 @@
 # Player builds: writes to dist/ one archive per platform, each self-contained (no .NET needed on the player's
 # machine), with raylib's native library, the font and all content, starting from any folder:
 #   furrow-<version>-linux-x64.tar.gz   furrow-<version>/ with furrow, libraylib.so, assets/, furrow.png, furrow.desktop
-#   furrow-<version>-win-x64.zip        furrow-<version>/ with Furrow.exe (windowed, icon, version), raylib.dll, assets/
+#   furrow-<version>-win-x64.zip        furrow-<version>/ with Furrow.exe (windowed, icon, version), the runtime's
+#                                       files, raylib.dll, assets/
 #   furrow-<version>-osx-arm64.zip      Furrow.app (Info.plist, MacOS/Furrow, libraylib.dylib, assets/, Resources/Furrow.icns)
 #   furrow-<version>-osx-x64.zip        the same for Intel Macs
 # Player builds leave the F1 debug panel out unless started with --debug.
@@ -12,6 +13,9 @@
 #   bash build/package.sh --linux aot              # how the Linux executable is built: single-file (default),
 #                                                  # trimmed (single-file, trimmed) or aot (native AOT);
 #                                                  # FURROW_LINUX_BUILD=... does the same
+#   bash build/package.sh --windows single-file    # Furrow.exe as one file instead of beside the runtime's files
+#                                                  # (default folder: Wine 8 cannot start a single-file build);
+#                                                  # FURROW_WINDOWS_BUILD=... does the same
 #   bash build/package.sh -- -p:Name=Value         # anything after -- goes to every dotnet publish
 #
 # The version is Directory.Build.props' <Version>. Each archive's layout is checked by build/check-package.sh.
@@ -22,20 +26,27 @@ root=$PWD
 # The Linux default stays untrimmed single-file while a trimmed build loses what the game finds by reflection
 # (the trimmer warns about it, and warnings fail the build); trimmed and aot are ready for when it no longer does.
 linux_build=${FURROW_LINUX_BUILD:-single-file}
+# The Windows default is the runtime's files beside Furrow.exe: a single-file Furrow.exe runs on Windows, but under
+# Wine 8 its host fails to load the runtime from inside the bundle ("Failed to create CoreCLR, 0x80070057"), and
+# the Windows build is checked under Wine.
+windows_build=${FURROW_WINDOWS_BUILD:-folder}
 targets=(linux-x64 win-x64 osx-arm64 osx-x64)
 extra=()
 while (($#)); do
   case $1 in
     --linux) linux_build=${2:?--linux needs single-file, trimmed or aot}; shift 2 ;;
     --linux=*) linux_build=${1#*=}; shift ;;
+    --windows) windows_build=${2:?--windows needs folder or single-file}; shift 2 ;;
+    --windows=*) windows_build=${1#*=}; shift ;;
     --only) IFS=, read -r -a targets <<<"${2:?--only needs a list of platforms}"; shift 2 ;;
     --only=*) IFS=, read -r -a targets <<<"${1#*=}"; shift ;;
     --) shift; extra=("$@"); break ;;
-    -h | --help) sed -n '2,17p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+    -h | --help) sed -n '2,/^set -euo/p' "$0" | sed '$d; s/^# \{0,1\}//'; exit 0 ;;
     *) echo "package.sh: unknown option '$1' (try --help)" >&2; exit 2 ;;
   esac
 done
 case $linux_build in single-file | trimmed | aot) ;; *) echo "package.sh: --linux takes single-file, trimmed or aot, not '$linux_build'" >&2; exit 2 ;; esac
+case $windows_build in folder | single-file) ;; *) echo "package.sh: --windows takes folder or single-file, not '$windows_build'" >&2; exit 2 ;; esac
 for t in "${targets[@]}"; do
   case $t in linux-x64 | win-x64 | osx-arm64 | osx-x64) ;; *) echo "package.sh: no platform '$t' (linux-x64, win-x64, osx-arm64, osx-x64)" >&2; exit 2 ;; esac
 done
@@ -92,7 +103,8 @@ for rid in "${targets[@]}"; do
       tar -C "$stage" --owner=0 --group=0 --numeric-owner -cf - "furrow-$version" | gzip -9 >"dist/furrow-$version-linux-x64.tar.gz"
       ;;
     win-x64)
-      publish "$rid" "$out" "${single[@]}" -p:FurrowIconFile="$files/furrow.ico"
+      if [[ $windows_build == single-file ]]; then winopts=("${single[@]}"); else winopts=(); fi
+      publish "$rid" "$out" "${winopts[@]}" -p:FurrowIconFile="$files/furrow.ico"
       top=$stage/furrow-$version
       mkdir -p "$top"
       cp -a "$out"/. "$top"/
@@ -124,7 +136,7 @@ for rid in "${targets[@]}"; do
   case $rid in linux-x64) archives+=("dist/furrow-$version-linux-x64.tar.gz") ;; *) archives+=("dist/furrow-$version-$rid.zip") ;; esac
 done
 bash build/check-package.sh "$version" "${archives[@]}"
-echo "package.sh: done in $(($(date +%s) - started)) s (linux: $linux_build)"
+echo "package.sh: done in $(($(date +%s) - started)) s (linux: $linux_build, windows: $windows_build)"
 for a in "${archives[@]}"; do
   printf '  %s  %s bytes (%s MB)\n' "$a" "$(stat -c %s "$a")" "$(awk -v b="$(stat -c %s "$a")" 'BEGIN { printf "%.1f", b / 1048576 }')"
 done
