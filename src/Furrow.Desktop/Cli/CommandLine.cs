@@ -9,7 +9,7 @@ public static class CommandLine
     public const int MaxCoop = 2;
 
     public const string Usage = """
-        usage: Furrow.Desktop [options]
+        usage: furrow [options]          (from the repository: dotnet run --project src/Furrow.Desktop -- [options])
 
           --data-dir DIR      where prefs, logs and service files live
                               (default: $XDG_DATA_HOME/furrow, else ~/.local/share/furrow)

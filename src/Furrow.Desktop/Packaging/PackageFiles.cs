@@ -27,7 +27,7 @@ internal static class PackageFiles
     public static IReadOnlyList<string> Write(string folder, string version)
     {
         Directory.CreateDirectory(folder);
-        var pngs = AppIcon.PackageSizes.ToDictionary(size => size, size => IconFiles.Png(size, size, AppIcon.Rgba(size)));
+        var pngs = AppIcon.PackageSizes.AsParallel().ToDictionary(size => size, size => IconFiles.Png(size, size, AppIcon.Rgba(size)));
         var written = new List<string>();
         void Put(string name, byte[] bytes)
         {

@@ -11,13 +11,16 @@ namespace Furrow.Content.Tests.Art.Behavior;
 /// </summary>
 public sealed class AppIconTests
 {
+    // The large sizes take a while to paint; each is painted once for all the cases here.
+    private static readonly Dictionary<int, byte[]> Painted = AppIcon.PackageSizes.AsParallel().ToDictionary(s => s, AppIcon.Rgba);
+
     public static TheoryData<int> PackageSizes => [.. AppIcon.PackageSizes];
 
     [Theory]
     [MemberData(nameof(PackageSizes))]
     public void EverySize_IsATileWithClearCornersAndTheBarnInTheMiddle(int size)
     {
-        var rgba = AppIcon.Rgba(size);
+        var rgba = Painted[size];
 
         Assert.Equal(size * size * 4, rgba.Length);
         (byte R, byte G, byte B, byte A) At(float fx, float fy)
@@ -47,7 +50,7 @@ public sealed class AppIconTests
     [InlineData(256)]
     public void Png_ReadsBackToTheSamePixels(int size)
     {
-        var rgba = AppIcon.Rgba(size);
+        var rgba = Painted[size];
 
         var (width, height, pixels) = ReadPng(IconFiles.Png(size, size, rgba));
 
@@ -62,7 +65,7 @@ public sealed class AppIconTests
     [Fact]
     public void Ico_DirectoryPointsAtEachPngWithItsSize()
     {
-        var images = IconFiles.IcoSizes.Select(s => (s, IconFiles.Png(s, s, AppIcon.Rgba(s)))).ToList();
+        var images = IconFiles.IcoSizes.Select(s => (s, IconFiles.Png(s, s, Painted[s]))).ToList();
 
         var ico = IconFiles.Ico(images);
 
@@ -89,7 +92,7 @@ public sealed class AppIconTests
     [Fact]
     public void Icns_LengthsAddUp_AndEveryTypeHoldsAPngOfItsSize()
     {
-        var pngs = AppIcon.PackageSizes.ToDictionary(s => s, s => IconFiles.Png(s, s, AppIcon.Rgba(s)));
+        var pngs = AppIcon.PackageSizes.ToDictionary(s => s, s => IconFiles.Png(s, s, Painted[s]));
 
         var icns = IconFiles.Icns([.. IconFiles.IcnsSlots.Select(slot => (slot.Type, pngs[slot.Size]))]);
 
