@@ -67,7 +67,11 @@ mkdir -p "$work" dist
 artifacts=$work/artifacts
 
 echo "package.sh: furrow $version; icons and bundle files"
-dotnet run --project src/Furrow.Desktop -c Release --artifacts-path "$artifacts" -- --write-package-files "$work/files" >/dev/null
+if ! out=$(dotnet run --project src/Furrow.Desktop -c Release --artifacts-path "$artifacts" -- --write-package-files "$work/files" 2>&1); then
+  echo "$out" >&2
+  echo "package.sh: the game could not write its icons" >&2
+  exit 1
+fi
 files=$work/files
 
 publish() { # rid, output folder, extra publish options...
