@@ -51,11 +51,17 @@ for t in "${targets[@]}"; do
   case $t in linux-x64 | win-x64 | osx-arm64 | osx-x64) ;; *) echo "package.sh: no platform '$t' (linux-x64, win-x64, osx-arm64, osx-x64)" >&2; exit 2 ;; esac
 done
 
-# The zips keep the executables' permission bits (a macOS bundle whose program lost its x bit does not open).
-if [[ " ${targets[*]} " != " linux-x64 " ]] && ! command -v zip >/dev/null 2>&1; then
-  echo "package.sh: installing zip" >&2
-  export DEBIAN_FRONTEND=noninteractive
-  apt-get update -qq >/dev/null && apt-get install -y -qq zip >/dev/null
+# Debian's zip keeps the executables' permission bits (a macOS bundle whose program lost its x bit does not
+# open); unzip's zipinfo reads them back for the layout check.
+if [[ " ${targets[*]} " != " linux-x64 " ]]; then
+  need=()
+  command -v zip >/dev/null 2>&1 || need+=(zip)
+  command -v zipinfo >/dev/null 2>&1 || need+=(unzip)
+  if ((${#need[@]})); then
+    echo "package.sh: installing ${need[*]}" >&2
+    export DEBIAN_FRONTEND=noninteractive
+    apt-get update -qq >/dev/null && apt-get install -y -qq "${need[@]}" >/dev/null
+  fi
 fi
 
 started=$(date +%s)
