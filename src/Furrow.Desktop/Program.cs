@@ -5,11 +5,13 @@ using Furrow.Desktop.Cli;
 using Furrow.Desktop.Debug;
 using Furrow.Desktop.Hosting;
 using Furrow.Desktop.Input;
+using Furrow.Desktop.Packaging;
 using Furrow.Desktop.Scenes;
 using Furrow.Desktop.Services;
 using Furrow.Engine.Files;
 using Furrow.Engine.Logging;
 using Furrow.Engine.Preferences;
+using Furrow.Game.Core;
 using Furrow.Game.Gameplay;
 
 namespace Furrow.Desktop;
@@ -22,11 +24,13 @@ public static class Program
     /// <summary>Name of the log file in the data folder.</summary>
     public const string LogFileName = "furrow.log";
 
-    /// <summary>Starts the first line each run logs, followed by the data folder; a run's lines begin there.</summary>
-    public const string StartingLine = "furrow starting: data folder";
+    /// <summary>In the first line each run logs ("furrow 1.0.0 starting: data folder DIR"); a run's lines begin there.</summary>
+    public const string StartingLine = "starting: data folder";
 
     public static int Main(string[] args)
     {
+        // Before anything is printed: a windowed Windows build started from a terminal writes to that terminal.
+        WindowsConsole.AttachToParent();
         CommandLineOptions options;
         try
         {
@@ -42,6 +46,17 @@ public static class Program
         {
             Console.Out.WriteLine(CommandLine.Usage);
             return 0;
+        }
+
+        if (options.Version)
+        {
+            Console.Out.WriteLine($"furrow {GameVersion.Text}");
+            return 0;
+        }
+
+        if (options.WritePackageFiles is { } packageFolder)
+        {
+            return WritePackageFiles(packageFolder);
         }
 
         // Files named for the end of the run are checked now: a folder or a device there would fail only after it.
@@ -126,7 +141,7 @@ public static class Program
 
     private static int Run(CommandLineOptions options, string dataDir, LogTally tally)
     {
-        Log.Info($"{StartingLine} {LogText.Escape(dataDir)}");
+        Log.Info($"furrow {GameVersion.Text} {StartingLine} {LogText.Escape(dataDir)}");
         if (options.Autoplay)
         {
             Log.Info("--autoplay: the autopilot steers the player and closes the screens that stop play");
@@ -228,7 +243,7 @@ public static class Program
             Uncapped = frameTimes is not null,
         })
         {
-            Overlay = DebugPanel.FromEnvironment(),
+            Overlay = PlayerBuild.OffersDebugPanel(PlayerBuild.IsPlayerBuild, options.Debug) ? DebugPanel.FromEnvironment() : null,
             FrameEnded = frameTimes is null ? null : frameTimes.OnFrame,
 
             // The run ends there and then, so the report is written on the way out as a signal's would be.
@@ -248,6 +263,24 @@ public static class Program
         }
 
         return code;
+    }
+
+    private static int WritePackageFiles(string folder)
+    {
+        try
+        {
+            foreach (var path in PackageFiles.Write(folder, GameVersion.Text))
+            {
+                Console.Out.WriteLine(path);
+            }
+
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Console.Error.WriteLine($"furrow: cannot write the package files to {folder}: {e.Message}");
+            return WindowHost.ExitFailed;
+        }
     }
 
     /// <summary>Writes the end state once the host has stopped; a report that cannot be written fails an otherwise good run.</summary>

@@ -48,6 +48,9 @@ public static class PauseMenuTemplates
         panel.controlsButton = MenuButton(main, "Controls", 2, art);
         panel.quitButton = MenuButton(main, "Quit", 3, art);
 
+        // Small at the foot of the menu: what a player quotes when reporting a problem.
+        panel.versionLabel = Label(Rect(main, "Version", new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(480f, 28f)), $"Furrow {GameVersion.Text}", 18f, Ink.WithAlpha(0.75f));
+
         var settings = Screen(window, "Settings", "Settings", out panel.settingsScreen);
         for (var i = 0; i < PauseMenuPanel.SettingLabels.Count; i++)
         {

@@ -22,7 +22,7 @@ public static class CommandLine
     public const int MaxFrames = 60_000_000;
 
     public const string Usage = """
-        usage: Furrow.Desktop [options]
+        usage: furrow [options]          (from the repository: dotnet run --project src/Furrow.Desktop -- [options])
 
           --data-dir DIR      where prefs, logs and service files live
                               (default: $XDG_DATA_HOME/furrow, else ~/.local/share/furrow)
@@ -58,11 +58,14 @@ public static class CommandLine
           --frame-times FILE  (window) draw uncapped and at exit write every frame's times as CSV:
                               the tick, each part of the draw, the buffer swap, the bytes allocated
                               and the collections; prints the median, 99th percentile and worst
+          --debug             (player builds) offer the F1 debug panel, which they leave out;
+                              builds run from the repository always offer it
+          --version           print the game's version and exit
           --help              show this help and exit
 
         Walk with W A S D or the arrow keys, by dragging the mouse, or with a gamepad's left stick.
-        Keys: F1 opens the debug panel; F11 or Alt+Enter toggles fullscreen. Escape never quits;
-        close the window to quit.
+        Keys: F1 opens the debug panel (player builds: with --debug); F11 or Alt+Enter toggles
+        fullscreen. Escape never quits; close the window to quit.
         """;
 
     public static CommandLineOptions Parse(IReadOnlyList<string> args)
@@ -87,6 +90,9 @@ public static class CommandLine
             options = name switch
             {
                 "--help" or "-h" => options with { Help = Flag(name, inline) },
+                "--version" => options with { Version = Flag(name, inline) },
+                "--debug" => options with { Debug = Flag(name, inline) },
+                "--write-package-files" => options with { WritePackageFiles = Text(name, Value(args, ref i, name, inline)) },
                 "--headless" => options with { Headless = Flag(name, inline) },
                 "--autoplay" => options with { Autoplay = Flag(name, inline) },
                 "--until-done" => options with { UntilDone = Flag(name, inline) },
@@ -107,7 +113,7 @@ public static class CommandLine
             };
         }
 
-        if (options.Help)
+        if (options.Help || options.Version || options.WritePackageFiles is not null)
         {
             return options;
         }

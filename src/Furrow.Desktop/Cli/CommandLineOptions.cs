@@ -40,4 +40,12 @@ public sealed record CommandLineOptions
     public string? FrameTimes { get; init; }
 
     public bool Help { get; init; }
+
+    public bool Version { get; init; }
+
+    /// <summary>Offer the debug panel in a player build, which leaves it out otherwise.</summary>
+    public bool Debug { get; init; }
+
+    /// <summary>Packaging: write the icons, the macOS Info.plist and the Linux desktop entry here, then exit (not in --help).</summary>
+    public string? WritePackageFiles { get; init; }
 }

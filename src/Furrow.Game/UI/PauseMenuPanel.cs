@@ -66,6 +66,9 @@ public sealed class PauseMenuPanel : UIPanel
     public Button settingsButton = null!;
     public Button controlsButton = null!;
     public Button quitButton = null!;
+
+    /// <summary>The game's version, small at the foot of the menu.</summary>
+    public Text versionLabel = null!;
     public Button settingsBackButton = null!;
     public Button controlsBackButton = null!;
 

@@ -64,6 +64,8 @@ public sealed class PauseMenuTests : ScenarioTest
         Assert.Equal(Screen.Main, menu.Current);
         Assert.True(menu.IsShown);
         Assert.Equal(0f, scene.Time.TimeScale);
+        Assert.Equal($"Furrow {GameVersion.Text}", menu.versionLabel.Content);
+        Assert.True(menu.versionLabel.GameObject.ActiveInHierarchy);
         var time = scene.Time.Time;
         scene.Run(1f);
         Assert.Equal(time, scene.Time.Time);

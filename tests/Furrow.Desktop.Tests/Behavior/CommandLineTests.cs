@@ -113,5 +113,15 @@ public sealed class CommandLineTests
     public void Parse_HelpWinsOverOtherwiseConflictingOptions()
     {
         Assert.True(CommandLine.Parse(["--headless", "--screenshot", "x.png", "--help"]).Help);
+        Assert.True(CommandLine.Parse(["--headless", "--screenshot", "x.png", "--version"]).Version);
+    }
+
+    [Fact]
+    public void Parse_ReadsThePackagingOptions()
+    {
+        Assert.True(CommandLine.Parse(["--debug"]).Debug);
+        Assert.False(CommandLine.Parse([]).Debug);
+        Assert.Equal("out", CommandLine.Parse(["--write-package-files", "out"]).WritePackageFiles);
+        Assert.Throws<CommandLineException>(() => CommandLine.Parse(["--debug=yes"]));
     }
 }

@@ -11,10 +11,20 @@ public sealed class CommandLineProcessTests
         var result = DesktopProcess.Run(["--help"]);
 
         Assert.Equal(0, result.ExitCode);
-        foreach (var option in (string[])["--data-dir", "--seed", "--headless", "--seconds", "--frames", "--screenshot", "--autoplay", "--until-done", "--stats-every", "--coop", "--report", "--gallery", "--preview-level", "--bench-render", "--help"])
+        foreach (var option in (string[])["--data-dir", "--seed", "--headless", "--seconds", "--frames", "--screenshot", "--autoplay", "--until-done", "--stats-every", "--coop", "--report", "--gallery", "--preview-level", "--bench-render", "--debug", "--version", "--help"])
         {
             Assert.Contains(option, result.Stdout);
         }
+    }
+
+    [Fact]
+    public void Version_PrintsTheBuildsVersionAndExitsZero()
+    {
+        var result = DesktopProcess.Run(["--version"]);
+
+        Assert.Equal(0, result.ExitCode);
+        Assert.Equal($"furrow {Furrow.Game.Core.GameVersion.Text}", result.Stdout.Trim());
+        Assert.Empty(result.StderrLines);
     }
 
     [Theory]

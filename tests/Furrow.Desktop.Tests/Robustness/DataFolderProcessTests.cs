@@ -128,7 +128,7 @@ public sealed class DataFolderProcessTests
             var line = Assert.Single(second.StderrLines);
             Assert.Contains("in use", line, StringComparison.Ordinal);
             Assert.Contains(folder.Path, line, StringComparison.Ordinal);
-            Assert.DoesNotContain("furrow starting", DesktopProcess.ReadShared(logPath)[logBefore.Length..], StringComparison.Ordinal);
+            Assert.DoesNotContain(Program.StartingLine, DesktopProcess.ReadShared(logPath)[logBefore.Length..], StringComparison.Ordinal);
         }
         finally
         {

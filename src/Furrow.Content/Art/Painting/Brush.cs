@@ -31,4 +31,16 @@ public sealed class Brush
 
     /// <summary>Any colour function of the pixel position (noise, stripes).</summary>
     public static Brush Custom(Func<Vector2, Color> colorAt) => new(colorAt);
+
+    /// <summary>The same colours over a shape scaled by <paramref name="scale"/> and moved by <paramref name="offset"/>.</summary>
+    public Brush Scaled(float scale, Vector2 offset)
+    {
+        if (scale == 1f && offset == Vector2.Zero)
+        {
+            return this;
+        }
+
+        var colorAt = _colorAt;
+        return new Brush(p => colorAt((p - offset) / scale));
+    }
 }

@@ -34,8 +34,22 @@ internal sealed class IconSketch
     public PixelCanvas Paint(int size, int height = 0)
     {
         var canvas = new PixelCanvas(size, height > 0 ? height : size);
+        PaintOnto(canvas, 1f, Vector2.Zero);
+        return canvas;
+    }
+
+    /// <summary>
+    /// Paints the sketch over what <paramref name="canvas"/> holds, its coordinates multiplied by
+    /// <paramref name="scale"/> and moved by <paramref name="offset"/> pixels, outline and shadow scaled alike:
+    /// the same drawing then serves a 16-pixel and a 1024-pixel icon.
+    /// </summary>
+    public void PaintOnto(PixelCanvas canvas, float scale, Vector2 offset)
+    {
+        ArgumentNullException.ThrowIfNull(canvas);
+        var layers = _layers.Select(l => l with { Shape = l.Shape.Scaled(scale, offset), Brush = l.Brush.Scaled(scale, offset) }).ToList();
+        var outlineWidth = OutlineWidth * scale;
         Shape? silhouette = null;
-        foreach (var layer in _layers.Where(l => l.Outlined))
+        foreach (var layer in layers.Where(l => l.Outlined))
         {
             silhouette = silhouette is null ? layer.Shape : silhouette.Union(layer.Shape);
         }
@@ -44,21 +58,19 @@ internal sealed class IconSketch
         {
             // One shadow under the whole silhouette, nudged down, so overlaps do not darken it twice.
             var s = silhouette;
-            var offset = new Vector2(0f, 4f);
-            var reach = new Vector2(OutlineWidth);
-            canvas.Fill(new Shape(p => s.Distance(p - offset) - OutlineWidth, s.Min + offset - reach, s.Max + offset + reach), new Color(0f, 0f, 0f, 0.22f));
+            var shadowOffset = new Vector2(0f, 4f * scale);
+            var reach = new Vector2(outlineWidth);
+            canvas.Fill(new Shape(p => s.Distance(p - shadowOffset) - outlineWidth, s.Min + shadowOffset - reach, s.Max + shadowOffset + reach), new Color(0f, 0f, 0f, 0.22f));
         }
 
-        foreach (var layer in _layers.Where(l => l.Outlined))
+        foreach (var layer in layers.Where(l => l.Outlined))
         {
-            canvas.Fill(layer.Shape.Grow(OutlineWidth), OutlineColor);
+            canvas.Fill(layer.Shape.Grow(outlineWidth), OutlineColor);
         }
 
-        foreach (var layer in _layers)
+        foreach (var layer in layers)
         {
             canvas.Fill(layer.Shape, layer.Brush, layer.Opacity);
         }
-
-        return canvas;
     }
 }

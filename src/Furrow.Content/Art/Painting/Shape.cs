@@ -170,4 +170,16 @@ public sealed class Shape
         var half = width * 0.5f;
         return new Shape(p => MathF.Abs(a(p)) - half, Min - new Vector2(half), Max + new Vector2(half));
     }
+
+    /// <summary>This shape with its coordinates multiplied by <paramref name="scale"/>, then moved by <paramref name="offset"/>; distances scale too.</summary>
+    public Shape Scaled(float scale, Vector2 offset)
+    {
+        if (scale == 1f && offset == Vector2.Zero)
+        {
+            return this;
+        }
+
+        var a = Distance;
+        return new Shape(p => a((p - offset) / scale) * scale, (Min * scale) + offset, (Max * scale) + offset);
+    }
 }

@@ -54,7 +54,10 @@ internal static class IconPainter
             .Paint(Size);
     }
 
-    public static PixelCanvas Barn()
+    public static PixelCanvas Barn() => BarnSketch().Paint(Size);
+
+    /// <summary>The barn as layers, for the item icon and the game's own application icon.</summary>
+    public static IconSketch BarnSketch()
     {
         var body = Shape.Polygon(new(18, 60), new(38, 30), new(64, 18), new(90, 30), new(110, 60), new(110, 116), new(18, 116));
         var door = Shape.RoundedRect(new(64, 94), new(40, 44), 2);
@@ -65,8 +68,7 @@ internal static class IconPainter
             .Detail(door.Outline(5), P.White)
             .Detail(Shape.Line(new(46, 74), new(82, 114), 5).Union(Shape.Line(new(82, 74), new(46, 114), 5)), P.White)
             .Detail(Shape.RoundedRect(new(64, 50), new(18, 16), 2), P.Hay)
-            .Detail(Shape.RoundedRect(new(64, 50), new(18, 16), 2).Outline(4), P.White)
-            .Paint(Size);
+            .Detail(Shape.RoundedRect(new(64, 50), new(18, 16), 2).Outline(4), P.White);
     }
 
     /// <summary>A tick for completed task lines.</summary>

@@ -1,0 +1,152 @@
+#!/usr/bin/env bash
+# Player builds: writes to dist/ one archive per platform, each self-contained (no .NET needed on the player's
+# machine), with raylib's native library, the font and all content, starting from any folder:
+#   furrow-<version>-linux-x64.tar.gz   furrow-<version>/ with furrow, libraylib.so, assets/, furrow.png, furrow.desktop
+#   furrow-<version>-win-x64.zip        furrow-<version>/ with Furrow.exe (windowed, icon, version), the runtime's
+#                                       files, raylib.dll, assets/
+#   furrow-<version>-osx-arm64.zip      Furrow.app (Info.plist, MacOS/Furrow, libraylib.dylib, assets/, Resources/Furrow.icns)
+#   furrow-<version>-osx-x64.zip        the same for Intel Macs
+# Player builds leave the F1 debug panel out unless started with --debug.
+#
+#   bash build/package.sh                          # all four
+#   bash build/package.sh --only linux-x64         # some of them (comma-separated: linux-x64,win-x64,osx-arm64,osx-x64)
+#   bash build/package.sh --linux aot              # how the Linux executable is built: single-file (default),
+#                                                  # trimmed (single-file, trimmed) or aot (native AOT);
+#                                                  # FURROW_LINUX_BUILD=... does the same
+#   bash build/package.sh --windows single-file    # Furrow.exe as one file instead of beside the runtime's files
+#                                                  # (default folder: Wine 8 cannot start a single-file build);
+#                                                  # FURROW_WINDOWS_BUILD=... does the same
+#   bash build/package.sh -- -p:Name=Value         # anything after -- goes to every dotnet publish
+#
+# The version is Directory.Build.props' <Version>. Each archive's layout is checked by build/check-package.sh.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+root=$PWD
+
+# The Linux default stays untrimmed single-file while a trimmed build loses what the game finds by reflection
+# (the trimmer warns about it, and warnings fail the build); trimmed and aot are ready for when it no longer does.
+linux_build=${FURROW_LINUX_BUILD:-single-file}
+# The Windows default is the runtime's files beside Furrow.exe: a single-file Furrow.exe runs on Windows, but under
+# Wine 8 its host fails to load the runtime from inside the bundle ("Failed to create CoreCLR, 0x80070057"), and
+# the Windows build is checked under Wine.
+windows_build=${FURROW_WINDOWS_BUILD:-folder}
+targets=(linux-x64 win-x64 osx-arm64 osx-x64)
+extra=()
+while (($#)); do
+  case $1 in
+    --linux) linux_build=${2:?--linux needs single-file, trimmed or aot}; shift 2 ;;
+    --linux=*) linux_build=${1#*=}; shift ;;
+    --windows) windows_build=${2:?--windows needs folder or single-file}; shift 2 ;;
+    --windows=*) windows_build=${1#*=}; shift ;;
+    --only) IFS=, read -r -a targets <<<"${2:?--only needs a list of platforms}"; shift 2 ;;
+    --only=*) IFS=, read -r -a targets <<<"${1#*=}"; shift ;;
+    --) shift; extra=("$@"); break ;;
+    -h | --help) sed -n '2,/^set -euo/p' "$0" | sed '$d; s/^# \{0,1\}//'; exit 0 ;;
+    *) echo "package.sh: unknown option '$1' (try --help)" >&2; exit 2 ;;
+  esac
+done
+case $linux_build in single-file | trimmed | aot) ;; *) echo "package.sh: --linux takes single-file, trimmed or aot, not '$linux_build'" >&2; exit 2 ;; esac
+case $windows_build in folder | single-file) ;; *) echo "package.sh: --windows takes folder or single-file, not '$windows_build'" >&2; exit 2 ;; esac
+for t in "${targets[@]}"; do
+  case $t in linux-x64 | win-x64 | osx-arm64 | osx-x64) ;; *) echo "package.sh: no platform '$t' (linux-x64, win-x64, osx-arm64, osx-x64)" >&2; exit 2 ;; esac
+done
+
+# Debian's zip keeps the executables' permission bits (a macOS bundle whose program lost its x bit does not
+# open); unzip's zipinfo reads them back for the layout check.
+if [[ " ${targets[*]} " != " linux-x64 " ]]; then
+  need=()
+  command -v zip >/dev/null 2>&1 || need+=(zip)
+  command -v zipinfo >/dev/null 2>&1 || need+=(unzip)
+  if ((${#need[@]})); then
+    echo "package.sh: installing ${need[*]}" >&2
+    export DEBIAN_FRONTEND=noninteractive
+    apt-get update -qq >/dev/null && apt-get install -y -qq "${need[@]}" >/dev/null
+  fi
+fi
+
+started=$(date +%s)
+version=$(dotnet msbuild src/Furrow.Desktop/Furrow.Desktop.csproj -getProperty:Version)
+work=$root/obj/package
+rm -rf "$work"
+mkdir -p "$work" dist
+# Package builds get bin/ and obj/ of their own, so they never mix with a developer's builds or a test run's.
+artifacts=$work/artifacts
+
+echo "package.sh: furrow $version; icons and bundle files"
+if ! out=$(dotnet run --project src/Furrow.Desktop -c Release --artifacts-path "$artifacts" -- --write-package-files "$work/files" 2>&1); then
+  echo "$out" >&2
+  echo "package.sh: the game could not write its icons" >&2
+  exit 1
+fi
+files=$work/files
+
+publish() { # rid, output folder, extra publish options...
+  local rid=$1 out=$2
+  shift 2
+  echo "package.sh: publishing $rid $*"
+  dotnet publish src/Furrow.Desktop/Furrow.Desktop.csproj -c Release -r "$rid" --self-contained \
+    --artifacts-path "$artifacts" -o "$out" -nologo -v quiet \
+    -p:FurrowPlayerBuild=true -p:DebugType=none "$@" "${extra[@]}"
+  # The apphost is the game; nothing else in the folder has to be run.
+  rm -f "$out"/*.pdb "$out"/*.dbg
+}
+
+single=(-p:PublishSingleFile=true)
+for rid in "${targets[@]}"; do
+  out=$work/publish/$rid
+  stage=$work/stage/$rid
+  mkdir -p "$stage"
+  case $rid in
+    linux-x64)
+      case $linux_build in
+        single-file) publish "$rid" "$out" "${single[@]}" ;;
+        trimmed) publish "$rid" "$out" "${single[@]}" -p:PublishTrimmed=true ;;
+        aot) publish "$rid" "$out" -p:PublishAot=true ;;
+      esac
+      top=$stage/furrow-$version
+      mkdir -p "$top"
+      cp -a "$out"/. "$top"/
+      mv "$top/Furrow.Desktop" "$top/furrow"
+      cp "$files/furrow.png" "$files/furrow.desktop" "$top"/
+      chmod -R u+rwX,go+rX,go-w "$top"
+      chmod 755 "$top/furrow" "$top/libraylib.so"
+      tar -C "$stage" --owner=0 --group=0 --numeric-owner -cf - "furrow-$version" | gzip -9 >"dist/furrow-$version-linux-x64.tar.gz"
+      ;;
+    win-x64)
+      if [[ $windows_build == single-file ]]; then winopts=("${single[@]}"); else winopts=(); fi
+      publish "$rid" "$out" "${winopts[@]}" -p:FurrowIconFile="$files/furrow.ico"
+      top=$stage/furrow-$version
+      mkdir -p "$top"
+      cp -a "$out"/. "$top"/
+      mv "$top/Furrow.Desktop.exe" "$top/Furrow.exe"
+      chmod -R u+rwX,go+rX,go-w "$top"
+      rm -f "dist/furrow-$version-$rid.zip"
+      (cd "$stage" && zip -qr -9 -X "$root/dist/furrow-$version-$rid.zip" "furrow-$version")
+      ;;
+    osx-arm64 | osx-x64)
+      publish "$rid" "$out" "${single[@]}"
+      app=$stage/Furrow.app/Contents
+      mkdir -p "$app/MacOS" "$app/Resources"
+      # The game finds its assets beside its executable, so they go in MacOS/ with it and raylib.
+      cp -a "$out"/. "$app/MacOS"/
+      mv "$app/MacOS/Furrow.Desktop" "$app/MacOS/Furrow"
+      cp "$files/Info.plist" "$app/Info.plist"
+      printf 'APPL????' >"$app/PkgInfo"
+      cp "$files/Furrow.icns" "$app/Resources/Furrow.icns"
+      chmod -R u+rwX,go+rX,go-w "$stage/Furrow.app"
+      chmod 755 "$app/MacOS/Furrow" "$app/MacOS/libraylib.dylib"
+      rm -f "dist/furrow-$version-$rid.zip"
+      (cd "$stage" && zip -qr -9 -X "$root/dist/furrow-$version-$rid.zip" Furrow.app)
+      ;;
+  esac
+done
+
+archives=()
+for rid in "${targets[@]}"; do
+  case $rid in linux-x64) archives+=("dist/furrow-$version-linux-x64.tar.gz") ;; *) archives+=("dist/furrow-$version-$rid.zip") ;; esac
+done
+bash build/check-package.sh "$version" "${archives[@]}"
+echo "package.sh: done in $(($(date +%s) - started)) s (linux: $linux_build, windows: $windows_build)"
+for a in "${archives[@]}"; do
+  printf '  %s  %s bytes (%s MB)\n' "$a" "$(stat -c %s "$a")" "$(awk -v b="$(stat -c %s "$a")" 'BEGIN { printf "%.1f", b / 1048576 }')"
+done
