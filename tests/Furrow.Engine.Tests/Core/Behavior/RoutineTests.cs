@@ -26,6 +26,9 @@ public class RoutineTests : ScenarioTest
         }
 
         public void Ping() => Pings++;
+
+        protected override Action? FindInvokable(string methodName) =>
+            methodName == nameof(Ping) ? Ping : base.FindInvokable(methodName);
     }
 
     private static (Scene Scene, Host Host) Build()
