@@ -123,12 +123,14 @@ say ""
 say "== window under Xvfb: --frames $frames --screenshot"
 mkdir -p "$work/data-window" "$(dirname "$screenshot")"
 rm -f "$screenshot" "$work/window.png"
-# Wine's desktop belongs to the prefix's server, which the headless runs started without a display: let it end
-# so the window's run starts one on the virtual display.
+win_data="$(winepath -w "$work/data-window" 2>/dev/null)"
+win_png="$(winepath -w "$work/window.png" 2>/dev/null)"
+# Wine's desktop belongs to the prefix's server, which the runs above (winepath too) started without a display:
+# let it end so the window's run starts one on the virtual display.
 wineserver -w 2>/dev/null || true
 set +e
 xvfb-run -a -s "-screen 0 1920x1080x24" "$wine_cmd" "$win_exe" --frames "$frames" \
-    --data-dir "$(winepath -w "$work/data-window")" --screenshot "$(winepath -w "$work/window.png")" >"$work/run-window.log" 2>&1
+    --data-dir "$win_data" --screenshot "$win_png" >"$work/run-window.log" 2>&1
 code=$?
 set -e
 if [[ "$code" == 0 && -s "$work/window.png" ]]; then
