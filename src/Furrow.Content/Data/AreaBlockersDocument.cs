@@ -1,12 +1,13 @@
 using System.ComponentModel.DataAnnotations;
 using Furrow.Content.Loading;
+using Furrow.Game.Core;
 
 namespace Furrow.Content.Data;
 
 /// <summary>How closed areas are filled: the scenery templates scattered one per grid cell, and the grid.</summary>
 internal sealed class AreaBlockersDocument
 {
-    [MaxLength(Bounds.MaxBlockerTemplates, ErrorMessage = "each template is built once per area")]
+    [MaxEntries(Bounds.MaxBlockerTemplates, ErrorMessage = "each template is built once per area")]
     public required List<string> Templates { get; init; }
 
     public float CellSize { get; set; } = 2f;

@@ -1,5 +1,6 @@
 using System.ComponentModel.DataAnnotations;
 using Furrow.Content.Loading;
+using Furrow.Game.Core;
 
 namespace Furrow.Content.Data;
 
@@ -26,17 +27,17 @@ internal sealed class LevelDocument
 
     public required List<TaskDocument> Tasks { get; init; }
 
-    [MaxLength(Bounds.MaxScenery, ErrorMessage = "each piece is built, drawn and hit-tested for the whole run")]
+    [MaxEntries(Bounds.MaxScenery, ErrorMessage = "each piece is built, drawn and hit-tested for the whole run")]
     public List<SceneryDocument> Scenery { get; set; } = [];
 
-    [MaxLength(Bounds.MaxPaths, ErrorMessage = "each path is a ground sprite drawn every frame")]
+    [MaxEntries(Bounds.MaxPaths, ErrorMessage = "each path is a ground sprite drawn every frame")]
     public List<LineDocument> Paths { get; set; } = [];
 
-    [MaxLength(Bounds.MaxFences, ErrorMessage = "each fence is a wall and a row of pieces")]
+    [MaxEntries(Bounds.MaxFences, ErrorMessage = "each fence is a wall and a row of pieces")]
     public List<LineDocument> Fences { get; set; } = [];
 
     /// <summary>Areas closed until a player level; none when absent.</summary>
-    [MaxLength(Bounds.MaxAreas, ErrorMessage = "each area walls, fills and searches its part of the map")]
+    [MaxEntries(Bounds.MaxAreas, ErrorMessage = "each area walls, fills and searches its part of the map")]
     public List<AreaDocument> Areas { get; set; } = [];
 
     /// <summary>What fills a closed area; required when there are areas.</summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Furrow.Desktop.Hosting;
 using Furrow.Desktop.Input;
 using Furrow.Desktop.Rendering;
@@ -28,7 +29,7 @@ internal sealed class DebugPanel : IDebugPanel, IWindowOverlay
     public const float RepeatInterval = 0.06f;
 
     private static readonly Key[] Keys = Enum.GetValues<Key>();
-    private readonly List<object> _containers = [];
+    private readonly List<OptionContainer> _containers = [];
     private Scene? _game;
     private Scene? _panel;
     private DebugPanelView? _view;
@@ -107,18 +108,19 @@ internal sealed class DebugPanel : IDebugPanel, IWindowOverlay
         return ui.IsPointerOverUI || ui.PressStartedOverUI ? InputClaim.Pointer : InputClaim.None;
     }
 
-    public void AddOptionContainer(object container)
+    public void AddOptionContainer<[DynamicallyAccessedMembers(OptionCatalog.Members)] T>(T container)
+        where T : class
     {
-        if (!_containers.Contains(container))
+        if (!_containers.Exists(c => c.Container == container))
         {
-            _containers.Add(container);
+            _containers.Add(new OptionContainer(container, typeof(T)));
             Relist();
         }
     }
 
     public void RemoveOptionContainer(object container)
     {
-        if (_containers.Remove(container))
+        if (_containers.RemoveAll(c => c.Container == container) > 0)
         {
             Relist();
         }
@@ -166,7 +168,7 @@ internal sealed class DebugPanel : IDebugPanel, IWindowOverlay
         var groups = new List<OptionGroup>();
         foreach (var container in _containers)
         {
-            groups.AddRange(OptionCatalog.Read(container));
+            groups.AddRange(OptionCatalog.Read(container.Container, container.Type));
         }
 
         _view.Show(groups, RunOnGame);
@@ -217,5 +219,14 @@ internal sealed class DebugPanel : IDebugPanel, IWindowOverlay
         {
             step();
         }
+    }
+
+    /// <summary>A registered container with the type its options are read from.</summary>
+    private sealed class OptionContainer(object container, [DynamicallyAccessedMembers(OptionCatalog.Members)] Type type)
+    {
+        public object Container { get; } = container;
+
+        [DynamicallyAccessedMembers(OptionCatalog.Members)]
+        public Type Type { get; } = type;
     }
 }

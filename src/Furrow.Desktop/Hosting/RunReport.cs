@@ -36,11 +36,11 @@ internal static class RunReport
         }
     }
 
-    /// <summary>The document, UTF-8, indented, ending in a newline.</summary>
+    /// <summary>The document, UTF-8, indented, ending in a newline; lines end in "\n" on every system, so runs compare byte for byte.</summary>
     public static byte[] ToJson(RunSummary summary)
     {
         using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, NewLine = "\n" }))
         {
             json.WriteStartObject();
             WriteTime(json, summary.Time, summary.Gameplay);

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Furrow.Engine.Logging;
 using Furrow.Engine.Physics;
 
@@ -8,6 +9,7 @@ namespace Furrow.Engine.Core;
 /// Behaviour attached to a <see cref="GameObject"/>. The scene calls the hooks below in the order they
 /// are declared here; a hook that is not overridden costs nothing per frame.
 /// </summary>
+[DynamicallyAccessedMembers(HookMasks.Members)]
 public abstract class Component
 {
     private bool _enabled = true;
@@ -133,7 +135,10 @@ public abstract class Component
 
     public void StopAllRoutines() => _gameObject?.Scene?.Routines.StopAll(this);
 
-    /// <summary>Calls the parameterless method named <paramref name="methodName"/> after <paramref name="delay"/> seconds of scaled time.</summary>
+    /// <summary>
+    /// Calls the parameterless method named <paramref name="methodName"/> after <paramref name="delay"/> seconds of
+    /// scaled time; the class offers it through <see cref="FindInvokable"/>. Throws for a name it does not offer.
+    /// </summary>
     public void Invoke(string methodName, float delay) => Scene.Invokes.Schedule(this, methodName, delay);
 
     public void CancelInvoke(string methodName) => _gameObject?.Scene?.Invokes.Cancel(this, methodName);
@@ -141,6 +146,13 @@ public abstract class Component
     public void CancelInvoke() => _gameObject?.Scene?.Invokes.Cancel(this, null);
 
     public bool IsInvoking(string methodName) => _gameObject?.Scene?.Invokes.IsPending(this, methodName) ?? false;
+
+    /// <summary>
+    /// The methods <see cref="Invoke"/> can call by name: a class that delays its own calls answers for each name
+    /// it offers (<c>nameof(LoadAd) => LoadAd</c>) and leaves the rest to its base. Found by name at each call,
+    /// never by looking through the class, so trimmed and ahead-of-time compiled builds call the same methods.
+    /// </summary>
+    protected virtual Action? FindInvokable(string methodName) => null;
 
     // ---- Shortcuts ----
 
@@ -170,6 +182,8 @@ public abstract class Component
     }
 
     internal void MarkDestroyed() => IsDestroyed = true;
+
+    internal Action? InvokableNamed(string methodName) => FindInvokable(methodName);
 
     internal void OnBecameActive()
     {

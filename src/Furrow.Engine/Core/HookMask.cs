@@ -1,9 +1,10 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Furrow.Engine.Core;
 
-/// <summary>Which per-frame hooks a component type overrides; found once per type by reflection.</summary>
+/// <summary>Which per-frame hooks a component type overrides; found once per type from the type's own methods.</summary>
 [Flags]
 internal enum HookMask
 {
@@ -16,47 +17,50 @@ internal enum HookMask
 
 internal static class HookMasks
 {
+    /// <summary>
+    /// What the look-up reads of a component type: the hooks are protected, and so are their overrides.
+    /// <see cref="Component"/> carries the same annotation, so a trimmed or ahead-of-time compiled build keeps
+    /// those methods of every component and their override links.
+    /// </summary>
+    public const DynamicallyAccessedMemberTypes Members = DynamicallyAccessedMemberTypes.NonPublicMethods;
+
+    private const BindingFlags Hooks = BindingFlags.Instance | BindingFlags.NonPublic;
+
     private static readonly ConcurrentDictionary<Type, HookMask> Cache = new();
 
-    public static HookMask Of(Type type) => Cache.GetOrAdd(type, Compute);
-
-    private static HookMask Compute(Type type)
+    public static HookMask Of([DynamicallyAccessedMembers(Members)] Type type)
     {
-        var mask = HookMask.None;
-        if (Overrides(type, "FixedUpdate"))
+        if (!Cache.TryGetValue(type, out var mask))
         {
-            mask |= HookMask.FixedUpdate;
-        }
-
-        if (Overrides(type, "Update"))
-        {
-            mask |= HookMask.Update;
-        }
-
-        if (Overrides(type, "LateUpdate"))
-        {
-            mask |= HookMask.LateUpdate;
-        }
-
-        if (Overrides(type, "OnTriggerEnter") || Overrides(type, "OnTriggerStay") || Overrides(type, "OnTriggerExit"))
-        {
-            mask |= HookMask.Triggers;
+            mask = Compute(type);
+            Cache.TryAdd(type, mask);
         }
 
         return mask;
     }
 
-    private static bool Overrides(Type type, string name)
+    private static HookMask Compute([DynamicallyAccessedMembers(Members)] Type type)
     {
-        for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
+        var mask = HookMask.None;
+
+        // Inherited protected methods come back too, so an override in any class between the type and Component counts.
+        foreach (var method in type.GetMethods(Hooks))
         {
-            var method = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public | BindingFlags.DeclaredOnly);
-            if (method is not null && method.GetBaseDefinition().DeclaringType == typeof(Component))
+            if (method.DeclaringType == typeof(Component) || method.GetBaseDefinition().DeclaringType != typeof(Component))
             {
-                return true;
+                continue;
             }
+
+            mask |= method.Name switch
+            {
+                "FixedUpdate" => HookMask.FixedUpdate,
+                "Update" => HookMask.Update,
+                "LateUpdate" => HookMask.LateUpdate,
+                "OnTriggerEnter" or "OnTriggerStay" or "OnTriggerExit" => HookMask.Triggers,
+                _ => HookMask.None,
+            };
         }
 
-        return false;
+        return mask;
     }
 }

@@ -1,13 +1,13 @@
-using System.Collections.Concurrent;
-using System.Reflection;
 using Furrow.Engine.Logging;
 
 namespace Furrow.Engine.Core;
 
-/// <summary>Delayed calls by method name on scaled time, stepped once per frame after the routines.</summary>
+/// <summary>
+/// Delayed calls by method name on scaled time, stepped once per frame after the routines. Each component class
+/// names the methods it offers (<see cref="Component.FindInvokable"/>), so a call goes through a plain delegate.
+/// </summary>
 public sealed class InvokeScheduler
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
     private readonly List<Pending> _pending = [];
     private readonly GameTime _time;
 
@@ -15,8 +15,8 @@ public sealed class InvokeScheduler
 
     internal void Schedule(Component owner, string methodName, float delay)
     {
-        var method = Methods.GetOrAdd((owner.GetType(), methodName), static key => Find(key.Item1, key.Item2))
-            ?? throw new ArgumentException($"{owner.GetType().Name} has no parameterless method '{methodName}'", nameof(methodName));
+        var method = owner.InvokableNamed(methodName)
+            ?? throw new ArgumentException($"{owner.GetType().Name} offers no delayed call named '{methodName}'", nameof(methodName));
         _pending.Add(new Pending(owner, methodName, method, _time.Time + MathF.Max(0f, delay)));
     }
 
@@ -54,17 +54,14 @@ public sealed class InvokeScheduler
 
             try
             {
-                call.Method.Invoke(call.Owner, null);
+                call.Method();
             }
-            catch (TargetInvocationException e)
+            catch (Exception e)
             {
-                Log.Exception(e.InnerException ?? e, $"{call.Owner}.{call.Name}");
+                Log.Exception(e, $"{call.Owner}.{call.Name}");
             }
         }
     }
 
-    private static MethodInfo? Find(Type type, string name) =>
-        type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-
-    private readonly record struct Pending(Component Owner, string Name, MethodInfo Method, float Due);
+    private readonly record struct Pending(Component Owner, string Name, Action Method, float Due);
 }

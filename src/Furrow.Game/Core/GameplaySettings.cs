@@ -72,7 +72,7 @@ public sealed class GameplaySettings
     /// <summary>Peak height of cannon flights.</summary>
     [Group("Cannon Motion"), Range(0.0, 100.0)] public float cannonMotionMaxHeight = 2f;
     /// <summary>Height factor along a cannon flight, sampled on [0, 1]; authored (a new record's curve is empty).</summary>
-    [Group("Cannon Motion"), MinLength(1, ErrorMessage = "the cannon flight's height curve needs at least one key"), MaxLength(64, ErrorMessage = "every flying item reads the curve each frame")] public AnimationCurve cannonMotionVerticalCurve = new();
+    [Group("Cannon Motion"), MinEntries(1, ErrorMessage = "the cannon flight's height curve needs at least one key"), MaxEntries(64, ErrorMessage = "every flying item reads the curve each frame")] public AnimationCurve cannonMotionVerticalCurve = new();
 
     /// <summary>Touch joystick radius in points of 1/72 inch.</summary>
     [Group("Input"), Range(0.0, 1000.0, MinimumIsExclusive = true)] public float virtualJoystickInputRadius = 50f;
@@ -102,7 +102,7 @@ public sealed class GameplaySettings
     /// <summary>Radius of the disc around the player spawn point in which fake AI characters appear.</summary>
     [Group("Fake AI"), Range(0.0, 1000.0)] public float fakeAISpawnRadius = 2f;
     /// <summary>One fake AI character per entry, driven by that input kind.</summary>
-    [Group("Fake AI"), MaxLength(16, ErrorMessage = "each entry spawns a character")] public List<MoveInputType> fakeAIInputs = [];
+    [Group("Fake AI"), MaxEntries(16, ErrorMessage = "each entry spawns a character")] public List<MoveInputType> fakeAIInputs = [];
 
     /// <summary>Each new animal product is set down on the ground and handed to physics.</summary>
     [Group("Creative Specific")] public bool usePhysicalProduct;

@@ -190,6 +190,13 @@ public class AdManager : Component
         }
     }
 
+    protected override Action? FindInvokable(string methodName) => methodName switch
+    {
+        nameof(LoadInterstitial) => LoadInterstitial,
+        nameof(LoadRewarded) => LoadRewarded,
+        _ => base.FindInvokable(methodName),
+    };
+
     /// <summary>2, 4, 8, 16, 32 seconds for the first five failures in a row, then 64 seconds for every later one.</summary>
     private static float RetryDelay(int attempt) => MathF.Pow(2f, Math.Min(LongestBackOffPower, attempt));
 

@@ -3,27 +3,42 @@ using System.Reflection;
 namespace Furrow.Game.Services;
 
 /// <summary>
-/// One remote key: a public field of a remote configuration class, read and written on the current run's
-/// instance of that class (looked up at each access, so a run that swaps its values is followed).
+/// One remote key: its name, its value's type and read and write access to the value where it lives (a field
+/// of a static class, or the current run's record, looked up at each access).
 /// </summary>
 public sealed class RemoteConfigFieldInfo
 {
-    private readonly FieldInfo _field;
-    private readonly Func<object?> _owner;
+    private readonly Func<object?> _get;
+    private readonly Action<object?> _set;
+    private readonly string _owner;
 
-    public RemoteConfigFieldInfo(FieldInfo field, Func<object?> owner)
+    public RemoteConfigFieldInfo(string name, Type fieldType, Func<object?> get, Action<object?> set, string owner)
     {
-        _field = field;
+        Name = name;
+        FieldType = fieldType;
+        _get = get;
+        _set = set;
         _owner = owner;
     }
 
-    public string Name => _field.Name;
+    /// <summary>A public field of a class: a static field is read as it is, an instance field on <paramref name="owner"/>'s answer.</summary>
+    public RemoteConfigFieldInfo(FieldInfo field, Func<object?> owner)
+        : this(
+            field.Name,
+            field.FieldType,
+            () => field.GetValue(field.IsStatic ? null : owner()),
+            value => field.SetValue(field.IsStatic ? null : owner(), value),
+            field.DeclaringType?.Name ?? string.Empty)
+    {
+    }
 
-    public Type FieldType => _field.FieldType;
+    public string Name { get; }
 
-    public object? GetValue() => _field.GetValue(_field.IsStatic ? null : _owner());
+    public Type FieldType { get; }
 
-    public void SetValue(object? value) => _field.SetValue(_field.IsStatic ? null : _owner(), value);
+    public object? GetValue() => _get();
 
-    public override string ToString() => $"{_field.DeclaringType?.Name}.{Name}";
+    public void SetValue(object? value) => _set(value);
+
+    public override string ToString() => $"{_owner}.{Name}";
 }

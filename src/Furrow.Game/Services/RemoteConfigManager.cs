@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Reflection;
 using Furrow.Engine.Core;
 using Furrow.Engine.Logging;
 using Furrow.Game.Util;
@@ -14,8 +13,6 @@ public sealed class RemoteConfigManager : Component
 {
     public const char ArraySeperatorChar = '_';
 
-    private const BindingFlags KeyFields = BindingFlags.Public | BindingFlags.Static | BindingFlags.Instance | BindingFlags.DeclaredOnly;
-
     private IRemoteConfigService? remoteConfigService;
     private List<RemoteConfigFieldInfo> _publicStaticFieldInfos = [];
 
@@ -28,8 +25,8 @@ public sealed class RemoteConfigManager : Component
     /// <summary>Set when the loading screen has finished; fetch results are discarded from then on.</summary>
     public bool IsLoadingCompleted { get; private set; }
 
-    /// <summary>The remote configuration classes; null finds them by their marker attribute in every loaded assembly.</summary>
-    public IReadOnlyList<Type>? DefinitionClasses { get; set; }
+    /// <summary>The remote configuration classes, in the order their keys are applied; the game's own unless set.</summary>
+    public IReadOnlyList<RemoteConfigClass> DefinitionClasses { get; set; } = RemoteConfigClass.Game;
 
     /// <summary>The keys found, in the order their values are applied.</summary>
     public IReadOnlyList<RemoteConfigFieldInfo> Fields => _publicStaticFieldInfos;
@@ -47,7 +44,7 @@ public sealed class RemoteConfigManager : Component
     public void ServicesSdkPostInitialize()
     {
         remoteConfigService = ServicesSdkController.Sdk.RemoteConfig;
-        var classes = DefinitionClasses ?? GetStaticTypesWithAttribute(typeof(RemoteConfigDefinitionClassAttribute));
+        var classes = DefinitionClasses;
         if (classes.Count == 0)
         {
             Log.Warning("Could not find any class with RemoteConfigDefinitionClass attribute, stopping remote config initialization.");
@@ -55,13 +52,9 @@ public sealed class RemoteConfigManager : Component
         }
 
         var scene = Scene;
-        foreach (var type in classes)
+        foreach (var definition in classes)
         {
-            var owner = RunInstance(scene, type);
-            foreach (var field in type.GetFields(KeyFields).OrderBy(f => f.MetadataToken))
-            {
-                _publicStaticFieldInfos.Add(new RemoteConfigFieldInfo(field, owner));
-            }
+            _publicStaticFieldInfos.AddRange(definition.FieldsOf(scene));
         }
 
         var defaults = GetDefaultValuesDictionary(_publicStaticFieldInfos);
@@ -72,39 +65,6 @@ public sealed class RemoteConfigManager : Component
             FetchDataAsync();
             IsInitialized = true;
         }));
-    }
-
-    /// <summary>
-    /// Every public class of every loaded assembly that carries <paramref name="attributeType"/> (inherited
-    /// attributes count), in assembly and declaration order: static classes, and classes whose run-wide
-    /// instance the scene keeps (they need a parameterless constructor).
-    /// </summary>
-    public static IReadOnlyList<Type> GetStaticTypesWithAttribute(Type attributeType)
-    {
-        var found = new List<Type>();
-        foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
-        {
-            Type?[] types;
-            try
-            {
-                types = assembly.GetTypes();
-            }
-            catch (ReflectionTypeLoadException e)
-            {
-                // An assembly with a type that does not load still offers the ones that do.
-                types = e.Types;
-            }
-
-            foreach (var type in types)
-            {
-                if (type is { IsClass: true, IsVisible: true } && IsStaticOrRunInstance(type) && type.IsDefined(attributeType, inherit: true))
-                {
-                    found.Add(type);
-                }
-            }
-        }
-
-        return found;
     }
 
     /// <summary>Key to default value, in field order; a key met twice keeps its first default and logs an error.</summary>
@@ -325,21 +285,4 @@ public sealed class RemoteConfigManager : Component
         ? "\"" + GetArrayDefaultData(field) + "\""
         : System.Convert.ToString(field.GetValue(), CultureInfo.InvariantCulture) ?? "nothing";
 
-    private static bool IsStaticOrRunInstance(Type type) =>
-        (type.IsAbstract && type.IsSealed) || (!type.IsAbstract && type.GetConstructor(Type.EmptyTypes) is not null);
-
-    /// <summary>The run's instance of a remote configuration class, made with its defaults on first use; null for a static class.</summary>
-    private static Func<object?> RunInstance(Scene scene, Type type)
-    {
-        if (type.IsAbstract && type.IsSealed)
-        {
-            return static () => null;
-        }
-
-        var getOrAdd = typeof(RemoteConfigManager).GetMethod(nameof(GetOrAddInstance), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(type);
-        return () => getOrAdd.Invoke(null, [scene]);
-    }
-
-    private static T GetOrAddInstance<T>(Scene scene)
-        where T : class, new() => scene.Context.GetOrAdd(static () => new T());
 }

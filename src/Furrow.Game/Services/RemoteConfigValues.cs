@@ -1,4 +1,3 @@
-using System.Reflection;
 using Furrow.Engine.Core;
 
 namespace Furrow.Game.Services;
@@ -10,10 +9,20 @@ namespace Furrow.Game.Services;
 [RemoteConfigDefinitionClass]
 public sealed class RemoteConfigValues
 {
-    private static readonly FieldInfo[] s_fields =
-        typeof(RemoteConfigValues).GetFields(BindingFlags.Public | BindingFlags.Instance).OrderBy(f => f.MetadataToken).ToArray();
+    // Every field once, in declaration order, with typed access: the keys are read and written without reflection,
+    // so trimmed and ahead-of-time compiled builds see the same keys. A test holds this list to the fields above.
+    private static readonly Key[] s_keyTable =
+    [
+        Key.Of(nameof(TargetFrameRate), static v => v.TargetFrameRate, static (v, x) => v.TargetFrameRate = x),
+        Key.Of(nameof(InterstitialCooldown), static v => v.InterstitialCooldown, static (v, x) => v.InterstitialCooldown = x),
+        Key.Of(nameof(InterstitialShowInterval), static v => v.InterstitialShowInterval, static (v, x) => v.InterstitialShowInterval = x),
+        Key.Of(nameof(StandardMovementSpeed), static v => v.StandardMovementSpeed, static (v, x) => v.StandardMovementSpeed = x),
+        Key.Of(nameof(FarmMovementSpeed), static v => v.FarmMovementSpeed, static (v, x) => v.FarmMovementSpeed = x),
+        Key.Of(nameof(CameraModeIndex), static v => v.CameraModeIndex, static (v, x) => v.CameraModeIndex = x),
+        Key.Of(nameof(LevelTaskBasedGrowBoostMultiplier), static v => v.LevelTaskBasedGrowBoostMultiplier, static (v, x) => v.LevelTaskBasedGrowBoostMultiplier = x),
+    ];
 
-    private static readonly Dictionary<string, FieldInfo> s_keys = s_fields.ToDictionary(f => f.Name, StringComparer.Ordinal);
+    private static readonly Dictionary<string, Key> s_keys = s_keyTable.ToDictionary(k => k.Name, StringComparer.Ordinal);
 
     /// <summary>Frames per second the game aims for, set when loading completes.</summary>
     public int TargetFrameRate = 60;
@@ -37,29 +46,44 @@ public sealed class RemoteConfigValues
     public float[] LevelTaskBasedGrowBoostMultiplier = [2f, 1.5f];
 
     /// <summary>Every remote key, in declaration order.</summary>
-    public static IReadOnlyList<string> Keys { get; } = s_fields.Select(f => f.Name).ToArray();
+    public static IReadOnlyList<string> Keys { get; } = s_keyTable.Select(k => k.Name).ToArray();
 
     /// <summary>The type a key's value must have; null for an unknown key.</summary>
-    public static Type? TypeOf(string key) => s_keys.GetValueOrDefault(key)?.FieldType;
+    public static Type? TypeOf(string key) => s_keys.GetValueOrDefault(key)?.Type;
 
     /// <summary>The values of <paramref name="scene"/>'s run; a run nobody configured has the defaults.</summary>
     public static RemoteConfigValues Of(Scene scene) => scene.Context.GetOrAdd(static () => new RemoteConfigValues());
 
+    /// <summary>
+    /// The keys as the remote configuration reads and writes them: each access goes to the run's record of the
+    /// moment, so a run that swaps its record is followed.
+    /// </summary>
+    public static IReadOnlyList<RemoteConfigFieldInfo> FieldInfos(Scene scene) =>
+        s_keyTable.Select(k => new RemoteConfigFieldInfo(
+            k.Name, k.Type, () => k.Get(Of(scene)), value => k.Set(Of(scene), value), nameof(RemoteConfigValues))).ToArray();
+
     /// <summary>The value under <paramref name="key"/>; throws for an unknown key.</summary>
-    public object? Get(string key) => Field(key).GetValue(this);
+    public object? Get(string key) => Find(key).Get(this);
 
     /// <summary>Sets the value under <paramref name="key"/>; false for an unknown key or a value of another type.</summary>
     public bool TrySet(string key, object? value)
     {
-        if (!s_keys.TryGetValue(key, out var field) || (value is not null && !field.FieldType.IsInstanceOfType(value)))
+        if (!s_keys.TryGetValue(key, out var found) || (value is not null && !found.Type.IsInstanceOfType(value)))
         {
             return false;
         }
 
-        field.SetValue(this, value);
+        found.Set(this, value);
         return true;
     }
 
-    private static FieldInfo Field(string key) =>
+    private static Key Find(string key) =>
         s_keys.GetValueOrDefault(key) ?? throw new KeyNotFoundException($"no remote key named {key}");
+
+    private sealed record Key(string Name, Type Type, Func<RemoteConfigValues, object?> Get, Action<RemoteConfigValues, object?> Set)
+    {
+        // Null writes the type's default, as a field set to nothing would hold.
+        public static Key Of<T>(string name, Func<RemoteConfigValues, T> get, Action<RemoteConfigValues, T> set) =>
+            new(name, typeof(T), v => get(v), (v, x) => set(v, x is null ? default! : (T)x));
+    }
 }

@@ -1,4 +1,5 @@
 using System.ComponentModel;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Furrow.Engine.Core;
 using Furrow.Engine.Input;
@@ -21,7 +22,8 @@ internal sealed class RecordingPanel : IDebugPanel
 
     public event Action<bool>? VisibilityChanged;
 
-    public void AddOptionContainer(object container)
+    public void AddOptionContainer<[DynamicallyAccessedMembers(OptionCatalog.Members)] T>(T container)
+        where T : class
     {
         if (!Containers.Contains(container))
         {

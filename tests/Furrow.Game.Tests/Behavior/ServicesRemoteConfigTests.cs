@@ -168,7 +168,7 @@ public sealed class ServicesRemoteConfigTests : ScenarioTest
     public void A_remote_integer_sets_a_flag_true_only_when_it_is_1(string text, bool expected)
     {
         var rig = new ServicesRig();
-        rig.Hub.remoteConfigManager.DefinitionClasses = [typeof(FlagFixture)];
+        rig.Hub.remoteConfigManager.DefinitionClasses = [RemoteConfigClass.Static(typeof(FlagFixture))];
         rig.StartServices();
         FlagFixture.Enabled = !expected;
 
@@ -182,7 +182,7 @@ public sealed class ServicesRemoteConfigTests : ScenarioTest
     public void Two_classes_with_the_same_key_give_one_error_one_key_the_first_default_and_the_value_to_both()
     {
         var rig = new ServicesRig();
-        rig.Hub.remoteConfigManager.DefinitionClasses = [typeof(FirstDuplicate), typeof(SecondDuplicate)];
+        rig.Hub.remoteConfigManager.DefinitionClasses = [RemoteConfigClass.Static(typeof(FirstDuplicate)), RemoteConfigClass.Static(typeof(SecondDuplicate))];
         FirstDuplicate.Speed = 1f;
         SecondDuplicate.Speed = 9f;
 
@@ -215,10 +215,28 @@ public sealed class ServicesRemoteConfigTests : ScenarioTest
     [Fact]
     public void Discovery_finds_public_marked_classes_inherited_marks_included()
     {
-        var found = RemoteConfigManager.GetStaticTypesWithAttribute(typeof(TestMarkerAttribute));
+        var found = RemoteConfigClass.GetStaticTypesWithAttribute(typeof(TestMarkerAttribute));
         Assert.Equal([typeof(MarkedStatic), typeof(InheritsMark)], found);
 
-        Assert.Contains(typeof(RemoteConfigValues), RemoteConfigManager.GetStaticTypesWithAttribute(typeof(RemoteConfigDefinitionClassAttribute)));
+        Assert.Contains(typeof(RemoteConfigValues), RemoteConfigClass.GetStaticTypesWithAttribute(typeof(RemoteConfigDefinitionClassAttribute)));
+    }
+
+    [Fact]
+    public void The_games_list_of_classes_is_every_marked_class_and_each_lists_its_fields_in_order()
+    {
+        // The game lists its classes and keys by hand so no build has to search for them; this holds the lists to the code.
+        var gameAssemblies = new[] { typeof(RemoteConfigValues).Assembly };
+        var marked = RemoteConfigClass.GetStaticTypesWithAttribute(typeof(RemoteConfigDefinitionClassAttribute))
+            .Where(t => gameAssemblies.Contains(t.Assembly));
+        Assert.Equal(marked, RemoteConfigClass.Game.Select(c => c.Type));
+
+        var scene = GameScene.New(2);
+        foreach (var definition in RemoteConfigClass.Game)
+        {
+            var fields = definition.Type.GetFields(BindingFlags.Public | BindingFlags.Static | BindingFlags.Instance | BindingFlags.DeclaredOnly)
+                .OrderBy(f => f.MetadataToken);
+            Assert.Equal(fields.Select(f => (f.Name, f.FieldType)), definition.FieldsOf(scene).Select(f => (f.Name, f.FieldType)));
+        }
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Furrow.Game.Debug.Panel;
 
 /// <summary>
@@ -12,8 +14,12 @@ public interface IDebugPanel
     /// <summary>Raised with the new visibility whenever the panel opens or closes.</summary>
     event Action<bool>? VisibilityChanged;
 
-    /// <summary>Lists the options of <paramref name="container"/>; adding the same object twice lists it once.</summary>
-    void AddOptionContainer(object container);
+    /// <summary>
+    /// Lists the options of <paramref name="container"/> (those its type <typeparamref name="T"/> declares); adding the
+    /// same object twice lists it once.
+    /// </summary>
+    void AddOptionContainer<[DynamicallyAccessedMembers(OptionCatalog.Members)] T>(T container)
+        where T : class;
 
     void RemoveOptionContainer(object container);
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using Furrow.Engine.Core;
+using Furrow.Engine.Logging;
 
 namespace Furrow.Engine.Tests.Core.Behavior;
 
@@ -26,6 +27,26 @@ public class RoutineTests : ScenarioTest
         }
 
         public void Ping() => Pings++;
+
+        protected override Action? FindInvokable(string methodName) =>
+            methodName == nameof(Ping) ? Ping : base.FindInvokable(methodName);
+    }
+
+    // One delayed call that throws and one that records.
+    private sealed class FailingHost : Component
+    {
+        public List<string> Calls { get; } = [];
+
+        public void Fail() => throw new InvalidOperationException("the call failed");
+
+        public void Mark() => Calls.Add("mark");
+
+        protected override Action? FindInvokable(string methodName) => methodName switch
+        {
+            nameof(Fail) => Fail,
+            nameof(Mark) => Mark,
+            _ => base.FindInvokable(methodName),
+        };
     }
 
     private static (Scene Scene, Host Host) Build()
@@ -129,6 +150,23 @@ public class RoutineTests : ScenarioTest
         scene.Tick(0.2f);
         Assert.Equal(2, host.Pings);
         Assert.Throws<ArgumentException>(() => host.Invoke("NoSuchMethod", 1f));
+    }
+
+    [Fact]
+    public void InvokeByName_AFailingCallIsLogged_AndTheCallsAfterItStillRun()
+    {
+        var scene = new Scene(seed: 1);
+        var host = new GameObject("host").AddComponent<FailingHost>();
+        scene.Add(host.GameObject);
+        scene.Tick(0.01f);
+        host.Invoke(nameof(FailingHost.Fail), 0.1f);
+        host.Invoke(nameof(FailingHost.Mark), 0.1f);
+
+        using var log = LogCapture.ExpectErrors();
+        scene.Tick(0.2f);
+
+        Assert.Contains(log.Errors, e => e.Contains("the call failed", StringComparison.Ordinal) && e.Contains(nameof(FailingHost.Fail), StringComparison.Ordinal));
+        Assert.Equal(["mark"], host.Calls);
     }
 
     [Fact]
