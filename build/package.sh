@@ -10,8 +10,9 @@
 #
 #   bash build/package.sh                          # all four
 #   bash build/package.sh --only linux-x64         # some of them (comma-separated: linux-x64,win-x64,osx-arm64,osx-x64)
-#   bash build/package.sh --linux aot              # how the Linux executable is built: single-file (default),
-#                                                  # trimmed (single-file, trimmed) or aot (native AOT);
+#   bash build/package.sh --linux single-file      # how the Linux executable is built: aot (native AOT, default;
+#                                                  # needs clang, lld and zlib1g-dev, installed when missing),
+#                                                  # single-file or trimmed (single-file, trimmed);
 #                                                  # FURROW_LINUX_BUILD=... does the same
 #   bash build/package.sh --windows single-file    # Furrow.exe as one file instead of beside the runtime's files
 #                                                  # (default folder: Wine 8 cannot start a single-file build);
@@ -23,9 +24,10 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 root=$PWD
 
-# The Linux default stays untrimmed single-file while a trimmed build loses what the game finds by reflection
-# (the trimmer warns about it, and warnings fail the build); trimmed and aot are ready for when it no longer does.
-linux_build=${FURROW_LINUX_BUILD:-single-file}
+# The Linux default is native AOT: the game finds nothing by reflection over unknown types, so nothing is lost
+# (build/check-builds.sh shows its seeded report equal to the repository build's), it starts in a third of the
+# time and the archive is a seventh of the size. single-file and trimmed stay for a machine without clang.
+linux_build=${FURROW_LINUX_BUILD:-aot}
 # The Windows default is the runtime's files beside Furrow.exe: a single-file Furrow.exe runs on Windows, but under
 # Wine 8 its host fails to load the runtime from inside the bundle ("Failed to create CoreCLR, 0x80070057"), and
 # the Windows build is checked under Wine.
@@ -62,6 +64,13 @@ if [[ " ${targets[*]} " != " linux-x64 " ]]; then
     export DEBIAN_FRONTEND=noninteractive
     apt-get update -qq >/dev/null && apt-get install -y -qq "${need[@]}" >/dev/null
   fi
+fi
+
+# Native AOT links the game with clang (and lld), against zlib.
+if [[ " ${targets[*]} " == *" linux-x64 "* && $linux_build == aot ]] && ! { command -v clang >/dev/null 2>&1 && command -v ld.lld >/dev/null 2>&1 && [[ -e /usr/include/zlib.h ]]; }; then
+  echo "package.sh: installing clang, lld and zlib1g-dev for the native AOT build" >&2
+  export DEBIAN_FRONTEND=noninteractive
+  apt-get update -qq >/dev/null && apt-get install -y -qq clang lld zlib1g-dev >/dev/null
 fi
 
 started=$(date +%s)

@@ -23,6 +23,12 @@ cd "$place/elsewhere"
 got=$(bare "$exe" --version) || fail "--version exited $?"
 [[ $got == "furrow $version" ]] || fail "--version printed '$got', not 'furrow $version'"
 
+# A DISPLAY that names no server (a remote shell, a broken login): one line and exit 2, never a crash.
+code=0
+err=$(bare DISPLAY=:73 "$exe" --frames 10 --data-dir "$place/nodisplay" 2>&1 >/dev/null) || code=$?
+((code == 2)) || fail "with a display that has no server it exited $code, not 2"
+(($(printf '%s\n' "$err" | wc -l) == 1)) || fail "with a display that has no server it printed more than one line: $err"
+
 if ! command -v xvfb-run >/dev/null 2>&1; then
   echo "smoke-package: furrow $version: --version ok; window run skipped (xvfb-run not installed)"
   exit 0
@@ -45,4 +51,4 @@ fi
 log=$place/home/.local/share/furrow/furrow.log
 grep -q "furrow $version starting: data folder $place/home/.local/share/furrow" "$log" || fail "the log has no start-up line for $version"
 if grep -q ' ERROR ' "$log"; then grep ' ERROR ' "$log" >&2; fail "errors were logged"; fi
-echo "smoke-package: furrow $version from $archive: --version ok, $frames frames in $(($(date +%s) - started)) s, exit 0, screenshot $colours colours, no errors logged"
+echo "smoke-package: furrow $version from $archive: --version ok, no server: exit 2 ($err), $frames frames in $(($(date +%s) - started)) s, exit 0, screenshot $colours colours, no errors logged"
