@@ -121,7 +121,7 @@ public static class PauseMenuTemplates
 
     private static Button WideButton(RectTransform screen, string name, string label, float y, ArtLibrary art)
     {
-        var rect = Rect(screen, name, Top, new Vector2(0f, y), new Vector2(320f, 52f));
+        var rect = Rect(screen, name, Top, new Vector2(0f, y), new Vector2(380f, 52f));
         Image(rect, art.Sprites.Button, Color.White, ImageType.Sliced, raycastTarget: true);
         OutlinedLabel(Cover(rect, "Label"), label, 26f);
         return Button(rect);
