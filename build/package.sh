@@ -14,8 +14,9 @@
 #                                                  # needs clang, lld and zlib1g-dev, installed when missing),
 #                                                  # single-file or trimmed (single-file, trimmed);
 #                                                  # FURROW_LINUX_BUILD=... does the same
-#   bash build/package.sh --windows single-file    # Furrow.exe as one file instead of beside the runtime's files
-#                                                  # (default folder: Wine 8 cannot start a single-file build);
+#   bash build/package.sh --windows folder         # how Furrow.exe is built: trimmed (one trimmed file, default),
+#                                                  # folder (beside the runtime's files) or single-file (untrimmed;
+#                                                  # Wine 8 cannot start that one);
 #                                                  # FURROW_WINDOWS_BUILD=... does the same
 #   bash build/package.sh -- -p:Name=Value         # anything after -- goes to every dotnet publish
 #
@@ -28,17 +29,18 @@ root=$PWD
 # (build/check-builds.sh shows its seeded report equal to the repository build's), it starts in a third of the
 # time and the archive is a seventh of the size. single-file and trimmed stay for a machine without clang.
 linux_build=${FURROW_LINUX_BUILD:-aot}
-# The Windows default is the runtime's files beside Furrow.exe: a single-file Furrow.exe runs on Windows, but under
-# Wine 8 its host fails to load the runtime from inside the bundle ("Failed to create CoreCLR, 0x80070057"), and
-# the Windows build is checked under Wine.
-windows_build=${FURROW_WINDOWS_BUILD:-folder}
+# The Windows default is one trimmed Furrow.exe beside raylib.dll and the assets (a 7 MB archive; its seeded
+# report under Wine equals the Linux build's, build/check-windows.sh --from-dist). folder puts the runtime's files
+# beside an untrimmed Furrow.exe; single-file is one untrimmed file, which Wine 8 cannot start ("Failed to create
+# CoreCLR, 0x80070057"), though Windows does.
+windows_build=${FURROW_WINDOWS_BUILD:-trimmed}
 targets=(linux-x64 win-x64 osx-arm64 osx-x64)
 extra=()
 while (($#)); do
   case $1 in
     --linux) linux_build=${2:?--linux needs single-file, trimmed or aot}; shift 2 ;;
     --linux=*) linux_build=${1#*=}; shift ;;
-    --windows) windows_build=${2:?--windows needs folder or single-file}; shift 2 ;;
+    --windows) windows_build=${2:?--windows needs trimmed, folder or single-file}; shift 2 ;;
     --windows=*) windows_build=${1#*=}; shift ;;
     --only) IFS=, read -r -a targets <<<"${2:?--only needs a list of platforms}"; shift 2 ;;
     --only=*) IFS=, read -r -a targets <<<"${1#*=}"; shift ;;
@@ -48,7 +50,7 @@ while (($#)); do
   esac
 done
 case $linux_build in single-file | trimmed | aot) ;; *) echo "package.sh: --linux takes single-file, trimmed or aot, not '$linux_build'" >&2; exit 2 ;; esac
-case $windows_build in folder | single-file) ;; *) echo "package.sh: --windows takes folder or single-file, not '$windows_build'" >&2; exit 2 ;; esac
+case $windows_build in trimmed | folder | single-file) ;; *) echo "package.sh: --windows takes trimmed, folder or single-file, not '$windows_build'" >&2; exit 2 ;; esac
 for t in "${targets[@]}"; do
   case $t in linux-x64 | win-x64 | osx-arm64 | osx-x64) ;; *) echo "package.sh: no platform '$t' (linux-x64, win-x64, osx-arm64, osx-x64)" >&2; exit 2 ;; esac
 done
@@ -122,7 +124,11 @@ for rid in "${targets[@]}"; do
       tar -C "$stage" --owner=0 --group=0 --numeric-owner -cf - "furrow-$version" | gzip -9 >"dist/furrow-$version-linux-x64.tar.gz"
       ;;
     win-x64)
-      if [[ $windows_build == single-file ]]; then winopts=("${single[@]}"); else winopts=(); fi
+      case $windows_build in
+        trimmed) winopts=("${single[@]}" -p:PublishTrimmed=true) ;;
+        single-file) winopts=("${single[@]}") ;;
+        folder) winopts=() ;;
+      esac
       publish "$rid" "$out" "${winopts[@]}" -p:FurrowIconFile="$files/furrow.ico"
       top=$stage/furrow-$version
       mkdir -p "$top"
@@ -133,7 +139,8 @@ for rid in "${targets[@]}"; do
       (cd "$stage" && zip -qr -9 -X "$root/dist/furrow-$version-$rid.zip" "furrow-$version")
       ;;
     osx-arm64 | osx-x64)
-      publish "$rid" "$out" "${single[@]}"
+      # Trimmed as the Windows build is: nothing the game needs is found by reflection, so nothing is lost.
+      publish "$rid" "$out" "${single[@]}" -p:PublishTrimmed=true
       app=$stage/Furrow.app/Contents
       mkdir -p "$app/MacOS" "$app/Resources"
       # The game finds its assets beside its executable, so they go in MacOS/ with it and raylib.
