@@ -1,5 +1,4 @@
 using System.ComponentModel.DataAnnotations;
-using Furrow.Content.Loading;
 using Furrow.Game.Core;
 
 namespace Furrow.Content.Data;

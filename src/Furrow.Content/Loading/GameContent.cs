@@ -1,4 +1,4 @@
-using Furrow.Content.Levels;
+using Furrow.Content.Data;
 using Furrow.Content.Templates;
 using Furrow.Engine.Core;
 using Furrow.Game.Characters;

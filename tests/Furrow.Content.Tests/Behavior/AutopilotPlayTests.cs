@@ -143,11 +143,7 @@ public sealed class AutopilotPlayTests : ScenarioTest
         ScenarioTest.RequireStrict();
         scene = new Scene(seed: 1, new MemoryPreferenceStore());
         var run = GameSetup.CreateGame(scene, ShippedLevel.Content, OfflinePlatform.Create(), playerInput: MoveInputType.Autopilot);
-        for (var frame = 0; run.Manager.CurrentGameState != GameState.Gameplay; frame++)
-        {
-            Assert.True(frame < 30 * 60, "the game never left its loading screen");
-            scene.Tick(ShippedLevel.Frame);
-        }
+        scene.RunUntil(() => run.Manager.CurrentGameState == GameState.Gameplay, 30 * 60, "the game never left its loading screen", ShippedLevel.Frame);
 
         panel = run.Screens.LevelUp;
         return run.Gameplay;

@@ -1,11 +1,8 @@
-using Furrow.Content.Levels;
 using Furrow.Content.Tests.Support;
-using Furrow.Engine.Core;
 using Furrow.Engine.Preferences;
 using Furrow.Game.Core;
 using Furrow.Game.Farm;
 using Furrow.Game.Gameplay;
-using Furrow.Game.Services;
 using Furrow.Game.UI;
 
 namespace Furrow.Content.Tests.Behavior;
@@ -17,13 +14,11 @@ namespace Furrow.Content.Tests.Behavior;
 /// </summary>
 public sealed class GameRestartTests : ScenarioTest
 {
-    private const int LoadingFrames = 5 * 60;
-
     [Fact]
     public void ClosedMidTask_TheRestartOnTheSameStore_PicksUpFromTheLastAutosave()
     {
         var store = new MemoryPreferenceStore();
-        var (scene, run) = Start(store, seed: 1);
+        var (scene, run) = ShippedGame.Start(store, seed: 1);
         var level = run.Gameplay.ActiveLevel;
         var (wheat, carrot) = (level.Field("wheat"), level.Field("carrot"));
         var driver = new PlayerDriver(scene, run.Gameplay);
@@ -72,7 +67,7 @@ public sealed class GameRestartTests : ScenarioTest
             $"the first run built up too little to tell a restore from a new game: {driver.Where()}");
 
         // The same store, a new scene, the whole game again.
-        var (_, again) = Start(store, seed: 2);
+        var (_, again) = ShippedGame.Start(store, seed: 2);
         var restored = again.Manager.CreateSaveData();
         Assert.Equal(Lines(lastSaved), Lines(restored));
         var restoredSummary = RunSummary.Capture(again.Gameplay);
@@ -84,20 +79,6 @@ public sealed class GameRestartTests : ScenarioTest
         {
             Assert.Equal(lastSaved.fields[i].averageTimeToFullGrow, restored.fields[i].averageTimeToFullGrow, 0.05f);
         }
-    }
-
-    /// <summary>The whole game on <paramref name="store"/>, run through its loading screen into play.</summary>
-    private static (Scene Scene, GameRun Run) Start(IPreferenceStore store, int seed)
-    {
-        var scene = new Scene(seed, store);
-        var run = GameSetup.CreateGame(scene, ShippedLevel.Content, OfflinePlatform.Create());
-        for (var frame = 0; !run.Manager.IsLoadingFinished; frame++)
-        {
-            Assert.True(frame < LoadingFrames, $"still loading after {LoadingFrames} frames");
-            scene.Tick(ShippedLevel.Frame);
-        }
-
-        return (scene, run);
     }
 
     /// <summary>The parts of a record a restart must give back exactly: coins, lines, the task reached, the fields but their growth clocks.</summary>

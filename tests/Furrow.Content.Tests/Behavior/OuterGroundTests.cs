@@ -1,6 +1,6 @@
 using System.Numerics;
 using Furrow.Content.Art.Geometry;
-using Furrow.Content.Levels;
+using Furrow.Content.Templates;
 using Furrow.Content.Tests.Support;
 using Furrow.Engine.Rendering;
 

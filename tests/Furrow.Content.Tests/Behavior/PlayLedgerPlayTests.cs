@@ -1,10 +1,7 @@
-using Furrow.Content.Levels;
 using Furrow.Content.Tests.Support;
-using Furrow.Engine.Core;
 using Furrow.Engine.Preferences;
 using Furrow.Game.Core;
 using Furrow.Game.Gameplay;
-using Furrow.Game.Services;
 
 namespace Furrow.Content.Tests.Behavior;
 
@@ -20,7 +17,7 @@ public sealed class PlayLedgerPlayTests : ScenarioTest
     [Fact]
     public void AutopilotPlay_KeepsItemsAndCoinsInBalance_OnEverySecondOfPlay()
     {
-        var (scene, run) = Start(new MemoryPreferenceStore(), seed: 7);
+        var (scene, run) = ShippedGame.Start(new MemoryPreferenceStore(), seed: 7, MoveInputType.Autopilot);
         var levelUp = run.Screens.LevelUp;
         var answered = 0;
         var ledger = PlayLedger.Of(scene);
@@ -61,12 +58,12 @@ public sealed class PlayLedgerPlayTests : ScenarioTest
     public void ARunStartedFromASave_OpensWithWhatTheSaveHeld_AndBalancesFromThere()
     {
         var store = new MemoryPreferenceStore();
-        var (first, _) = Start(store, seed: 8);
+        var (first, _) = ShippedGame.Start(store, seed: 8, MoveInputType.Autopilot);
         first.Run(40f);
         var saved = new SaveManager(store).Load()!;
         Assert.True(saved.mainPlayerCoin > 0 || saved.mainPlayerInventoryItems.Count > 0, "the first run saved nothing to open with");
 
-        var (scene, run) = Start(store, seed: 9);
+        var (scene, run) = ShippedGame.Start(store, seed: 9, MoveInputType.Autopilot);
         var ledger = PlayLedger.Of(scene);
         Assert.Equal(saved.mainPlayerCoin, ledger.OpeningCoins);
         Assert.Equal(
@@ -77,19 +74,5 @@ public sealed class PlayLedgerPlayTests : ScenarioTest
         var result = PlayLedger.CheckAndLog(scene)!;
         Assert.True(result.Ok, string.Join("; ", result.Breaches));
         Assert.Equal(run.Gameplay.MainPlayerController.Coin, result.Coins.Held);
-    }
-
-    /// <summary>The whole game on the autopilot, on <paramref name="store"/>, once loading has finished.</summary>
-    private static (Scene Scene, GameRun Run) Start(MemoryPreferenceStore store, int seed)
-    {
-        var scene = new Scene(seed, store);
-        var run = GameSetup.CreateGame(scene, ShippedLevel.Content, OfflinePlatform.Create(), playerInput: MoveInputType.Autopilot);
-        for (var frame = 0; !run.Manager.IsLoadingFinished; frame++)
-        {
-            Assert.True(frame < 5 * 60, "still loading after five seconds");
-            scene.Tick(ShippedLevel.Frame);
-        }
-
-        return (scene, run);
     }
 }

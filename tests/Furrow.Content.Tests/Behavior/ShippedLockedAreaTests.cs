@@ -7,7 +7,6 @@ using Furrow.Game.Core;
 using Furrow.Game.Farm;
 using Furrow.Game.Gameplay;
 using Furrow.Game.Levels;
-using Furrow.Game.Services;
 
 namespace Furrow.Content.Tests.Behavior;
 
@@ -19,8 +18,6 @@ namespace Furrow.Content.Tests.Behavior;
 /// </summary>
 public sealed class ShippedLockedAreaTests : ScenarioTest
 {
-    private const int LoadingFrames = 5 * 60;
-
     /// <summary>Player level at which the east area opens (the level is the task index + 1).</summary>
     private const int EastUnlockLevel = 3;
 
@@ -124,13 +121,13 @@ public sealed class ShippedLockedAreaTests : ScenarioTest
     public void Restart_AtATaskIndex_FindsTheAreasUpToItsPlayerLevelOpen(int taskIndex, bool eastOpen, bool southEastOpen)
     {
         var store = new MemoryPreferenceStore();
-        var (_, first) = Start(store, seed: 1);
+        var (_, first) = ShippedGame.Start(store, seed: 1);
         var saved = first.Manager.CreateSaveData();
         saved.activeLevelRequirementIndex = taskIndex;
         saved.levelRequirementItems.Clear();
         new SaveManager(store).Save(saved);
 
-        var (_, run) = Start(store, seed: 2);
+        var (_, run) = ShippedGame.Start(store, seed: 2);
         var level = run.Gameplay.ActiveLevel;
         Assert.Equal(taskIndex, level.ActiveLevelRequirementIndex);
         foreach (var (unlockLevel, field, open) in new[] { (EastUnlockLevel, "beetroot", eastOpen), (6, "peach", southEastOpen) })
@@ -165,19 +162,5 @@ public sealed class ShippedLockedAreaTests : ScenarioTest
 
         gameplay.OnLevelUp -= OnLevelUp;
         gameplay.ContinueAfterLevelUp(1f);
-    }
-
-    /// <summary>The whole game on <paramref name="store"/>, run through its loading screen into play.</summary>
-    private static (Scene Scene, GameRun Run) Start(IPreferenceStore store, int seed)
-    {
-        var scene = new Scene(seed, store);
-        var run = GameSetup.CreateGame(scene, ShippedLevel.Content, OfflinePlatform.Create());
-        for (var frame = 0; !run.Manager.IsLoadingFinished; frame++)
-        {
-            Assert.True(frame < LoadingFrames, $"still loading after {LoadingFrames} frames");
-            scene.Tick(ShippedLevel.Frame);
-        }
-
-        return (scene, run);
     }
 }

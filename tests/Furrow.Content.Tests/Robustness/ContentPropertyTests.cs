@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using CsCheck;
+using Furrow.Content.Data;
 using Furrow.Content.Loading;
 using Furrow.Content.Templates;
 using Xunit.Abstractions;

@@ -25,15 +25,6 @@ internal static class ShippedLevel
         return (scene, level);
     }
 
-    public static void Run(this Scene scene, float seconds)
-    {
-        ScenarioTest.RequireStrict();
-        for (var i = 0; i < (int)MathF.Round(seconds / Frame); i++)
-        {
-            scene.Tick(Frame);
-        }
-    }
-
     /// <summary>Ripe items on a field's plants, and the items the plants could carry.</summary>
     public static (int Ripe, int Slots) Ripeness(PlantField field)
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Furrow.Content.Art.Geometry;
 using Furrow.Content.Art.Models;
 using Furrow.Content.Levels;
+using Furrow.Content.Templates;
 using Furrow.Desktop.Rendering;
 using Furrow.Engine.Core;
 using Furrow.Engine.Rendering;

@@ -333,12 +333,6 @@ public sealed class ServicesStandInTests : ScenarioTest, IDisposable
 
         public RemoteConfigValues Values => RemoteConfigValues.Of(Scene);
 
-        public void Seconds(float seconds)
-        {
-            for (var t = 0f; t < seconds; t += 0.1f)
-            {
-                Scene.Tick(0.1f);
-            }
-        }
+        public void Seconds(float seconds) => Scene.Run(seconds, 0.1f);
     }
 }

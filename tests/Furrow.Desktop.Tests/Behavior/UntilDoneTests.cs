@@ -1,7 +1,6 @@
 using Furrow.Desktop.Cli;
 using Furrow.Desktop.Hosting;
 using Furrow.Desktop.Tests.Support;
-using Furrow.Engine.Core;
 
 namespace Furrow.Desktop.Tests.Behavior;
 
@@ -19,9 +18,9 @@ public sealed class UntilDoneTests : ScenarioTest
         {
             Assert.False(FarmProgress.IsDone(scene), $"done at task {level.ActiveLevelRequirementIndex} of {last + 1}");
             gameplay.ForceLevelUp();
-            Run(scene, 2f);
+            scene.Run(2f);
             gameplay.ContinueAfterLevelUp(1f);
-            Run(scene, 4f);
+            scene.Run(4f);
         }
 
         // The last task, all but one unit delivered: not yet.
@@ -37,9 +36,9 @@ public sealed class UntilDoneTests : ScenarioTest
         Assert.True(FarmProgress.IsDone(scene), "every line of the last task delivered");
 
         // And it stays done once the level-up panel has moved the level past its last task.
-        Run(scene, 2f);
+        scene.Run(2f);
         gameplay.ContinueAfterLevelUp(1f);
-        Run(scene, 1f);
+        scene.Run(1f);
         Assert.Null(level.ActiveLevelRequirement);
         Assert.True(FarmProgress.IsDone(scene));
     }
@@ -52,13 +51,5 @@ public sealed class UntilDoneTests : ScenarioTest
         scene.Tick(PlainRun.Frame);
 
         Assert.False(FarmProgress.IsDone(scene));
-    }
-
-    private static void Run(Scene scene, float seconds)
-    {
-        for (var t = 0f; t < seconds; t += PlainRun.Frame)
-        {
-            scene.Tick(PlainRun.Frame);
-        }
     }
 }

@@ -24,11 +24,7 @@ internal static class PlainRun
         scene = SceneSetup.Create(options, new MemoryPreferenceStore(), services);
         scene.Input.ScreenSize = new Vector2(1280f, 720f);
         var manager = scene.Context.Get<GameManager>();
-        for (var frame = 0; manager.CurrentGameState != GameState.Gameplay; frame++)
-        {
-            Assert.True(frame < MaxLoadingFrames, "the game never left its loading screen");
-            scene.Tick(Frame);
-        }
+        scene.RunUntil(() => manager.CurrentGameState == GameState.Gameplay, MaxLoadingFrames, "the game never left its loading screen", Frame);
 
         return scene.Context.Get<GameplayController>();
     }

@@ -36,12 +36,5 @@ internal sealed class AnimatorScene
 
     public Animator Animator { get; }
 
-    public void Step(int frames = 1)
-    {
-        ScenarioTest.RequireStrict();
-        for (var i = 0; i < frames; i++)
-        {
-            Scene.Tick(Frame);
-        }
-    }
+    public void Step(int frames = 1) => Scene.Frames(frames, Frame);
 }

@@ -9,14 +9,7 @@ internal static class PhysicsScenes
 {
     public const float Step = 0.02f;
 
-    public static void Steps(this Scene scene, int count)
-    {
-        ScenarioTest.RequireStrict();
-        for (var i = 0; i < count; i++)
-        {
-            scene.Tick(Step);
-        }
-    }
+    public static void Steps(this Scene scene, int count) => scene.Frames(count, Step);
 
     public static BoxCollider Box(this Scene scene, string name, Vector3 position, Vector3 size, bool trigger = false, string layer = "Default")
     {

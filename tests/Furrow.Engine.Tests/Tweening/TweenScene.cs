@@ -28,14 +28,7 @@ internal sealed class TweenScene
     public Action Record(string name) => () => Calls.Add(name);
 
     /// <summary>Runs <paramref name="frames"/> frames of <see cref="Frame"/> seconds.</summary>
-    public void Step(int frames = 1)
-    {
-        ScenarioTest.RequireStrict();
-        for (var i = 0; i < frames; i++)
-        {
-            Scene.Tick(Frame);
-        }
-    }
+    public void Step(int frames = 1) => Scene.Frames(frames, Frame);
 
     public static void Near(float expected, float actual, float tolerance = 1e-4f) =>
         Assert.True(MathF.Abs(expected - actual) <= tolerance, $"expected {expected}, got {actual}");

@@ -102,20 +102,12 @@ public sealed class AutopilotFixtureTests : ScenarioTest
         var screens = rig.Player.GetComponent<AutopilotScreens>()!;
         using var log = Log.Capture();
 
-        Ticks(rig, AutopilotScreens.ScreenPatienceSeconds - 1f);
+        rig.Scene.Run(AutopilotScreens.ScreenPatienceSeconds - 1f);
         Assert.Equal(0, clicks);
-        Ticks(rig, 2f);
+        rig.Scene.Run(2f);
 
         Assert.Equal(expectedPresses, clicks);
         Assert.Equal(expectedPresses, screens.Pressed.Count);
         Assert.Equal(expectedPresses, log.Entries.Count(e => e.Message.Contains("has shown for", StringComparison.Ordinal)));
-    }
-
-    private static void Ticks(GameplayRig rig, float seconds)
-    {
-        for (var frame = 0; frame < (int)MathF.Round(seconds / Frame); frame++)
-        {
-            rig.Scene.Tick(Frame);
-        }
     }
 }

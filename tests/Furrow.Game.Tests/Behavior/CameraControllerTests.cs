@@ -33,14 +33,6 @@ public sealed class CameraControllerTests : ScenarioTest
     private static void Near(Vector3 expected, Vector3 actual, float tolerance = Tolerance) =>
         Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
 
-    private void Frames(int count, float dt)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            _scene.Tick(dt);
-        }
-    }
-
     [Fact]
     public void ForceUpdateInstantly_WithDefaults_FocusesFiveAboveTheTarget_FromTenUnitsBack_PitchedAndYawed()
     {
@@ -61,7 +53,7 @@ public sealed class CameraControllerTests : ScenarioTest
     {
         var start = new Vector3(3f, 4f, 5f);
         _camera.Transform.Position = start;
-        Frames(5, 1f / 60f);
+        _scene.Frames(5, 1f / 60f);
         _camera.ForceUpdateInstantly();
         Assert.Equal(start, _camera.Transform.Position);
 
@@ -100,11 +92,11 @@ public sealed class CameraControllerTests : ScenarioTest
         _target.Position = new Vector3(6f, 0f, -4f);
 
         // Height and focus ease at 10 per second; tilt and pan at 1 per second, so they lag well behind.
-        Frames(10, 1f / 60f);
+        _scene.Frames(10, 1f / 60f);
         Assert.True(MathF.Abs(_camera.CurrentHeight - 2f) < 0.6f);
         Assert.True(_camera.CurrentTiltAngle is > 25f and < 35f, $"tilt {_camera.CurrentTiltAngle}");
 
-        Frames(1200, 1f / 60f);
+        _scene.Frames(1200, 1f / 60f);
         Assert.Equal(16f, _camera.CurrentDistance, 3);
         Assert.Equal(2f, _camera.CurrentHeight, 3);
         Assert.Equal(55f, _camera.CurrentTiltAngle, 3);

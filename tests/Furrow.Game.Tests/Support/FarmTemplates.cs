@@ -95,26 +95,6 @@ internal static class FarmTemplates
         return (controller, tool);
     }
 
-    /// <summary>Ticks the scene at 60 frames per second for <paramref name="seconds"/>.</summary>
-    public static void Run(this Scene scene, float seconds)
-    {
-        ScenarioTest.RequireStrict();
-        var frames = (int)MathF.Round(seconds / Frame);
-        for (var i = 0; i < frames; i++)
-        {
-            scene.Tick(Frame);
-        }
-    }
-
-    public static void Frames(this Scene scene, int count)
-    {
-        ScenarioTest.RequireStrict();
-        for (var i = 0; i < count; i++)
-        {
-            scene.Tick(Frame);
-        }
-    }
-
     private static GameObject PlantRoot(string name)
     {
         var root = new GameObject(name) { Layer = ToolBase.PlantLayer };

@@ -237,22 +237,10 @@ internal sealed class GameManagerRig
     /// <summary>Ticks at 60 frames per second until play has begun.</summary>
     public GameManagerRig StartUp()
     {
-        for (var i = 0; !Manager.IsLoadingFinished; i++)
-        {
-            Assert.True(i < 100_000, "the game never started");
-            Scene.Frames(1);
-        }
-
+        Scene.RunUntil(() => Manager.IsLoadingFinished, 100_000, "the game never started");
         return this;
     }
 
     /// <summary>Ticks frames of exactly <paramref name="seconds"/> each, so comparisons of game time are exact.</summary>
-    public void Ticks(int count, float seconds)
-    {
-        ScenarioTest.RequireStrict();
-        for (var i = 0; i < count; i++)
-        {
-            Scene.Tick(seconds);
-        }
-    }
+    public void Ticks(int count, float seconds) => Scene.Frames(count, seconds);
 }

@@ -293,13 +293,7 @@ internal sealed class ServicesRig
         action();
     }
 
-    public void Tick(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            Scene.Tick(Frame);
-        }
-    }
+    public void Tick(int frames = 1) => Scene.Frames(frames, Frame);
 
     /// <summary>Hub started and the dependency check passed: remote config has set defaults and is fetching.</summary>
     public void StartServices()

@@ -89,11 +89,7 @@ internal sealed class UIRig
     /// <summary>Runs frames of 1/60 s for <paramref name="seconds"/>.</summary>
     public UIRig Run(float seconds)
     {
-        for (var i = 0; i < (int)MathF.Round(seconds / Frame); i++)
-        {
-            Scene.Tick(Frame);
-        }
-
+        Scene.Run(seconds, Frame);
         return this;
     }
 

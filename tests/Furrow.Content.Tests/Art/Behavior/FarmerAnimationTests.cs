@@ -87,11 +87,5 @@ public sealed class FarmerAnimationTests : ScenarioTest
         Assert.True(Rotations.Angle(Part(PartNames.LeftArm).LocalRotation, Quaternion.Identity) < 4f);
     }
 
-    private void Step(int frames)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            _scene.Tick(1f / 60f);
-        }
-    }
+    private void Step(int frames) => _scene.Frames(frames);
 }

@@ -80,11 +80,7 @@ internal static class TestArt
     {
         var scene = new Scene(seed: 1);
         scene.Add(root);
-        for (var i = 0; i < frames; i++)
-        {
-            scene.Tick(dt);
-        }
-
+        scene.Frames(frames, dt);
         return scene;
     }
 }

@@ -214,11 +214,5 @@ public class ParticleSystemTests : ScenarioTest
         return (scene, system);
     }
 
-    private static void Step(Scene scene, int frames = 1)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            scene.Tick(Frame);
-        }
-    }
+    private static void Step(Scene scene, int frames = 1) => scene.Frames(frames, Frame);
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 using Furrow.Engine.Core;
 using Furrow.Engine.Rendering;
 
-namespace Furrow.Content.Levels;
+namespace Furrow.Content.Templates;
 
 /// <summary>
 /// The land beyond the farm: a flat unlit skirt from just under the grass's edge out to far past anything a

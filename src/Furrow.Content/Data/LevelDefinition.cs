@@ -1,8 +1,7 @@
-using Furrow.Content.Data;
 using Furrow.Game.Core;
 using Furrow.Game.Farm;
 
-namespace Furrow.Content.Loading;
+namespace Furrow.Content.Data;
 
 /// <summary>A checked level file with its names resolved: each field's settings record and each task line's item record.</summary>
 internal sealed class LevelDefinition

@@ -1,7 +1,7 @@
 using Furrow.Game.Core;
 using Furrow.Game.Farm;
 
-namespace Furrow.Content.Loading;
+namespace Furrow.Content.Data;
 
 /// <summary>A checked animal field kind of animalfields.json: the settings record with its templates filled, and the product grid beside the pen.</summary>
 internal sealed record AnimalFieldKind(

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Furrow.Content.Art.Models;
 using Furrow.Content.Data;
-using Furrow.Content.Loading;
-using Furrow.Content.Templates;
 using Furrow.Engine.Core;
 using Furrow.Engine.Physics;
 using Furrow.Engine.Rendering;
@@ -10,7 +8,7 @@ using Furrow.Game.Farm;
 using Furrow.Game.Levels;
 using Furrow.Game.Util;
 
-namespace Furrow.Content.Levels;
+namespace Furrow.Content.Templates;
 
 /// <summary>
 /// Turns a checked level file into the level's template: the <see cref="Level"/> root with its grass,
