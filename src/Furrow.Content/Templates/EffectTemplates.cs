@@ -3,6 +3,7 @@ using Furrow.Engine.Core;
 using Furrow.Engine.Particles;
 using Furrow.Engine.Rendering;
 using Furrow.Game.Characters;
+using Furrow.Game.Core;
 
 namespace Furrow.Content.Templates;
 

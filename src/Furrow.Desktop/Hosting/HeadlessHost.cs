@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Furrow.Engine.Core;
 using Furrow.Engine.Logging;
+using Furrow.Game.Core;
 using Furrow.Game.Gameplay;
 
 namespace Furrow.Desktop.Hosting;

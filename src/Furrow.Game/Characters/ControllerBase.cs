@@ -3,11 +3,11 @@ using Furrow.Engine.Animation;
 using Furrow.Engine.Core;
 using Furrow.Engine.Logging;
 using Furrow.Engine.Physics;
+using Furrow.Game.Autopilot;
 using Furrow.Game.Core;
 using Furrow.Game.Farm;
 using Furrow.Game.Gameplay;
 using Furrow.Game.Levels;
-using Furrow.Game.Util;
 
 namespace Furrow.Game.Characters;
 

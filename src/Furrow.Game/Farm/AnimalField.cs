@@ -3,7 +3,6 @@ using Furrow.Engine.Core;
 using Furrow.Engine.Physics;
 using Furrow.Game.Core;
 using Furrow.Game.Gameplay;
-using Furrow.Game.Util;
 
 namespace Furrow.Game.Farm;
 

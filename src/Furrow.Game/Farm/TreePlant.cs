@@ -4,7 +4,6 @@ using Furrow.Engine.Core;
 using Furrow.Engine.Rendering;
 using Furrow.Game.Characters;
 using Furrow.Game.Core;
-using Furrow.Game.Util;
 
 namespace Furrow.Game.Farm;
 

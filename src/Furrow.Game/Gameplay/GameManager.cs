@@ -484,7 +484,7 @@ public sealed class GameManager : Component
         return false;
     }
 
-    private static void ApplyInventory(List<SaveManager.SaveData.InventoryItem> lines, Level level, Characters.ControllerInventory inventory)
+    private static void ApplyInventory(List<SaveManager.SaveData.InventoryItem> lines, Level level, ControllerInventory inventory)
     {
         var seen = new HashSet<int>();
         foreach (var line in lines)

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Furrow.Engine.Core;
 using Furrow.Engine.Logging;
-using Furrow.Game.Util;
+using Furrow.Game.Core;
 
 namespace Furrow.Game.Services;
 

@@ -3,6 +3,7 @@ using Furrow.Engine.Core;
 using Furrow.Engine.Logging;
 using Furrow.Engine.Physics;
 using Furrow.Engine.UI;
+using Furrow.Game.Autopilot;
 using Furrow.Game.Characters;
 using Furrow.Game.Core;
 using Furrow.Game.Tests.Support;

@@ -1,4 +1,5 @@
 using Furrow.Game.Characters;
+using Furrow.Game.Core;
 using Furrow.Game.Gameplay;
 using Furrow.Game.Levels;
 using Furrow.Game.Tests.Support;

@@ -1,7 +1,7 @@
 using Furrow.Engine.Logging;
 using Furrow.Game.Core;
 
-namespace Furrow.Game.Characters;
+namespace Furrow.Game.Core;
 
 /// <summary>
 /// What one character carries: one line per item kind, kept in the order the kinds were first acquired

@@ -3,8 +3,9 @@ using Furrow.Engine.Core;
 using Furrow.Engine.Logging;
 using Furrow.Game.Characters;
 using Furrow.Game.Core;
+using Furrow.Game.Gameplay;
 
-namespace Furrow.Game.Gameplay;
+namespace Furrow.Game.Core;
 
 /// <summary>
 /// The books of one run, kept in the scene's context: every unit of every item kind and every coin that moves,

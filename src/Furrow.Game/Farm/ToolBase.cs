@@ -1,8 +1,9 @@
 using Furrow.Engine.Core;
 using Furrow.Engine.Physics;
+using Furrow.Game.Characters;
 using Furrow.Game.Farm;
 
-namespace Furrow.Game.Characters;
+namespace Furrow.Game.Farm;
 
 /// <summary>
 /// A harvesting tool on a character. Its trigger collider, on this same object, makes it the collecting

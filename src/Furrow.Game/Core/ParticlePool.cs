@@ -3,7 +3,7 @@ using Furrow.Engine.Core;
 using Furrow.Engine.Logging;
 using Furrow.Engine.Pooling;
 
-namespace Furrow.Game.Characters;
+namespace Furrow.Game.Core;
 
 /// <summary>
 /// The scene's store of one-shot effects: one object pool per listed template, instances living as
