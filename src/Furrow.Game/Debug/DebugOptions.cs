@@ -143,8 +143,7 @@ public sealed class DebugOptions : INotifyPropertyChanged
     {
         if (Player is { } player)
         {
-            PlayLedger.Of(player.Scene).EarnCoins(PlayLedger.CoinSource.Other, amount);
-            player.AddOrRemoveCoin(amount);
+            player.Purse.Earn(PlayLedger.CoinSource.Other, amount);
         }
     }
 

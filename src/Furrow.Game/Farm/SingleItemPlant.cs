@@ -1,7 +1,6 @@
 using System.Numerics;
 using Furrow.Engine.Core;
 using Furrow.Engine.Tweening;
-using Furrow.Game.Characters;
 using Furrow.Game.Core;
 
 namespace Furrow.Game.Farm;

@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Runtime.Intrinsics;
 using Furrow.Engine.Core;
 using Furrow.Engine.Rendering;
-using Furrow.Game.Characters;
 using Furrow.Game.Core;
 
 namespace Furrow.Game.Farm;

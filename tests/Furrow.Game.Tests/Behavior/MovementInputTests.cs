@@ -14,6 +14,9 @@ public sealed class MovementInputTests : ScenarioTest
 
     private readonly Scene _scene = new(5);
 
+    // The game's builder installs the autopilot; this scene is built by hand.
+    public MovementInputTests() => AutopilotSource.Install(_scene);
+
     [Theory]
     [InlineData(MoveInputType.None, nameof(DummyInput), KeyboardInput.MoveKeySet.None)]
     [InlineData(MoveInputType.Mouse, nameof(MouseInput), KeyboardInput.MoveKeySet.None)]
