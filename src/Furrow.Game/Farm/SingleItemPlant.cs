@@ -116,7 +116,7 @@ public abstract class SingleItemPlant : PlantBase
         {
             if (harvestParticlePrefab is not null)
             {
-                ParticlePool.CreateParticle(harvestParticlePrefab, Transform.Position);
+                ParticlePool.CreateParticle(Scene.Context.Find<ParticlePool>(), harvestParticlePrefab, Transform.Position);
             }
 
             OnPicked();
