@@ -176,6 +176,10 @@ public abstract class ControllerBase : Component, IAnimatorIKListener, IHarvestR
 
         // Read through the scene at every poll: a test or host may hand the scene a new input state.
         source.InputProvider = () => Scene.Input;
+        if (source is DesktopInput desktop)
+        {
+            desktop.BindingsProvider = () => KeyBindings.For(Scene);
+        }
         return source;
     }
 
