@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Furrow.Engine.Logging;
-using Furrow.Game.Characters;
 using Furrow.Game.Core;
 using Furrow.Game.Farm;
 using Furrow.Game.Levels;

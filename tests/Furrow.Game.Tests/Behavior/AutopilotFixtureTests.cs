@@ -4,7 +4,6 @@ using Furrow.Engine.Logging;
 using Furrow.Engine.Physics;
 using Furrow.Engine.UI;
 using Furrow.Game.Autopilot;
-using Furrow.Game.Characters;
 using Furrow.Game.Core;
 using Furrow.Game.Tests.Support;
 using Furrow.Game.UI;

@@ -1,6 +1,5 @@
 using Furrow.Engine.Core;
 using Furrow.Engine.Logging;
-using Furrow.Game.Characters;
 using Furrow.Game.Core;
 using Furrow.Game.Tests.Support;
 
