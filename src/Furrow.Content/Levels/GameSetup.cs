@@ -5,6 +5,7 @@ using Furrow.Content.Templates;
 using Furrow.Engine.Core;
 using Furrow.Engine.Rendering;
 using Furrow.Engine.UI;
+using Furrow.Game.Autopilot;
 using Furrow.Game.Audio;
 using Furrow.Game.Core;
 using Furrow.Game.Farm;
@@ -44,6 +45,8 @@ public static class GameSetup
             settings.mainControllerInput = input;
         }
 
+        // A farmer whose input is the autopilot finds it here when it is built.
+        AutopilotSource.Install(scene);
         var gameplay = scene.CreateObject("Gameplay").AddComponent<GameplayController>();
         gameplay.cameraController = camera;
         gameplay.gameplaySettings = settings;

@@ -6,7 +6,7 @@ using Furrow.Engine.Core;
 using Furrow.Engine.Physics;
 using Furrow.Game.Characters;
 using Furrow.Game.Core;
-using Furrow.Game.Util;
+using Furrow.Game.Farm;
 
 namespace Furrow.Content.Templates;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Furrow.Engine.Core;
 using Furrow.Engine.Particles;
 using Furrow.Engine.Rendering;
-using Furrow.Game.Characters;
+using Furrow.Game.Core;
 
 namespace Furrow.Content.Templates;
 

@@ -1,7 +1,6 @@
 using Furrow.Engine.Core;
 using Furrow.Game.Characters;
 using Furrow.Game.Core;
-using Furrow.Game.Util;
 
 namespace Furrow.Content.Templates;
 

@@ -4,9 +4,9 @@ using Furrow.Content.Data;
 using Furrow.Engine.Core;
 using Furrow.Engine.Physics;
 using Furrow.Engine.Rendering;
+using Furrow.Game.Core;
 using Furrow.Game.Farm;
 using Furrow.Game.Levels;
-using Furrow.Game.Util;
 
 namespace Furrow.Content.Templates;
 

@@ -3,7 +3,6 @@ using Furrow.Content.Art.Models;
 using Furrow.Engine.Core;
 using Furrow.Engine.Physics;
 using Furrow.Engine.Rendering;
-using Furrow.Game.Characters;
 using Furrow.Game.Core;
 using Furrow.Game.Farm;
 

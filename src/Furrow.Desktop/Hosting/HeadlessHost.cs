@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Furrow.Engine.Core;
 using Furrow.Engine.Logging;
+using Furrow.Game.Core;
 using Furrow.Game.Gameplay;
 
 namespace Furrow.Desktop.Hosting;
@@ -50,7 +51,7 @@ public sealed class HeadlessHost
         stats?.OnRunEnded();
 
         saver.Save(signal.Requested ? signal.Reason : "run finished");
-        PlayLedger.CheckAndLog(scene);
+        PlayBooks.CheckAndLog(scene);
         Log.Info($"headless run ended after {frames} frames, {scene.Time.UnscaledTime:0.###} s");
         signal.MarkFinished();
         return 0;

@@ -5,9 +5,7 @@ using Furrow.Engine.Logging;
 using Furrow.Engine.Physics;
 using Furrow.Game.Core;
 using Furrow.Game.Farm;
-using Furrow.Game.Gameplay;
 using Furrow.Game.Levels;
-using Furrow.Game.Util;
 
 namespace Furrow.Game.Characters;
 
@@ -18,7 +16,7 @@ namespace Furrow.Game.Characters;
 /// into trigger volumes (fields, the barn's sell area), told apart by their physics layer.
 /// The animator sits on this same object: its IK pass calls the listeners of its own object.
 /// </summary>
-public abstract class ControllerBase : Component, IAnimatorIKListener
+public abstract class ControllerBase : Component, IAnimatorIKListener, IHarvestReceiver, IFarmerHoldings
 {
     public const string AnimatorIsMovingParam = "IsMoving";
     public const string AnimatorIsToolActiveParam = "IsToolActive";
@@ -49,6 +47,9 @@ public abstract class ControllerBase : Component, IAnimatorIKListener
     private int _sellStartTotalItemCount;
     private bool _resetIKFlag;
     private Action<HarvestItem>? _onProductArrived;
+    private bool _isPurseBooked;
+
+    protected ControllerBase() => Purse.OnCoinChanged += Purse_OnCoinChanged;
 
     /// <summary>The capsule mover on this object, looked up on first use; without one the character stays put.</summary>
     public CharacterMover? CharacterController => _characterController ??= GetComponent<CharacterMover>();
@@ -65,8 +66,11 @@ public abstract class ControllerBase : Component, IAnimatorIKListener
     /// <summary>The mode in use; the standard mode after initialisation.</summary>
     public ControllerModeBase? ActiveControllerMode { get; private set; }
 
+    /// <summary>The character's coins; the books listen to it from <see cref="Initialize"/> on.</summary>
+    public Purse Purse { get; } = new();
+
     /// <summary>Signed coin balance; no bound of its own, spending is limited by the callers.</summary>
-    public int Coin { get; private set; }
+    public int Coin => Purse.Coin;
 
     /// <summary>What the character carries; created empty by <see cref="Initialize"/>.</summary>
     public ControllerInventory Inventory { get; private set; } = null!;
@@ -133,6 +137,15 @@ public abstract class ControllerBase : Component, IAnimatorIKListener
 
         Inventory = new ControllerInventory();
 
+        // The books hear of every coin and item this farmer receives or pays from here on; no step books by hand.
+        var ledger = PlayLedger.Of(Scene);
+        ledger.Listen(Inventory);
+        if (!_isPurseBooked)
+        {
+            _isPurseBooked = true;
+            ledger.Listen(Purse);
+            }
+
         _controllerModeList.Clear();
         _controllerModeList.AddRange([standardControllerMode, vacuumControllerMode, rollerControllerMode, mowerControllerMode]);
         _controllerModeTable.Clear();
@@ -157,12 +170,16 @@ public abstract class ControllerBase : Component, IAnimatorIKListener
             MoveInputType.UHJK => new KeyboardInput(KeyboardInput.MoveKeySet.UHJK),
             MoveInputType.Numpad => new KeyboardInput(KeyboardInput.MoveKeySet.Numpad),
             MoveInputType.Desktop => new DesktopInput(GameplaySettings.virtualJoystickInputRadius, GameplaySettings.virtualJoystickInputDeadZonePercent),
-            MoveInputType.Autopilot => new AutopilotInput(this, () => Scene.Context.Find<Level>()),
+            MoveInputType.Autopilot => Scene.Context.Find<IAutopilotSource>()?.Create(this) ?? NoAutopilot(),
             _ => new DummyInput(),
         };
 
         // Read through the scene at every poll: a test or host may hand the scene a new input state.
         source.InputProvider = () => Scene.Input;
+        if (source is DesktopInput desktop)
+        {
+            desktop.BindingsProvider = () => KeyBindings.For(Scene);
+        }
         return source;
     }
 
@@ -202,23 +219,15 @@ public abstract class ControllerBase : Component, IAnimatorIKListener
     }
 
     /// <summary>
-    /// Adds (or, when negative, spends) coins and reports the change. The balance stops at the ends of its range
-    /// rather than wrapping: a purse that is full stays full, and the books show what it could not take.
+    /// Adds (or, when negative, spends) coins and reports the change, unbooked: see <see cref="Purse.AddOrRemoveCoin"/>.
     /// </summary>
-    public void AddOrRemoveCoin(int coinAmount)
-    {
-        Coin = (int)Math.Clamp((long)Coin + coinAmount, int.MinValue, int.MaxValue);
-        OnCoinChanged?.Invoke(Coin, coinAmount);
-    }
+    public void AddOrRemoveCoin(int coinAmount) => Purse.AddOrRemoveCoin(coinAmount);
 
     /// <summary>Sets the balance without an event; used when a saved game is applied.</summary>
-    public void SetCoin(int coin) => Coin = coin;
+    public void SetCoin(int coin) => Purse.SetCoin(coin);
 
     /// <summary>A harvested item reached one of this character's tools: credit <c>collectItemMultiplier</c> units of its kind.</summary>
-    public void GetHarvestItem(HarvestItem harvestItem)
-    {
-        PlayLedger.Of(Scene).Harvested(harvestItem.itemData, Receive(harvestItem));
-    }
+    public void GetHarvestItem(HarvestItem harvestItem) => Receive(harvestItem, ControllerInventory.Receipt.Harvest);
 
     /// <summary>Runs in the animator's IK pass: drops the old tool's goals after a mode change, then reaches for the tool's IK points.</summary>
     public void OnAnimatorIK(Animator source)
@@ -353,9 +362,7 @@ public abstract class ControllerBase : Component, IAnimatorIKListener
         // A purchase left half-way is undone: the player gets the paid part back and the field its full price.
         if (field.FieldState == FieldState.Buyable && IsMainPlayer && field.CoinLeftToPurchase < field.purchasePrice)
         {
-            var refund = field.purchasePrice - field.CoinLeftToPurchase;
-            PlayLedger.Of(Scene).SpendCoins(-refund);
-            AddOrRemoveCoin(refund);
+            Purse.Refund(field.purchasePrice - field.CoinLeftToPurchase);
             field.ResetCoinTransfer();
         }
     }
@@ -404,8 +411,7 @@ public abstract class ControllerBase : Component, IAnimatorIKListener
         if (amount > 0 || field.CoinLeftToPurchase <= 0)
         {
             field.GetCoinTransferForPurchase(amount);
-            PlayLedger.Of(Scene).SpendCoins(amount);
-            AddOrRemoveCoin(-amount);
+            Purse.Pay(amount);
         }
     }
 
@@ -436,15 +442,22 @@ public abstract class ControllerBase : Component, IAnimatorIKListener
         field.GetProduct(genericCollectPoint, _onProductArrived ??= ReceiveProduct);
     }
 
-    private void ReceiveProduct(HarvestItem product) => PlayLedger.Of(Scene).Collected(product.itemData, Receive(product));
+    private void ReceiveProduct(HarvestItem product) => Receive(product, ControllerInventory.Receipt.Collection);
 
-    /// <summary>Credits <c>collectItemMultiplier</c> units of the item's kind; returns how many.</summary>
-    private int Receive(HarvestItem item)
+    /// <summary>Credits <c>collectItemMultiplier</c> units of the item's kind.</summary>
+    private void Receive(HarvestItem item, ControllerInventory.Receipt how)
     {
-        var units = GameplaySettings.collectItemMultiplier;
-        Inventory.AddItem(item, units);
+        Inventory.Receive(item, GameplaySettings.collectItemMultiplier, how);
         OnHarvestItemReceived?.Invoke(item);
-        return units;
+    }
+
+    // The purse's event, raised again as the character's own: its listeners (the HUD, the sounds) name the character.
+    private void Purse_OnCoinChanged(int coin, int change) => OnCoinChanged?.Invoke(coin, change);
+
+    private InputBase NoAutopilot()
+    {
+        Log.Warning($"{this}: no autopilot is installed in the scene; the character stands still");
+        return new DummyInput();
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using Furrow.Game.Core;
+using Furrow.Game.Farm;
 
 namespace Furrow.Game.Characters;
 

@@ -24,6 +24,9 @@ public sealed class DesktopInput : InputBase
     /// <summary>The walk keys: the running scene's bindings.</summary>
     public static KeyBindings Bindings => Scene.Current is { } scene ? KeyBindings.For(scene) : s_shippedKeys;
 
+    /// <summary>Where this source's walk keys come from (its farmer's scene); unset, the running scene's, see <see cref="Bindings"/>.</summary>
+    public Func<KeyBindings>? BindingsProvider { get; set; }
+
     /// <summary>The mouse joystick, readable for drawing it.</summary>
     public MouseInput Joystick { get; }
 
@@ -39,7 +42,7 @@ public sealed class DesktopInput : InputBase
         }
 
         var input = Input;
-        var bound = Bindings;
+        var bound = BindingsProvider?.Invoke() ?? Bindings;
         var keys = KeyboardInput.KeyDirection(
             bound.IsWalkHeld(input, BoundAction.WalkRight),
             bound.IsWalkHeld(input, BoundAction.WalkLeft),

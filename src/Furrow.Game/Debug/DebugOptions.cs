@@ -23,9 +23,10 @@ public sealed class DebugOptions : INotifyPropertyChanged
     /// <summary>Coins the larger coin cheat adds.</summary>
     public const int LargeCoinCheat = 10000;
 
-    private DebugOptions()
-    {
-    }
+    // The scene whose game the options act on: they are made in its context, for it alone.
+    private readonly Scene _scene;
+
+    private DebugOptions(Scene scene) => _scene = scene;
 
     /// <summary>Raised by <see cref="OnPropertyChanged"/>, in the game's own form.</summary>
     public event DebugOptionsPropertyChanged? PropertyChanged;
@@ -40,7 +41,10 @@ public sealed class DebugOptions : INotifyPropertyChanged
     }
 
     /// <summary>The options of the scene this thread works on, made the first time anyone asks.</summary>
-    public static DebugOptions? Current => Scene.Current?.Context.GetOrAdd(static () => new DebugOptions());
+    public static DebugOptions? Current => Scene.Current is { } scene ? For(scene) : null;
+
+    /// <summary>The options of <paramref name="scene"/>, made the first time anyone asks.</summary>
+    public static DebugOptions For(Scene scene) => scene.Context.Find<DebugOptions>() ?? scene.Context.GetOrAdd(() => new DebugOptions(scene));
 
     // The panel lists options in declaration order, so properties and actions interleave as testers see them.
     [Category("Camera")]
@@ -110,27 +114,27 @@ public sealed class DebugOptions : INotifyPropertyChanged
 
     // The gameplay controller of the game manager; a scene built without one (the farm on its own) has its
     // controller in the context, and the options work on that.
-    private static GameplayController? Gameplay =>
-        GameManager.Instance?.gameplayController ?? Scene.Current?.Context.Find<GameplayController>();
+    private GameplayController? Gameplay =>
+        _scene.Context.Find<GameManager>()?.gameplayController ?? _scene.Context.Find<GameplayController>();
 
-    private static CameraController? Camera => Gameplay?.cameraController;
+    private CameraController? Camera => Gameplay?.cameraController;
 
     // The authored asset while loading, the run-time copy once gameplay is prepared: whichever the controller holds.
-    private static GameplaySettings? Settings => Gameplay?.gameplaySettings;
+    private GameplaySettings? Settings => Gameplay?.gameplaySettings;
 
-    private static MainPlayerController? Player => Gameplay?.MainPlayerController;
+    private MainPlayerController? Player => Gameplay?.MainPlayerController;
 
     /// <summary>Lists the options of the first scene in its debug panel; runs once that scene has loaded.</summary>
     public static void OnStartup()
     {
         if (Current is { } options)
         {
-            Scene.Current?.Context.Find<IDebugPanel>()?.AddOptionContainer(options);
+            options._scene.Context.Find<IDebugPanel>()?.AddOptionContainer(options);
         }
     }
 
     [Category("Marketing")]
-    public void ShowAdDebugger() => MarketingSDK.Instance?.adManager?.ShowDebugger();
+    public void ShowAdDebugger() => _scene.Context.Find<MarketingSDK>()?.adManager?.ShowDebugger();
 
     [Category("Cheats")]
     public void Add1000Coin() => GrantCoins(SmallCoinCheat);
@@ -139,12 +143,11 @@ public sealed class DebugOptions : INotifyPropertyChanged
     public void Add10000Coin() => GrantCoins(LargeCoinCheat);
 
     // Cheated coins go into the run's books too, or the coin balance check would call them a leak.
-    private static void GrantCoins(int amount)
+    private void GrantCoins(int amount)
     {
         if (Player is { } player)
         {
-            PlayLedger.Of(player.Scene).EarnCoins(PlayLedger.CoinSource.Other, amount);
-            player.AddOrRemoveCoin(amount);
+            player.Purse.Earn(PlayLedger.CoinSource.Other, amount);
         }
     }
 
@@ -157,7 +160,7 @@ public sealed class DebugOptions : INotifyPropertyChanged
             gameplay.ForceLevelUp();
         }
 
-        Scene.Current?.Context.Find<IDebugPanel>()?.Hide();
+        _scene.Context.Find<IDebugPanel>()?.Hide();
     }
 
     /// <summary>Announces a change; the setters do not call it, so changes made through the panel go unannounced.</summary>
@@ -167,7 +170,7 @@ public sealed class DebugOptions : INotifyPropertyChanged
         InterfacePropertyChangedEventHandler?.Invoke(this, new PropertyChangedEventArgs(propertyName));
     }
 
-    private static void WithCamera(Action<CameraController> write)
+    private void WithCamera(Action<CameraController> write)
     {
         if (Camera is { } camera)
         {
@@ -175,7 +178,7 @@ public sealed class DebugOptions : INotifyPropertyChanged
         }
     }
 
-    private static void WithSettings(Action<GameplaySettings> write)
+    private void WithSettings(Action<GameplaySettings> write)
     {
         if (Settings is { } settings)
         {

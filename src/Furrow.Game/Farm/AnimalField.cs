@@ -2,8 +2,6 @@ using System.Numerics;
 using Furrow.Engine.Core;
 using Furrow.Engine.Physics;
 using Furrow.Game.Core;
-using Furrow.Game.Gameplay;
-using Furrow.Game.Util;
 
 namespace Furrow.Game.Farm;
 
@@ -13,7 +11,7 @@ namespace Furrow.Game.Farm;
 /// turns it into a product after the production time and lays it out on the product grid, up to the grid's
 /// capacity. Characters in the product area take the products, newest first.
 /// </summary>
-public class AnimalField : FieldBase
+public class AnimalField : FieldBase, IItemFlights, IItemProducer
 {
     public InputOutputArea feedArea = null!;
 
@@ -43,6 +41,7 @@ public class AnimalField : FieldBase
     private int _processingFeedCount;
     private float _lastProductCreateTime;
     private Vector3 _outputBoundSize;
+    private bool _isBooked;
 
     /// <summary>Feed that arrived and is not yet consumed.</summary>
     public int CurrentFeedCount { get; private set; }
@@ -60,6 +59,15 @@ public class AnimalField : FieldBase
 
     /// <summary>A production timer runs.</summary>
     public bool IsProductCreationActive { get; private set; }
+
+    /// <summary>A feed item left a farmer for the herd.</summary>
+    public event Action<HarvestItem, HarvestItemData, int, PlayLedger.Sink>? OnItemLaunched;
+
+    /// <summary>A feed item reached the herd.</summary>
+    public event Action<HarvestItem>? OnItemLanded;
+
+    /// <summary>A product was made from feed (not one restored from a save).</summary>
+    public event Action<HarvestItemData, int>? OnProduced;
 
     public bool IsProductLimitReached => CurrentProductCount >= TotalProductCapacity && !GameplaySettings.animalNoItemLimit;
 
@@ -121,10 +129,9 @@ public class AnimalField : FieldBase
         // A herd without animals still takes its feed: it flies to the field itself.
         var target = GetRandomAnimal()?.Transform ?? Transform;
         var feed = CreateHarvestItem(animalFieldSettings.InputPrefab, startPos);
-        var ledger = PlayLedger.Of(Scene);
         feed.StartMoveToTarget(GameplaySettings.FeedItemMotionType, target, 1f, item =>
         {
-            ledger.Land(item);
+            OnItemLanded?.Invoke(item);
             item.GameObject.Destroy();
             _processingFeedCount -= multiplier;
             CurrentFeedCount += multiplier;
@@ -132,7 +139,7 @@ public class AnimalField : FieldBase
         });
 
         // One unit left the farmer's hands, whatever the field books for it.
-        ledger.Launch(feed, feed.itemData, 1, PlayLedger.Sink.Feed);
+        OnItemLaunched?.Invoke(feed, feed.itemData, 1, PlayLedger.Sink.Feed);
     }
 
     public HarvestItem CreateHarvestItem(Prefab<HarvestItem> harvestItemPrefab, Vector3 position) =>
@@ -251,6 +258,13 @@ public class AnimalField : FieldBase
         CoinLeftToPurchase = purchasePrice;
         _productInstances.Clear();
 
+        // The books follow the feed flights and the products from here on, so no step has to tell them.
+        if (!_isBooked)
+        {
+            _isBooked = true;
+            PlayLedger.Of(Scene).Listen(this);
+        }
+
         _outputBoundSize = GenericUtilities.CalculateCumulativeRendererBounds(animalFieldSettings.OutputPrefab.Template.GameObject).Size;
 
         animalArea = new GridArea();
@@ -318,7 +332,7 @@ public class AnimalField : FieldBase
         CurrentFeedCount -= requirement;
         _lastProductCreateTime = now;
         CreateNewProduct(isSilent: false);
-        PlayLedger.Of(Scene).Produced(ProductData, 1);
+        OnProduced?.Invoke(ProductData, 1);
         feedArea.SetCount(CurrentFeedCount);
         productArea.SetCount(CurrentProductCount);
         if (CurrentFeedCount < requirement || IsProductLimitReached)

@@ -1,5 +1,5 @@
 using Furrow.Engine.Rendering;
-using Furrow.Game.Util;
+using Furrow.Game.Core;
 
 namespace Furrow.Game.Farm;
 

@@ -2,7 +2,7 @@ using System.Globalization;
 using Furrow.Engine.Core;
 using Furrow.Engine.Physics;
 using Furrow.Engine.Rendering;
-using Furrow.Game.Util;
+using Furrow.Game.Core;
 
 namespace Furrow.Game.Farm;
 

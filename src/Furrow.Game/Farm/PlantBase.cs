@@ -1,7 +1,5 @@
 using Furrow.Engine.Core;
-using Furrow.Game.Characters;
 using Furrow.Game.Core;
-using Furrow.Game.Levels;
 
 namespace Furrow.Game.Farm;
 
@@ -22,15 +20,15 @@ public abstract class PlantBase : Component
     /// <summary>The settings of the field the plant grows in.</summary>
     public PlantFieldSettings Settings { get; private set; } = null!;
 
-    /// <summary>The level the plant grows in, whose active task sets a growth boost; null outside a level.</summary>
-    public Level? Level { get; private set; }
+    /// <summary>What the plant grows in whose active task sets a growth boost (the level); null outside a level.</summary>
+    public IGrowSpeedSource? GrowSpeedSource { get; private set; }
 
     /// <summary>Called by the field right after creating the plant.</summary>
     public void Initialize(GameplaySettings gameplaySettings, PlantFieldSettings settings)
     {
         GameplaySettings = gameplaySettings;
         Settings = settings;
-        Level = GameObject.GetComponentInParent<Level>(includeInactive: true);
+        GrowSpeedSource = GameObject.GetComponentInParent<IGrowSpeedSource>(includeInactive: true);
         OnInitialize();
     }
 
@@ -93,7 +91,7 @@ public abstract class PlantBase : Component
 
     /// <summary>The divisor of growth durations: the level's task multiplier times the settings' cheat multiplier.</summary>
     protected float GetGrowSpeedMultiplier() =>
-        (Level?.GetLevelTaskBasedGrowSpeedMultiplier() ?? 1f) * GameplaySettings.harvestGrowSpeedMultiplier;
+        (GrowSpeedSource?.GetLevelTaskBasedGrowSpeedMultiplier() ?? 1f) * GameplaySettings.harvestGrowSpeedMultiplier;
 
     protected sealed override void Update() => OnUpdate();
 

@@ -1,5 +1,4 @@
 using Furrow.Game.Core;
-using Furrow.Game.Util;
 
 namespace Furrow.Game.Farm;
 

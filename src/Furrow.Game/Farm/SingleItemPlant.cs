@@ -1,7 +1,6 @@
 using System.Numerics;
 using Furrow.Engine.Core;
 using Furrow.Engine.Tweening;
-using Furrow.Game.Characters;
 using Furrow.Game.Core;
 
 namespace Furrow.Game.Farm;
@@ -117,7 +116,7 @@ public abstract class SingleItemPlant : PlantBase
         {
             if (harvestParticlePrefab is not null)
             {
-                ParticlePool.CreateParticle(harvestParticlePrefab, Transform.Position);
+                ParticlePool.CreateParticle(Scene.Context.Find<ParticlePool>(), harvestParticlePrefab, Transform.Position);
             }
 
             OnPicked();

@@ -2,9 +2,7 @@ using System.Numerics;
 using System.Runtime.Intrinsics;
 using Furrow.Engine.Core;
 using Furrow.Engine.Rendering;
-using Furrow.Game.Characters;
 using Furrow.Game.Core;
-using Furrow.Game.Util;
 
 namespace Furrow.Game.Farm;
 

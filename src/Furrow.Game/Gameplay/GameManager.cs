@@ -187,7 +187,7 @@ public sealed class GameManager : Component
         }
 
         // What the save brought is the opening balance of the run's books.
-        PlayLedger.Of(Scene).Open(PlayLedger.Farmers(gameplayController));
+        PlayLedger.Of(Scene).Open(PlayBooks.Farmers(gameplayController));
 
         // However short the loading was, the first late step of play saves.
         _lastSaveTime = float.NegativeInfinity;
@@ -484,7 +484,7 @@ public sealed class GameManager : Component
         return false;
     }
 
-    private static void ApplyInventory(List<SaveManager.SaveData.InventoryItem> lines, Level level, Characters.ControllerInventory inventory)
+    private static void ApplyInventory(List<SaveManager.SaveData.InventoryItem> lines, Level level, ControllerInventory inventory)
     {
         var seen = new HashSet<int>();
         foreach (var line in lines)

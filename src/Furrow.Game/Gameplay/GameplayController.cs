@@ -98,7 +98,6 @@ public sealed class GameplayController : Component
 
         ActiveLevel.OnLevelRequirementsChanged += ActiveLevel_OnLevelRequirementsChanged;
         ActiveLevel.OnAllRequirementsCompleted += ActiveLevel_OnAllRequirementsCompleted;
-        ActiveLevel.OnCoinEarn += ActiveLevel_OnCoinEarn;
         ActiveLevel.OnFieldStateChanged += ActiveLevel_OnFieldStateChanged;
 
         // Past the last task every task is done; an index beyond that (a damaged save) means the same.
@@ -106,6 +105,9 @@ public sealed class GameplayController : Component
 
         MainPlayerController = (MainPlayerController)CreateObjectAtSpawnPoint(characterSet.controllerPrefab, ActiveLevel.mainPlayerSpawnPoint);
         MainPlayerController.Initialize(cameraController, settings, settings.mainControllerInput);
+
+        // The barn's sales and the task rewards go into the player's purse, which books them as it is paid.
+        ActiveLevel.Purse = MainPlayerController.Purse;
 
         _aiControllers.Clear();
         var spawn = ActiveLevel.mainPlayerSpawnPoint;
@@ -261,8 +263,6 @@ public sealed class GameplayController : Component
             Analytics.LogLevelTaskEvent(LevelIdText, TaskIndexText, LevelStatus.Finish, ActiveLevelTaskPassedTime);
         }
     }
-
-    private void ActiveLevel_OnCoinEarn(int coinAmount) => MainPlayerController.AddOrRemoveCoin(coinAmount);
 
     private void ActiveLevel_OnFieldStateChanged(FieldBase field, FieldState state)
     {

@@ -28,7 +28,7 @@ public sealed record RunSummary(RunSummary.Clock Time, RunSummary.Play? Gameplay
         }
 
         var ledger = PlayLedger.Of(scene);
-        var books = new Ledger([.. ledger.TasksCompleted], ledger.Check(PlayLedger.Farmers(gameplay)));
+        var books = new Ledger([.. ledger.TasksCompleted], ledger.Check(PlayBooks.Farmers(gameplay)));
         return new RunSummary(time, Capture(gameplay)) { Books = books };
     }
 

@@ -4,7 +4,6 @@ using Furrow.Engine.Core;
 using Furrow.Engine.Logging;
 using Furrow.Game.Core;
 using Furrow.Game.Farm;
-using Furrow.Game.Gameplay;
 using Furrow.Game.Services;
 
 namespace Furrow.Game.Levels;
@@ -14,7 +13,7 @@ namespace Furrow.Game.Levels;
 /// the ordered task list with the active task, the barn, and the optional locked areas. It turns barn sales
 /// into task progress and coins, relays field, task and coin events, and pays a task's reward on level-up.
 /// </summary>
-public sealed class Level : Component
+public sealed class Level : Component, IGrowSpeedSource
 {
     /// <summary>The level's identity in analytics events.</summary>
     public int levelID;
@@ -70,7 +69,10 @@ public sealed class Level : Component
             ? requirementLevels[ActiveLevelRequirementIndex]
             : null;
 
-    /// <summary>Coins earned: a batch arrived at the barn, or a task reward is paid.</summary>
+    /// <summary>The purse the barn's sales and the task rewards are paid into (the player's); none pays nothing in.</summary>
+    public Purse? Purse { get; set; }
+
+    /// <summary>Coins earned: a batch arrived at the barn, or a task reward is paid; raised after the purse was paid.</summary>
     public event Action<int>? OnCoinEarn;
 
     /// <summary>A line of the active task was applied to.</summary>
@@ -199,7 +201,7 @@ public sealed class Level : Component
         if (ActiveLevelRequirement is { } requirement)
         {
             var reward = (int)MathF.Round(requirement.coinReward * levelPassRewardMultiplier, MidpointRounding.ToEven);
-            PlayLedger.Of(Scene).EarnCoins(PlayLedger.CoinSource.TaskReward, reward);
+            Purse?.Earn(PlayLedger.CoinSource.TaskReward, reward);
             OnCoinEarn?.Invoke(reward);
             UnsubscribeActiveRequirement();
         }
@@ -240,10 +242,10 @@ public sealed class Level : Component
 
     private void MainBarn_OnItemSold(HarvestItemData itemData, int count)
     {
-        // Multiplied wide: a batch of a huge carried load times its price may pass what a counter holds. The books
-        // take the whole worth; the event carries what a purse can take at once.
+        // Multiplied wide: a batch of a huge carried load times its price may pass what a counter holds. The purse
+        // books the whole worth; the event carries what a purse can take at once.
         var coins = (long)count * itemData.Price;
-        PlayLedger.Of(Scene).EarnCoins(PlayLedger.CoinSource.Sale, coins);
+        Purse?.Earn(PlayLedger.CoinSource.Sale, coins);
         OnCoinEarn?.Invoke((int)Math.Min(coins, int.MaxValue));
     }
 

@@ -1,5 +1,4 @@
 using Furrow.Engine.Core;
-using Furrow.Game.Characters;
 using Furrow.Game.Core;
 
 namespace Furrow.Game.Levels;

@@ -1,9 +1,7 @@
 using System.Numerics;
 using Furrow.Engine.Core;
 using Furrow.Engine.Particles;
-using Furrow.Game.Characters;
 using Furrow.Game.Core;
-using Furrow.Game.Gameplay;
 
 namespace Furrow.Game.Levels;
 
@@ -11,7 +9,7 @@ namespace Furrow.Game.Levels;
 /// The barn where items are sold. A sale sends one flying item for the whole batch: the start is reported at
 /// once (the task counts it), the arrival when the item lands (the coins are paid).
 /// </summary>
-public sealed class MainBarn : Component
+public sealed class MainBarn : Component, IItemFlights
 {
     public MarketSellArea sellArea = null!;
 
@@ -24,6 +22,8 @@ public sealed class MainBarn : Component
     /// <summary>Played when a task is completed.</summary>
     public List<ParticleSystem> successParticles = [];
 
+    private bool _isBooked;
+
     /// <summary>Sales are accepted; true after <see cref="Initialize"/>.</summary>
     public bool IsSellItemEnabled { get; private set; }
 
@@ -33,8 +33,19 @@ public sealed class MainBarn : Component
     /// <summary>A batch arrived in the barn.</summary>
     public event Action<HarvestItemData, int>? OnItemSold;
 
+    public event Action<HarvestItem, HarvestItemData, int, PlayLedger.Sink>? OnItemLaunched;
+
+    public event Action<HarvestItem>? OnItemLanded;
+
     public void Initialize()
     {
+        // The books follow every batch from here on, so no sale has to tell them.
+        if (!_isBooked)
+        {
+            _isBooked = true;
+            PlayLedger.Of(Scene).Listen(this);
+        }
+
         IsSellItemEnabled = true;
         sellArea.Initialize();
     }
@@ -54,14 +65,13 @@ public sealed class MainBarn : Component
 
         var item = CreateHarvestItem(itemData.Prefab, startPos);
         var motion = GameplaySettings.Of(Scene).SellItemMotionType;
-        var ledger = PlayLedger.Of(Scene);
         item.StartMoveToTarget(motion, sellCollectPoint, 1f, arrived =>
         {
-            ledger.Land(arrived);
+            OnItemLanded?.Invoke(arrived);
             arrived.GameObject.Destroy();
             OnItemSold?.Invoke(itemData, count);
         });
-        ledger.Launch(item, itemData, count, PlayLedger.Sink.Sale);
+        OnItemLaunched?.Invoke(item, itemData, count, PlayLedger.Sink.Sale);
 
         // After the flight has begun and before returning: a batch that completes the task stops the next sale.
         OnItemSellStart?.Invoke(itemData, count);

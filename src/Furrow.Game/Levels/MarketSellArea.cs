@@ -3,7 +3,7 @@ using Furrow.Engine.Core;
 using Furrow.Engine.Physics;
 using Furrow.Engine.Rendering;
 using Furrow.Game.Core;
-using Furrow.Game.Util;
+using Furrow.Game.Farm;
 
 namespace Furrow.Game.Levels;
 

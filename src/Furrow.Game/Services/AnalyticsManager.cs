@@ -30,11 +30,11 @@ public sealed class AnalyticsManager : Component, ILevelTaskAnalytics
     public bool IsInitialized { get; private set; }
 
     /// <summary>Called by the services hub's start, after the remote configuration's.</summary>
-    public void Initialize() => ServicesSdkController.Initialize(ServicesSdkPostInitialize);
+    public void Initialize() => ServicesSdkController.Initialize(Scene, ServicesSdkPostInitialize);
 
     public void ServicesSdkPostInitialize() => IsInitialized = true;
 
-    public void LogGenericEvent(string key) => ServicesSdkController.Sdk.LogEvent(key);
+    public void LogGenericEvent(string key) => ServicesSdkController.SdkOf(Scene).LogEvent(key);
 
     /// <summary>Sends <paramref name="key"/> with the pairs in their order; an empty list is a caller's mistake and sends nothing.</summary>
     public void LogGenericEventWithParams(string key, IReadOnlyList<KeyValuePair<string, object?>>? parameters)
@@ -51,7 +51,7 @@ public sealed class AnalyticsManager : Component, ILevelTaskAnalytics
             converted[i] = ToParameter(parameters[i].Key, parameters[i].Value);
         }
 
-        ServicesSdkController.Sdk.LogEvent(key, converted);
+        ServicesSdkController.SdkOf(Scene).LogEvent(key, converted);
     }
 
     public void LogLevelTaskEvent(string levelID, string levelTaskIndex, LevelStatus levelStatus, float levelTaskTime = 0f, IReadOnlyList<KeyValuePair<string, object>>? parameters = null)

@@ -63,7 +63,7 @@ public class MarketingSDK : Component
     public virtual void SetLoadingCompleted()
     {
         remoteConfigManager.SetLoadingComplete();
-        adManager.SetInterstitialCooldown(RemoteConfigs.InterstitialCooldown);
+        adManager.SetInterstitialCooldown(RemoteConfigValues.Of(Scene).InterstitialCooldown);
         adManager.Initialize();
     }
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Furrow.Engine.Core;
 using Furrow.Engine.Logging;
-using Furrow.Game.Util;
+using Furrow.Game.Core;
 
 namespace Furrow.Game.Services;
 
@@ -35,7 +35,7 @@ public sealed class RemoteConfigManager : Component
     public void Initialize()
     {
         _publicStaticFieldInfos = [];
-        ServicesSdkController.Initialize(ServicesSdkPostInitialize);
+        ServicesSdkController.Initialize(Scene, ServicesSdkPostInitialize);
     }
 
     public void SetLoadingComplete() => IsLoadingCompleted = true;
@@ -43,7 +43,7 @@ public sealed class RemoteConfigManager : Component
     /// <summary>Runs on the main thread once the services SDK's dependency check has passed.</summary>
     public void ServicesSdkPostInitialize()
     {
-        remoteConfigService = ServicesSdkController.Sdk.RemoteConfig;
+        remoteConfigService = ServicesSdkController.SdkOf(Scene).RemoteConfig;
         var classes = DefinitionClasses;
         if (classes.Count == 0)
         {

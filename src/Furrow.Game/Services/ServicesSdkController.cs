@@ -23,15 +23,20 @@ public static class ServicesSdkController
     public static InitializeStatus Status => Scene.Current?.Context.Find<RunState>()?.Status ?? InitializeStatus.None;
 
     /// <summary>The current run's services SDK, set by whoever builds the scene.</summary>
-    public static IServicesSdk Sdk => CurrentScene.Context.Get<IServicesSdk>();
+    public static IServicesSdk Sdk => SdkOf(CurrentScene);
+
+    /// <summary>The services SDK of <paramref name="scene"/>'s run, set by whoever builds the scene.</summary>
+    public static IServicesSdk SdkOf(Scene scene) => scene.Context.Get<IServicesSdk>();
 
     /// <summary>
     /// Starts the check on the first call; queues <paramref name="completeCallback"/> while it runs; calls it at
     /// once after it has passed. A null callback is ignored.
     /// </summary>
-    public static void Initialize(Action? completeCallback)
+    public static void Initialize(Action? completeCallback) => Initialize(CurrentScene, completeCallback);
+
+    /// <summary>As <see cref="Initialize(Action?)"/>, for the run of <paramref name="scene"/>.</summary>
+    public static void Initialize(Scene scene, Action? completeCallback)
     {
-        var scene = CurrentScene;
         var run = scene.Context.GetOrAdd(static () => new RunState());
         switch (run.Status)
         {

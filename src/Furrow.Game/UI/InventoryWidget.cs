@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Furrow.Engine.Core;
 using Furrow.Engine.UI;
-using Furrow.Game.Characters;
+using Furrow.Game.Core;
 
 namespace Furrow.Game.UI;
 

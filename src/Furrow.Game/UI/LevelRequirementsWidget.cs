@@ -4,7 +4,6 @@ using Furrow.Engine.Core;
 using Furrow.Engine.UI;
 using Furrow.Game.Core;
 using Furrow.Game.Levels;
-using Furrow.Game.Util;
 
 namespace Furrow.Game.UI;
 

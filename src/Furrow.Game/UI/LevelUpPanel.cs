@@ -53,7 +53,7 @@ public sealed class LevelUpPanel : UIPanel
     public void RewardedButtonClicked()
     {
         // Without an ad service in the scene no ad can be shown: the same answer the ad manager gives then.
-        var ads = MarketingSDK.Instance is null ? null : MarketingSDK.Ads;
+        var ads = Scene.Context.Find<MarketingSDK>()?.adManager;
         if (ads is null)
         {
             RewardedAd_OnComplete(false);

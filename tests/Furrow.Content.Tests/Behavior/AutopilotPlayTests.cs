@@ -3,6 +3,7 @@ using Furrow.Content.Levels;
 using Furrow.Content.Tests.Support;
 using Furrow.Engine.Core;
 using Furrow.Engine.Preferences;
+using Furrow.Game.Autopilot;
 using Furrow.Game.Characters;
 using Furrow.Game.Core;
 using Furrow.Game.Farm;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Furrow.Content.Tests.Support;
-using Furrow.Game.Characters;
+using Furrow.Game.Autopilot;
 using Furrow.Game.Farm;
 
 namespace Furrow.Content.Tests.Behavior;

@@ -38,12 +38,12 @@ public sealed class PlayLedgerPlayTests : ScenarioTest
 
             if (frame % 60 == 0 && run.Gameplay.IsActive)
             {
-                var check = ledger.Check(PlayLedger.Farmers(run.Gameplay));
+                var check = ledger.Check(PlayBooks.Farmers(run.Gameplay));
                 Assert.True(check.Ok, $"frame {frame}: {string.Join("; ", check.Breaches)}");
             }
         }
 
-        var result = PlayLedger.CheckAndLog(scene)!;
+        var result = PlayBooks.CheckAndLog(scene)!;
         Assert.True(result.Ok, string.Join("; ", result.Breaches));
         Assert.True(ledger.IsOpen);
         Assert.NotEmpty(ledger.TasksCompleted);
@@ -71,7 +71,7 @@ public sealed class PlayLedgerPlayTests : ScenarioTest
             ledger.Items.Where(a => a.Opening > 0).Select(a => (a.Kind.ID, a.Opening)).Order());
 
         scene.Run(30f);
-        var result = PlayLedger.CheckAndLog(scene)!;
+        var result = PlayBooks.CheckAndLog(scene)!;
         Assert.True(result.Ok, string.Join("; ", result.Breaches));
         Assert.Equal(run.Gameplay.MainPlayerController.Coin, result.Coins.Held);
     }

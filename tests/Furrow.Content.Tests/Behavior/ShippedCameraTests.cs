@@ -5,8 +5,8 @@ using Furrow.Content.Tests.Support;
 using Furrow.Engine.Core;
 using Furrow.Engine.Rendering;
 using Furrow.Game.Characters;
+using Furrow.Game.Core;
 using Furrow.Game.Levels;
-using Furrow.Game.Util;
 
 namespace Furrow.Content.Tests.Behavior;
 

@@ -38,7 +38,7 @@ public class ShippedLevelTests : ScenarioTest
             var overlay = Assert.IsType<BuyableFieldStateVisual>(field.ActiveFieldStateVisual);
             // A field behind a closed area shows its price once the area opens.
             Assert.Equal(!hiddenByAreas.Contains(field.GameObject), overlay.GameObject.ActiveInHierarchy);
-            Assert.Equal("<sprite=0>" + Furrow.Game.Util.GenericUtilities.KiloFormatNumber(field.purchasePrice), overlay.priceText.Text);
+            Assert.Equal("<sprite=0>" + Furrow.Game.Core.GenericUtilities.KiloFormatNumber(field.purchasePrice), overlay.priceText.Text);
             var yields = field is AnimalField herd ? herd.animalFieldSettings.OutputPrefab.Template.itemData : ((PlantField)field).plantFieldSettings.PlantPrefab.Template.GetHarvestItemData();
             Assert.Same(yields.Icon, overlay.itemIconImage.Sprite);
             Assert.Equal(field.spriteRenderer.Size, overlay.groundRenderer.Size);

@@ -1,6 +1,7 @@
 using Furrow.Desktop.Cli;
 using Furrow.Desktop.Tests.Support;
 using Furrow.Desktop.Services;
+using Furrow.Game.Autopilot;
 using Furrow.Game.Characters;
 
 namespace Furrow.Desktop.Tests.Behavior;

@@ -6,7 +6,7 @@ using Furrow.Content.Templates;
 using Furrow.Desktop.Rendering;
 using Furrow.Engine.Core;
 using Furrow.Engine.Rendering;
-using Furrow.Game.Util;
+using Furrow.Game.Core;
 
 namespace Furrow.Desktop.Tests.Behavior;
 

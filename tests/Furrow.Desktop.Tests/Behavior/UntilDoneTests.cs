@@ -1,6 +1,7 @@
 using Furrow.Desktop.Cli;
 using Furrow.Desktop.Hosting;
 using Furrow.Desktop.Tests.Support;
+using Furrow.Game.Gameplay;
 
 namespace Furrow.Desktop.Tests.Behavior;
 

@@ -3,7 +3,7 @@ using Furrow.Engine.Core;
 using Furrow.Engine.Logging;
 using Furrow.Engine.Physics;
 using Furrow.Engine.UI;
-using Furrow.Game.Characters;
+using Furrow.Game.Autopilot;
 using Furrow.Game.Core;
 using Furrow.Game.Tests.Support;
 using Furrow.Game.UI;

@@ -4,6 +4,7 @@ using Furrow.Engine.Input;
 using Furrow.Engine.Core;
 using Furrow.Game.Characters;
 using Furrow.Game.Core;
+using Furrow.Game.Farm;
 using Furrow.Game.Tests.Support;
 
 namespace Furrow.Game.Tests.Behavior;

@@ -1,5 +1,4 @@
 using Furrow.Engine.Logging;
-using Furrow.Game.Characters;
 using Furrow.Game.Core;
 using Furrow.Game.Tests.Support;
 

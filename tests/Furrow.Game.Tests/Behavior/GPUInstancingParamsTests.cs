@@ -1,8 +1,8 @@
 using System.Numerics;
 using Furrow.Engine.Core;
 using Furrow.Engine.Rendering;
-using Furrow.Game.Util;
-using static Furrow.Game.Util.GPUInstancingParams;
+using Furrow.Game.Core;
+using static Furrow.Game.Core.GPUInstancingParams;
 
 using Furrow.Game.Tests.Support;
 

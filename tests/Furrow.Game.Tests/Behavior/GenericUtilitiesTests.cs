@@ -1,7 +1,7 @@
 using System.Numerics;
 using Furrow.Engine.Core;
 using Furrow.Engine.Rendering;
-using Furrow.Game.Util;
+using Furrow.Game.Core;
 
 using Furrow.Game.Tests.Support;
 

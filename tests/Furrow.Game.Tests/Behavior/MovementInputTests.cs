@@ -1,6 +1,7 @@
 using System.Numerics;
 using Furrow.Engine.Core;
 using Furrow.Engine.Input;
+using Furrow.Game.Autopilot;
 using Furrow.Game.Characters;
 using Furrow.Game.Core;
 using Furrow.Game.Tests.Support;
@@ -12,6 +13,9 @@ public sealed class MovementInputTests : ScenarioTest
     private const float Diagonal = 0.70710677f;
 
     private readonly Scene _scene = new(5);
+
+    // The game's builder installs the autopilot; this scene is built by hand.
+    public MovementInputTests() => AutopilotSource.Install(_scene);
 
     [Theory]
     [InlineData(MoveInputType.None, nameof(DummyInput), KeyboardInput.MoveKeySet.None)]

@@ -2,7 +2,6 @@ using System.Numerics;
 using Furrow.Engine.Core;
 using Furrow.Engine.Logging;
 using Furrow.Engine.Particles;
-using Furrow.Game.Characters;
 using Furrow.Game.Core;
 using Furrow.Game.Farm;
 using Furrow.Game.Tests.Support;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Furrow.Engine.Core;
 using Furrow.Engine.Rendering;
-using Furrow.Game.Characters;
 using Furrow.Game.Core;
 using Furrow.Game.Farm;
 using Furrow.Game.Tests.Support;

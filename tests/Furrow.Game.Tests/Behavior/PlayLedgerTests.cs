@@ -114,11 +114,11 @@ public sealed class PlayLedgerTests : ScenarioTest
         var rig = new GameplayRig(seed: 2).Play();
         rig.Player.Inventory.AddItem(GameplayTemplates.Wheat.Prefab.Template, 4);
         var ledger = PlayLedger.Of(rig.Scene);
-        ledger.Open(PlayLedger.Farmers(rig.Controller));
+        ledger.Open(PlayBooks.Farmers(rig.Controller));
         rig.Player.TeleportController(rig.Barn.sellArea.areaRenderer.Transform.Position);
         rig.Controller.OnLevelUp += () => rig.Controller.ContinueAfterLevelUp(multiplier);
 
-        var farmers = PlayLedger.Farmers(rig.Controller);
+        var farmers = PlayBooks.Farmers(rig.Controller);
         RunBalanced(rig.Scene, ledger, 4f, [.. farmers]);
 
         var task = Assert.Single(ledger.TasksCompleted);
@@ -134,7 +134,7 @@ public sealed class PlayLedgerTests : ScenarioTest
     public void AChangeTheBooksNeverSaw_IsLoggedAsABreachNamingTheKindAndTheNumbers(string tampered, string breach)
     {
         var rig = Playing(3);
-        PlayLedger.Of(rig.Scene).Open(PlayLedger.Farmers(rig.Controller));
+        PlayLedger.Of(rig.Scene).Open(PlayBooks.Farmers(rig.Controller));
         if (tampered == "items")
         {
             rig.Player.Inventory.AddItem(GameplayTemplates.Wheat.Prefab.Template, 3);
@@ -145,7 +145,7 @@ public sealed class PlayLedgerTests : ScenarioTest
         }
 
         using var capture = LogCapture.ExpectErrors();
-        var result = PlayLedger.CheckAndLog(rig.Scene)!;
+        var result = PlayBooks.CheckAndLog(rig.Scene)!;
 
         Assert.False(result.Ok);
         Assert.Equal([breach], result.Breaches);
@@ -159,11 +159,11 @@ public sealed class PlayLedgerTests : ScenarioTest
         rig.Player.SetCoin(250);
         rig.Player.Inventory.SetItem(GameplayTemplates.Wheat, 7);
         var ledger = PlayLedger.Of(rig.Scene);
-        ledger.Open(PlayLedger.Farmers(rig.Controller));
-        ledger.Open(PlayLedger.Farmers(rig.Controller));
+        ledger.Open(PlayBooks.Farmers(rig.Controller));
+        ledger.Open(PlayBooks.Farmers(rig.Controller));
 
         using var capture = Log.Capture();
-        var result = PlayLedger.CheckAndLog(rig.Scene)!;
+        var result = PlayBooks.CheckAndLog(rig.Scene)!;
 
         Assert.True(result.Ok, string.Join("; ", result.Breaches));
         Assert.Equal((250, 250), (result.Coins.Opening, result.Coins.Held));

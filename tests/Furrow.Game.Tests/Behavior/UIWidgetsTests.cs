@@ -96,7 +96,7 @@ public sealed class UIWidgetsTests : ScenarioTest
         widget.inventoryItemWidgetPrefab = rig.Hud.inventoryWidget.inventoryItemWidgetPrefab;
 
         // Lines put in by a save before the HUD exists raise no events.
-        var inventory = new Characters.ControllerInventory();
+        var inventory = new ControllerInventory();
         inventory.SetItem(GameplayTemplates.Wheat, 3);
         inventory.SetItem(corn, 5);
         widget.Initialize(inventory);

@@ -1,4 +1,5 @@
 using Furrow.Game.Characters;
+using Furrow.Game.Core;
 using Furrow.Game.Gameplay;
 using Furrow.Game.Levels;
 using Furrow.Game.Tests.Support;
@@ -77,11 +78,11 @@ public sealed class CounterOverflowTests : ScenarioTest
         var player = rig.Player;
         player.Inventory.SetItem(Wheat, int.MaxValue);
         var ledger = PlayLedger.Of(rig.Scene);
-        ledger.Open(PlayLedger.Farmers(rig.Controller));
+        ledger.Open(PlayBooks.Farmers(rig.Controller));
         player.TeleportController(rig.Barn.sellArea.Transform.Position);
 
         rig.Scene.Run(12f);
-        var result = ledger.Check(PlayLedger.Farmers(rig.Controller));
+        var result = ledger.Check(PlayBooks.Farmers(rig.Controller));
 
         Assert.False(player.Inventory.HasAnyItem, $"the load was not sold in the time given: {player.Inventory.GetTotalItemCount()} left");
         Assert.Equal(int.MaxValue, player.Coin);

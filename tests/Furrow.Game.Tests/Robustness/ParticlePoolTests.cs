@@ -1,6 +1,6 @@
 using Furrow.Engine.Core;
 using Furrow.Engine.Logging;
-using Furrow.Game.Characters;
+using Furrow.Game.Core;
 using Furrow.Game.Tests.Support;
 
 namespace Furrow.Game.Tests.Robustness;

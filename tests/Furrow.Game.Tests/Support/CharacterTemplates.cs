@@ -5,6 +5,7 @@ using Furrow.Engine.Input;
 using Furrow.Engine.Physics;
 using Furrow.Game.Characters;
 using Furrow.Game.Core;
+using Furrow.Game.Farm;
 
 namespace Furrow.Game.Tests.Support;
 

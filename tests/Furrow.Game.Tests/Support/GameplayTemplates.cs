@@ -1,6 +1,7 @@
 using System.Numerics;
 using Furrow.Engine.Core;
 using Furrow.Engine.Preferences;
+using Furrow.Game.Autopilot;
 using Furrow.Game.Characters;
 using Furrow.Game.Core;
 using Furrow.Game.Farm;
@@ -100,6 +101,7 @@ internal sealed class GameplayRig
     public GameplayRig(int seed, GameplaySettings? settings = null, IPreferenceStore? preferences = null)
     {
         Scene = new Scene(seed, preferences);
+        AutopilotSource.Install(Scene);
         Authored = settings ?? new GameplaySettings();
         Authored.fastForwardTimeInSec = 0f;
         Camera = Scene.CreateObject("camera").AddComponent<CameraController>();

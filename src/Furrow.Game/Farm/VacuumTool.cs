@@ -1,6 +1,6 @@
 using Furrow.Engine.Particles;
 
-namespace Furrow.Game.Characters;
+namespace Furrow.Game.Farm;
 
 /// <summary>The tool of the fields whose settings ask for the vacuum.</summary>
 public sealed class VacuumTool : ToolBase

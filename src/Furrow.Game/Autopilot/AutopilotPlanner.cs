@@ -5,7 +5,7 @@ using Furrow.Game.Core;
 using Furrow.Game.Farm;
 using Furrow.Game.Levels;
 
-namespace Furrow.Game.Characters;
+namespace Furrow.Game.Autopilot;
 
 /// <summary>
 /// The autopilot's choice of errand, a sensible player's order of things: cut what the task (or the herd that

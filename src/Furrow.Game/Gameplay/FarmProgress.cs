@@ -1,7 +1,7 @@
 using Furrow.Engine.Core;
 using Furrow.Game.Gameplay;
 
-namespace Furrow.Desktop.Hosting;
+namespace Furrow.Game.Gameplay;
 
 /// <summary><c>--until-done</c>: whether the run has nothing left to play.</summary>
 public static class FarmProgress

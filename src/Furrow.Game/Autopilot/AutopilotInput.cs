@@ -3,9 +3,10 @@ using System.Numerics;
 using Furrow.Engine.Logging;
 using Furrow.Engine.Navigation;
 using Furrow.Engine.Physics;
+using Furrow.Game.Characters;
 using Furrow.Game.Levels;
 
-namespace Furrow.Game.Characters;
+namespace Furrow.Game.Autopilot;
 
 /// <summary>
 /// A movement source that plays the farm by itself, through the same direction every other source gives:

@@ -1,7 +1,7 @@
 using Furrow.Engine.Logging;
 using Furrow.Game.Core;
 
-namespace Furrow.Game.Characters;
+namespace Furrow.Game.Core;
 
 /// <summary>
 /// What one character carries: one line per item kind, kept in the order the kinds were first acquired
@@ -11,6 +11,19 @@ public sealed class ControllerInventory
 {
     private readonly Dictionary<HarvestItemData, InventoryItem> _itemTable = new(ReferenceEqualityComparer.Instance);
     private readonly List<InventoryItem> _itemsList = [];
+
+    /// <summary>How carried items came into a farmer's hands.</summary>
+    public enum Receipt
+    {
+        /// <summary>Picked from a plant by a tool.</summary>
+        Harvest,
+
+        /// <summary>Picked up from a herd's product area.</summary>
+        Collection,
+    }
+
+    /// <summary>Units of a kind were received, after they were added; the units asked for, even those a full line could not take.</summary>
+    public event Action<HarvestItemData, int, Receipt>? OnItemsReceived;
 
     /// <summary>A line appeared; raised after it was added.</summary>
     public event Action<InventoryItem>? OnInventoryItemCreated;
@@ -57,6 +70,13 @@ public sealed class ControllerInventory
 
         line = Append(harvestItem.itemData, count);
         OnInventoryItemCreated?.Invoke(line);
+    }
+
+    /// <summary>Adds units that came into the farmer's hands and reports how they came.</summary>
+    public void Receive(HarvestItem harvestItem, int count, Receipt how)
+    {
+        AddItem(harvestItem, count);
+        OnItemsReceived?.Invoke(harvestItem.itemData, count, how);
     }
 
     /// <summary>Takes units away; a line that reaches 0 is removed. Asking for more than is carried changes nothing.</summary>

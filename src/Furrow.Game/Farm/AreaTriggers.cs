@@ -2,7 +2,7 @@ using System.Numerics;
 using Furrow.Engine.Physics;
 using Furrow.Engine.Rendering;
 
-namespace Furrow.Game.Util;
+namespace Furrow.Game.Farm;
 
 /// <summary>The trigger box of a marked patch of ground: a unit quad laid flat, scaled by its transform.</summary>
 internal static class AreaTriggers

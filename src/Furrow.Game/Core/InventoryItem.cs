@@ -1,6 +1,6 @@
 using Furrow.Game.Core;
 
-namespace Furrow.Game.Characters;
+namespace Furrow.Game.Core;
 
 /// <summary>One line of an inventory: an item kind and how many of it are carried.</summary>
 public sealed class InventoryItem

@@ -2,9 +2,10 @@ using System.Globalization;
 using Furrow.Engine.Core;
 using Furrow.Engine.Logging;
 using Furrow.Engine.UI;
+using Furrow.Game.Characters;
 using Furrow.Game.UI;
 
-namespace Furrow.Game.Characters;
+namespace Furrow.Game.Autopilot;
 
 /// <summary>
 /// The autopilot's hand on the screens that stop play. It looks only at what the gamepad could reach (the

@@ -2,7 +2,7 @@ using Furrow.Engine.Core;
 using Furrow.Engine.Particles;
 using Furrow.Engine.Pooling;
 
-namespace Furrow.Game.Characters;
+namespace Furrow.Game.Core;
 
 /// <summary>A pooled one-shot effect: plays when shown, and hands itself back to its pool when its particle system stops.</summary>
 public sealed class ParticlePoolItem : Component, IParticleStopListener

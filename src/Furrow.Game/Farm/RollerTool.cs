@@ -1,4 +1,4 @@
-namespace Furrow.Game.Characters;
+namespace Furrow.Game.Farm;
 
 /// <summary>The tool of the fields whose settings ask for the roller.</summary>
 public sealed class RollerTool : ToolBase

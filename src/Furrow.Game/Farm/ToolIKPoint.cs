@@ -1,7 +1,7 @@
 using Furrow.Engine.Animation;
 using Furrow.Engine.Core;
 
-namespace Furrow.Game.Characters;
+namespace Furrow.Game.Farm;
 
 /// <summary>A limb target on a tool: where the character's hand (or foot) goes while the tool is out.</summary>
 public sealed class ToolIKPoint

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Furrow.Engine.Core;
 using Furrow.Engine.Rendering;
+using Furrow.Game.Farm;
 using Furrow.Game.Gameplay;
 
-namespace Furrow.Game.Farm;
+namespace Furrow.Game.Gameplay;
 
 /// <summary>
 /// Keeps the farmer in sight in an orchard: the crown of every fruit tree that stands between the camera and the

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Furrow.Game.Util;
+namespace Furrow.Game.Farm;
 
 /// <summary>A read-only view of a two-dimensional array: callers can look cells up and walk them, never replace one.</summary>
 public sealed class ReadOnlyGrid<T>(T[,] cells) : IReadOnlyCollection<T>

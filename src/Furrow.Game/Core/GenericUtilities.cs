@@ -3,7 +3,7 @@ using System.Numerics;
 using Furrow.Engine.Core;
 using Furrow.Engine.Rendering;
 
-namespace Furrow.Game.Util;
+namespace Furrow.Game.Core;
 
 /// <summary>Small stateless helpers shared across the game: number text, flat vectors, one-axis setters, bounds.</summary>
 public static class GenericUtilities

@@ -2,7 +2,7 @@ using System.Numerics;
 using Furrow.Engine.Core;
 using Furrow.Engine.Rendering;
 
-namespace Furrow.Game.Util;
+namespace Furrow.Game.Core;
 
 /// <summary>
 /// Gives each material slot of the object's renderer its own parameter overrides through property

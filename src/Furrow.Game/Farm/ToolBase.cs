@@ -2,7 +2,7 @@ using Furrow.Engine.Core;
 using Furrow.Engine.Physics;
 using Furrow.Game.Farm;
 
-namespace Furrow.Game.Characters;
+namespace Furrow.Game.Farm;
 
 /// <summary>
 /// A harvesting tool on a character. Its trigger collider, on this same object, makes it the collecting
@@ -23,10 +23,10 @@ public abstract class ToolBase : Component
     public bool IsInitialized { get; private set; }
 
     /// <summary>The character that carries the tool and receives its harvest.</summary>
-    public ControllerBase? Controller { get; private set; }
+    public IHarvestReceiver? Controller { get; private set; }
 
     /// <summary>Binds the tool to its character; called by the character's tool mode at set-up.</summary>
-    public void Initialize(ControllerBase controller)
+    public void Initialize(IHarvestReceiver controller)
     {
         Controller = controller;
         IsInitialized = true;

@@ -1,10 +1,7 @@
 using System.Globalization;
 using Furrow.Engine.Core;
-using Furrow.Engine.Logging;
-using Furrow.Game.Characters;
-using Furrow.Game.Core;
 
-namespace Furrow.Game.Gameplay;
+namespace Furrow.Game.Core;
 
 /// <summary>
 /// The books of one run, kept in the scene's context: every unit of every item kind and every coin that moves,
@@ -14,6 +11,8 @@ namespace Furrow.Game.Gameplay;
 /// the flight: a delivery is a sale, not a sink of its own). Between leaving a farmer and arriving they are in
 /// flight, which is measured from the flying objects themselves, so an item lost on the way shows.
 /// A run that loaded a save starts with what the save held: <see cref="Open"/> books it as the opening balance.
+/// The books are never told what moved: they listen to the farmers' purses and inventories, and to the places
+/// items fly to and come from (see the <c>Listen</c> overloads), as those are set up.
 /// </summary>
 public sealed class PlayLedger
 {
@@ -68,8 +67,33 @@ public sealed class PlayLedger
     /// <summary>The scene's books, made empty on first use.</summary>
     public static PlayLedger Of(Scene scene) => scene.Context.GetOrAdd(static () => new PlayLedger());
 
-    /// <summary>The farmers of started gameplay: the player, then the fake farmers.</summary>
-    public static IReadOnlyList<ControllerBase> Farmers(GameplayController gameplay) => [gameplay.MainPlayerController, .. gameplay.AIControllers];
+    /// <summary>Books the earnings and field payments of a farmer's purse from now on.</summary>
+    public void Listen(Purse purse)
+    {
+        purse.OnEarned += EarnCoins;
+        purse.OnPaid += SpendCoins;
+    }
+
+    /// <summary>Books what arrives in a farmer's inventory from now on.</summary>
+    public void Listen(ControllerInventory inventory) => inventory.OnItemsReceived += Received;
+
+    /// <summary>Books the flights to a place items are fed or sold at from now on.</summary>
+    public void Listen(IItemFlights flights)
+    {
+        flights.OnItemLaunched += Launch;
+        flights.OnItemLanded += Land;
+    }
+
+    /// <summary>Books what a herd produces from now on.</summary>
+    public void Listen(IItemProducer producer) => producer.OnProduced += Produced;
+
+    /// <summary>Books a herd's feed flights and products from now on.</summary>
+    public void Listen<T>(T herd)
+        where T : IItemFlights, IItemProducer
+    {
+        Listen((IItemFlights)herd);
+        Listen((IItemProducer)herd);
+    }
 
     /// <summary>The account of a kind, opened on first use.</summary>
     public ItemAccount Account(HarvestItemData kind)
@@ -84,7 +108,7 @@ public sealed class PlayLedger
     }
 
     /// <summary>Books what the farmers hold as the opening balance; once per run, before play moves anything.</summary>
-    public void Open(IEnumerable<ControllerBase> farmers)
+    public void Open(IEnumerable<IFarmerHoldings> farmers)
     {
         if (IsOpen)
         {
@@ -102,21 +126,17 @@ public sealed class PlayLedger
         }
     }
 
-    public void Harvested(HarvestItemData kind, int units) => Account(kind).Harvested += units;
-
-    public void Collected(HarvestItemData kind, int units) => Account(kind).Collected += units;
-
-    public void Produced(HarvestItemData kind, int units) => Account(kind).Produced += units;
+    public void TaskCompleted(int levelIndex, int taskIndex, float gameSeconds) => _tasks.Add(new TaskCompletion(levelIndex, taskIndex, gameSeconds));
 
     /// <summary><paramref name="units"/> of <paramref name="kind"/> left a farmer's hands on <paramref name="item"/>, bound for <paramref name="sink"/>.</summary>
-    public void Launch(HarvestItem item, HarvestItemData kind, int units, Sink sink)
+    private void Launch(HarvestItem item, HarvestItemData kind, int units, Sink sink)
     {
         Account(kind);
         _flights.Add(new Flight(item, kind, units, sink));
     }
 
     /// <summary><paramref name="item"/> arrived: what it carried is fed or sold. An item never launched carries nothing.</summary>
-    public void Land(HarvestItem item)
+    private void Land(HarvestItem item)
     {
         // A loop, not FindIndex with a lambda: the closure would be allocated at every arrival.
         var index = _flights.Count - 1;
@@ -158,7 +178,21 @@ public sealed class PlayLedger
         return units;
     }
 
-    public void EarnCoins(CoinSource source, long amount)
+    private void Received(HarvestItemData kind, int units, ControllerInventory.Receipt how)
+    {
+        if (how == ControllerInventory.Receipt.Harvest)
+        {
+            Account(kind).Harvested += units;
+        }
+        else
+        {
+            Account(kind).Collected += units;
+        }
+    }
+
+    private void Produced(HarvestItemData kind, int units) => Account(kind).Produced += units;
+
+    private void EarnCoins(CoinSource source, long amount)
     {
         switch (source)
         {
@@ -175,15 +209,13 @@ public sealed class PlayLedger
     }
 
     /// <summary>Coins paid; a refund is a negative amount.</summary>
-    public void SpendCoins(int amount) => CoinsSpent += amount;
-
-    public void TaskCompleted(int levelIndex, int taskIndex, float gameSeconds) => _tasks.Add(new TaskCompletion(levelIndex, taskIndex, gameSeconds));
+    private void SpendCoins(int amount) => CoinsSpent += amount;
 
     /// <summary>
     /// Whether the books match what the farmers hold: per kind, opening + harvested + collected = held + fed +
     /// sold + in flight; for coins, opening + earned = held + spent.
     /// </summary>
-    public Conservation Check(IReadOnlyList<ControllerBase> farmers)
+    public Conservation Check(IReadOnlyList<IFarmerHoldings> farmers)
     {
         var held = new SortedDictionary<int, (HarvestItemData Kind, long Count)>();
         var coins = 0L;
@@ -226,29 +258,6 @@ public sealed class PlayLedger
         }
 
         return new Conservation(lines, coinLine, breaches);
-    }
-
-    /// <summary>Checks the books of started gameplay and logs the outcome: an error per breach, or one line when they balance.</summary>
-    public static Conservation? CheckAndLog(Scene scene)
-    {
-        if (scene.Context.Find<GameplayController>() is not { IsActive: true } gameplay)
-        {
-            return null;
-        }
-
-        var result = Of(scene).Check(Farmers(gameplay));
-        foreach (var breach in result.Breaches)
-        {
-            Log.Error("play ledger breach: " + breach);
-        }
-
-        if (result.Ok)
-        {
-            Log.Info(string.Create(CultureInfo.InvariantCulture,
-                $"{BalancedLine}: {result.Items.Count} item kinds, coins {result.Coins.Opening} + {result.Coins.Earned} = {result.Coins.Held} + {result.Coins.Spent}"));
-        }
-
-        return result;
     }
 
     /// <summary>The counts of one item kind, in units.</summary>

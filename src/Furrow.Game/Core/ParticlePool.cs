@@ -3,7 +3,7 @@ using Furrow.Engine.Core;
 using Furrow.Engine.Logging;
 using Furrow.Engine.Pooling;
 
-namespace Furrow.Game.Characters;
+namespace Furrow.Game.Core;
 
 /// <summary>
 /// The scene's store of one-shot effects: one object pool per listed template, instances living as
@@ -23,9 +23,12 @@ public sealed class ParticlePool : Component
     public static ParticlePool? Instance => Scene.Current?.Context.Find<ParticlePool>();
 
     /// <summary>Plays an effect of <paramref name="template"/> at a world position; it returns to the pool by itself. Null when the template is not pooled.</summary>
-    public static ParticlePoolItem? CreateParticle(Prefab<ParticlePoolItem> template, Vector3 position)
+    public static ParticlePoolItem? CreateParticle(Prefab<ParticlePoolItem> template, Vector3 position) => CreateParticle(Instance, template, position);
+
+    /// <summary>Plays an effect of <paramref name="template"/> from <paramref name="particlePool"/>, which may be missing; null when the template is not pooled there.</summary>
+    public static ParticlePoolItem? CreateParticle(ParticlePool? particlePool, Prefab<ParticlePoolItem> template, Vector3 position)
     {
-        if (Instance is null || !Instance._poolTable.TryGetValue(template, out var pool))
+        if (particlePool is null || !particlePool._poolTable.TryGetValue(template, out var pool))
         {
             // Content names an effect the pool does not serve: the game goes on without it.
             Log.Error($"Particle pool has no template named {template.Name}");
