@@ -1,5 +1,4 @@
 using System.Numerics;
-using Furrow.Engine.Core;
 using Furrow.Engine.Input;
 using Furrow.Engine.Rendering;
 using Furrow.Engine.UI;
