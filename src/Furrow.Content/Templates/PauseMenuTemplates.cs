@@ -42,55 +42,55 @@ public static class PauseMenuTemplates
         panel.window = window;
         panel.bottomReserve = UITemplates.BannerReserve;
 
-        var main = Screen(window, "Main", "Paused", out panel.mainScreen);
-        panel.resumeButton = MenuButton(main, "Resume", 0, art);
-        panel.settingsButton = MenuButton(main, "Settings", 1, art);
-        panel.controlsButton = MenuButton(main, "Controls", 2, art);
-        panel.quitButton = MenuButton(main, "Quit", 3, art);
+        var main = Screen(window, "Main", "Paused", out panel.mainScreen.group);
+        panel.mainScreen.resumeButton = MenuButton(main, "Resume", 0, art);
+        panel.mainScreen.settingsButton = MenuButton(main, "Settings", 1, art);
+        panel.mainScreen.controlsButton = MenuButton(main, "Controls", 2, art);
+        panel.mainScreen.quitButton = MenuButton(main, "Quit", 3, art);
 
         // Small at the foot of the menu: what a player quotes when reporting a problem.
-        panel.versionLabel = Label(Rect(main, "Version", new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(480f, 28f)), $"Furrow {GameVersion.Text}", 18f, Ink.WithAlpha(0.75f));
+        panel.mainScreen.versionLabel = Label(Rect(main, "Version", new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(480f, 28f)), $"Furrow {GameVersion.Text}", 18f, Ink.WithAlpha(0.75f));
 
-        var settings = Screen(window, "Settings", "Settings", out panel.settingsScreen);
-        for (var i = 0; i < PauseMenuPanel.SettingLabels.Count; i++)
+        var settings = Screen(window, "Settings", "Settings", out panel.settingsScreen.group);
+        for (var i = 0; i < PauseSettingsScreen.SettingLabels.Count; i++)
         {
-            panel.settingRows.Add(SettingRow(settings, PauseMenuPanel.SettingLabels[i], i, art));
+            panel.settingsScreen.settingRows.Add(SettingRow(settings, PauseSettingsScreen.SettingLabels[i], i, art));
         }
 
-        panel.newFarmButton = WideButton(settings, "NewFarmButton", "Start a new farm", -540f, art);
-        panel.settingsBackButton = BackButton(settings, art);
+        panel.settingsScreen.newFarmButton = WideButton(settings, "NewFarmButton", "Start a new farm", -540f, art);
+        panel.settingsScreen.backButton = BackButton(settings, art);
 
-        var startOver = Screen(window, "StartOver", "Start over?", out panel.startOverScreen);
-        Label(Rect(startOver, "Question", Top, new Vector2(0f, -150f), new Vector2(RowWidth, 80f)), PauseMenuPanel.StartOverQuestion, 26f, Ink);
-        panel.startOverButton = MenuButton(startOver, "Start over", 1, art);
-        panel.startOverCancelButton = MenuButton(startOver, "Cancel", 2, art);
+        var startOver = Screen(window, "StartOver", "Start over?", out panel.startOverScreen.group);
+        Label(Rect(startOver, "Question", Top, new Vector2(0f, -150f), new Vector2(RowWidth, 80f)), PauseStartOverScreen.Question, 26f, Ink);
+        panel.startOverScreen.startOverButton = MenuButton(startOver, "Start over", 1, art);
+        panel.startOverScreen.cancelButton = MenuButton(startOver, "Cancel", 2, art);
 
         // The rebindable keys as rows to pick, then the reset, the line that asks, and the keys that stay fixed.
-        var controls = Screen(window, "Controls", "Controls", out panel.controlsScreen);
+        var controls = Screen(window, "Controls", "Controls", out panel.controlsScreen.group);
         for (var i = 0; i < KeyBindings.Actions.Count; i++)
         {
             var row = Rect(controls, KeyBindings.Actions[i].ToString(), Top, new Vector2(0f, -108f - (i * (BindingHeight + 3f))), new Vector2(RowWidth, BindingHeight));
             Image(row, null, Cream.WithAlpha(0.7f), raycastTarget: true);
             Label(Rect(row, "Label", LeftMiddle, new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(260f, 32f)), KeyBindings.Label(KeyBindings.Actions[i]), 22f, Ink, TextAnchor.MiddleLeft);
             var value = Label(Rect(row, "Value", RightMiddle, new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(190f, 32f)), string.Empty, 22f, Ink, TextAnchor.MiddleRight);
-            panel.bindingRows.Add((Button(row), value));
+            panel.controlsScreen.bindingRows.Add((Button(row), value));
         }
 
         var belowRows = -108f - (KeyBindings.Actions.Count * (BindingHeight + 3f));
         var reset = Rect(controls, "ResetBindingsButton", Top, new Vector2(0f, belowRows - 8f), new Vector2(300f, 46f));
         Image(reset, art.Sprites.Button, Color.White, ImageType.Sliced, raycastTarget: true);
         OutlinedLabel(Cover(reset, "Label"), "Reset to defaults", 24f);
-        panel.resetBindingsButton = Button(reset);
-        panel.bindingPrompt = Label(Rect(controls, "Prompt", Top, new Vector2(0f, belowRows - 70f), new Vector2(RowWidth, 48f)), string.Empty, 20f, Ink);
-        for (var i = 0; i < PauseMenuPanel.ControlLines.Count; i++)
+        panel.controlsScreen.resetBindingsButton = Button(reset);
+        panel.controlsScreen.bindingPrompt = Label(Rect(controls, "Prompt", Top, new Vector2(0f, belowRows - 70f), new Vector2(RowWidth, 48f)), string.Empty, 20f, Ink);
+        for (var i = 0; i < PauseControlsScreen.ControlLines.Count; i++)
         {
-            var (action, binding) = PauseMenuPanel.ControlLines[i];
+            var (action, binding) = PauseControlsScreen.ControlLines[i];
             var line = Rect(controls, $"Line {i}", Top, new Vector2(0f, belowRows - 124f - (i * 24f)), new Vector2(RowWidth, 24f));
             Label(Rect(line, "Action", LeftMiddle, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(200f, 24f)), action, 18f, Ink, TextAnchor.MiddleLeft);
             Label(Rect(line, "Binding", RightMiddle, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(270f, 24f)), binding, 18f, Ink, TextAnchor.MiddleRight);
         }
 
-        panel.controlsBackButton = BackButton(controls, art);
+        panel.controlsScreen.backButton = BackButton(controls, art);
         return panel;
     }
 

@@ -1,10 +1,8 @@
 using System.Globalization;
-using System.Numerics;
 using Furrow.Engine.Core;
 using Furrow.Engine.Logging;
 using Furrow.Engine.Preferences;
 using Furrow.Game.Core;
-using Furrow.Game.Levels;
 using Furrow.Game.Services;
 
 namespace Furrow.Game.Gameplay;
@@ -27,36 +25,17 @@ public sealed class GameManager : Component
     public const string UnreadableSaveWarning =
         "Your saved farm could not be read, so a new farm was started. The old save was kept aside.";
 
-    // Farther out than any map reaches; a saved coordinate beyond it is damage, not a place.
-    private const float MaxSavedCoordinate = 100_000f;
-
-    /// <summary>
-    /// Units of one kind a saved inventory line may hold: more than many hours of harvest without a sale, and
-    /// small enough that the 255 lines a save can list still sum within a counter.
-    /// </summary>
-    public const int MaxSavedCarriedUnits = 1_000_000;
+    /// <summary>Units of one kind a saved inventory line may hold (see <see cref="SaveDataApplier.MaxSavedCarriedUnits"/>).</summary>
+    public const int MaxSavedCarriedUnits = SaveDataApplier.MaxSavedCarriedUnits;
 
     [Group("References")] public GameplayController gameplayController = null!;
     [Group("References")] public MarketingSDK marketingSDK = null!;
 
     private float _lastSaveTime;
 
-    // Game time at which this run's play began; the play time of a save counts from it.
-    private float _playStartTime;
-    private double _playTimeBefore;
-
-    // Level, task, coins and carried items of the last progress line; null before the first.
-    private (int Level, int Task, int Coins, int Items)? _lastLogged;
-
-    // The last autosave the store has not yet reported on disk: its line waits until it is, so a log that
-    // says "progress saved" is never ahead of the disk. A newer autosave takes the place of an older one.
-    private (long Mark, double Play, (int Level, int Task, int Coins, int Items) Fields)? _unwritten;
-
-    // The autosave's two records, refilled in turn: the one being made and the one last saved.
-    private SaveManager.SaveData _autosave = new();
-    private SaveManager.SaveData _lastAutosave = new();
-    private bool _interstitialShowActive;
-    private float _lastInterstitialShowTime;
+    // Made with the save manager at start-up; it stores the progress and logs what reached the disk.
+    private Autosaver? _autosaver;
+    private InterstitialScheduler? _interstitials;
     private bool _savingStopped;
 
     /// <summary>The game manager of the run this thread works on; empty until its creation step.</summary>
@@ -93,7 +72,7 @@ public sealed class GameManager : Component
     public bool LogEveryAutosave { get; set; }
 
     /// <summary>Total game time played over all runs, seconds (to the millisecond), as of the last restored or stored save.</summary>
-    public double StoredPlayTime { get; private set; }
+    public double StoredPlayTime => _autosaver?.StoredPlayTime ?? 0d;
 
     /// <summary>Vibration is on unless the player switched it off; stored as 1 or 0, absent reads as on.</summary>
     public bool IsVibrationEnabled
@@ -101,24 +80,15 @@ public sealed class GameManager : Component
         get => IsVibrationOn(Scene.Preferences);
         set
         {
-            var stored = Scene.Preferences.GetInt(PlayerPrefKeys.IsVibrationEnabled, 1);
-            var wanted = value ? 1 : 0;
-            if (stored == wanted)
+            if (VibrationPreference.Set(Scene.Preferences, value))
             {
-                return;
+                VibrationSettingChanged(value);
             }
-
-            Scene.Preferences.SetInt(PlayerPrefKeys.IsVibrationEnabled, wanted);
-            VibrationSettingChanged(value);
         }
     }
 
     /// <summary>The vibration switch as <paramref name="preferences"/> keep it, for what shakes without a game manager at hand.</summary>
-    public static bool IsVibrationOn(IPreferenceStore preferences)
-    {
-        ArgumentNullException.ThrowIfNull(preferences);
-        return preferences.GetInt(PlayerPrefKeys.IsVibrationEnabled, 1) == 1;
-    }
+    public static bool IsVibrationOn(IPreferenceStore preferences) => VibrationPreference.IsOn(preferences);
 
     /// <summary>Raised on every state change, even to the state the game is already in: (old, new).</summary>
     public event Action<GameState, GameState>? OnGameStateChanged;
@@ -148,9 +118,10 @@ public sealed class GameManager : Component
         var remote = RemoteConfigValues.Of(Scene);
         Time.TargetFrameRate = remote.TargetFrameRate;
         marketingSDK.SetLoadingCompleted();
-        _lastInterstitialShowTime = Time.Time;
+        Interstitials.ResetShowTime();
 
         SaveManager = new SaveManager(Scene.Preferences);
+        _autosaver = new Autosaver(Scene, SaveManager, gameplayController, () => LogEveryAutosave);
         var saveData = LoadSave();
         var levelIndex = saveData?.activeLevelIndex ?? 0;
         var taskIndex = saveData?.activeLevelRequirementIndex ?? 0;
@@ -160,20 +131,19 @@ public sealed class GameManager : Component
         if (authored.enableSaveManipulation)
         {
             ApplySaveManipulation(saveData);
-            taskIndex = ForcedTaskIndex(authored);
+            taskIndex = SaveDataApplier.ForcedTaskIndex(authored);
         }
 
         if (saveData is not null)
         {
-            RefuseLevelIndexBeyondTheGame(levelIndex);
+            SaveDataApplier.RefuseLevelIndexBeyondTheGame(gameplayController, levelIndex);
         }
 
-        RefuseUnplayedTaskTime();
+        SaveDataApplier.RefuseUnplayedTaskTime(gameplayController);
         gameplayController.PrepareGameplay(levelIndex, taskIndex);
-        if (saveData is not null && !authored.enableSaveManipulation && gameplayController.ActiveLevel.ActiveLevelRequirementIndex != taskIndex)
+        if (saveData is not null && !authored.enableSaveManipulation)
         {
-            var tasks = gameplayController.ActiveLevel.requirementLevels.Count;
-            Refuse(string.Create(CultureInfo.InvariantCulture, $"task index {taskIndex} is past the level's {tasks} tasks; kept {gameplayController.ActiveLevel.ActiveLevelRequirementIndex} (every task done)"));
+            SaveDataApplier.RefuseTaskIndexPastTheLevel(gameplayController, taskIndex);
         }
 
         ApplySaveData(saveData);
@@ -191,19 +161,19 @@ public sealed class GameManager : Component
 
         // However short the loading was, the first late step of play saves.
         _lastSaveTime = float.NegativeInfinity;
-        _playStartTime = Time.Time;
+        _autosaver.BeginPlay();
         ChangeCurrentGameState(GameState.Gameplay);
         Log.Info(string.Format(CultureInfo.InvariantCulture, PlayStartedLine + " on level {0}, task {1}", gameplayController.ActiveLevelIndex, gameplayController.ActiveLevel.ActiveLevelRequirementIndex));
     }
 
     /// <summary>A rewarded level-up bonus was just watched: the next interstitial waits a full interval.</summary>
-    public void ResetInterstitialShowTime() => _lastInterstitialShowTime = Time.Time;
+    public void ResetInterstitialShowTime() => Interstitials.ResetShowTime();
 
     /// <summary>The progress of the live game: the player, the active task and every field of the level.</summary>
     public SaveManager.SaveData CreateSaveData()
     {
         var data = new SaveManager.SaveData();
-        FillSaveData(data);
+        SaveDataBuilder.Fill(data, gameplayController);
         return data;
     }
 
@@ -212,72 +182,11 @@ public sealed class GameManager : Component
     /// below zero, a position off every map, a state outside the field states) is refused with a warning each,
     /// and the rest still applies.
     /// </summary>
-    public void ApplySaveData(SaveManager.SaveData? saveData)
-    {
-        if (saveData is null)
-        {
-            return;
-        }
-
-        var player = gameplayController.MainPlayerController;
-        if (saveData.mainPlayerCoin >= 0)
-        {
-            player.SetCoin(saveData.mainPlayerCoin);
-        }
-        else
-        {
-            Refuse($"coin balance {saveData.mainPlayerCoin} is below zero; the player keeps {player.Coin}");
-        }
-
-        var level = gameplayController.ActiveLevel;
-        var (x, z) = (saveData.mainPlayerPositionX, saveData.mainPlayerPositionZ);
-        if (!IsOnAnyMap(x) || !IsOnAnyMap(z))
-        {
-            Refuse($"position ({Text(x)}, {Text(z)}) is off every map; the player starts at the spawn point");
-        }
-        else if (!level.IsOnGround(x, z))
-        {
-            Refuse($"position ({Text(x)}, {Text(z)}) is off the farm's ground of {Text(level.groundSize.X)} by {Text(level.groundSize.Y)}; the player starts at the spawn point");
-        }
-        else
-        {
-            // Height stays where the spawn put it; the teleport does not sweep the mover along the way.
-            player.TeleportController(new Vector3(x, 0f, z));
-        }
-
-        if (float.IsFinite(saveData.mainPlayerRotationY))
-        {
-            player.Transform.Rotation = Rotations.AngleAxis(saveData.mainPlayerRotationY, Vector3.UnitY);
-        }
-        else
-        {
-            Refuse($"heading {Text(saveData.mainPlayerRotationY)} is not an angle; the player faces as spawned");
-        }
-
-        ApplyInventory(saveData.mainPlayerInventoryItems, level, player.Inventory);
-        ApplyTaskProgress(saveData.levelRequirementItems, level.ActiveLevelRequirement);
-        ApplyFields(saveData.fields, level);
-    }
+    public void ApplySaveData(SaveManager.SaveData? saveData) => SaveDataApplier.Apply(saveData, gameplayController);
 
     /// <summary>The tester's overrides of a loaded record: forced task and coins, and every field bought if asked.</summary>
-    public void ApplySaveManipulation(SaveManager.SaveData? saveData)
-    {
-        var settings = gameplayController.gameplaySettings;
-        if (saveData is null || !settings.enableSaveManipulation)
-        {
-            return;
-        }
-
-        saveData.activeLevelRequirementIndex = ForcedTaskIndex(settings);
-        saveData.mainPlayerCoin = settings.playerCoin;
-        if (settings.startAllFieldsAsAcquired)
-        {
-            foreach (var field in saveData.fields)
-            {
-                field.fieldState = (byte)FieldState.Acquired;
-            }
-        }
-    }
+    public void ApplySaveManipulation(SaveManager.SaveData? saveData) =>
+        SaveDataApplier.ApplyManipulation(saveData, gameplayController.gameplaySettings);
 
     /// <summary>The remote speeds into the run-time settings, and the remote camera mode.</summary>
     public void ApplyRemoteConfigData()
@@ -321,157 +230,20 @@ public sealed class GameManager : Component
 
     protected override void LateUpdate()
     {
-        LogWrittenProgress();
+        _autosaver?.LogWrittenProgress();
         var now = Time.Time;
 
         // Only a finished start-up saves: one that failed half-way must not replace the stored progress.
-        if (SaveManager is not null && IsLoadingFinished && !_savingStopped && now - _lastSaveTime > AutosaveInterval)
+        if (_autosaver is not null && IsLoadingFinished && !_savingStopped && now - _lastSaveTime > AutosaveInterval)
         {
-            Autosave();
+            _autosaver.Save();
             _lastSaveTime = now;
         }
 
-        TryShowInterstitial(now);
+        Interstitials.TryShow(now);
     }
 
     protected override void OnDestroy() => Scene.Context.Remove(this);
-
-    /// <summary>
-    /// Saves the live progress, unless it is what the last autosave stored and the store still holds that
-    /// text: a farm left standing then costs no new save text each second. The play time moves on with every
-    /// autosave, standing or not, so a restart loses at most the last second of it.
-    /// </summary>
-    private void Autosave()
-    {
-        FillSaveData(_autosave);
-        var saves = SaveManager!;
-        if (!SameProgress(_autosave, _lastAutosave) || !IsStored(saves.LastStoredText))
-        {
-            var before = saves.LastStoredText;
-            saves.Save(_autosave);
-            if (ReferenceEquals(saves.LastStoredText, before))
-            {
-                // Refused by the format: the stored progress is older, and so stays its play time.
-                return;
-            }
-
-            (_autosave, _lastAutosave) = (_lastAutosave, _autosave);
-        }
-
-        // The last second's save is on disk before this one is taken: at most one write is ever behind, so a
-        // kill loses at most about a second. A store writing in the background has nearly always finished long before.
-        Scene.Preferences.WaitForWrites();
-
-        // That save's line, if the wait is what put it on disk, comes before this save takes its place.
-        LogWrittenProgress();
-
-        // Set in the same step as the record, so the store writes both or neither.
-        // Whole milliseconds: a float of seconds would blur to a millisecond within hours of play.
-        var milliseconds = Math.Min(Math.Round((_playTimeBefore + (Time.Time - _playStartTime)) * 1000.0), int.MaxValue);
-        Scene.Preferences.SetInt(PlayerPrefKeys.TotalPlayMilliseconds, (int)milliseconds);
-        StoredPlayTime = milliseconds / 1000.0;
-        _unwritten = (Scene.Preferences.ChangeMark, StoredPlayTime, LoggedFields(_lastAutosave));
-        LogWrittenProgress();
-    }
-
-    // Whether the store holds the text the last save made (a store keeps its own copy of an equal text).
-    private bool IsStored(string? text) =>
-        text is not null && string.Equals(Scene.Preferences.GetString(SaveManager.BinarySavePrefKey, string.Empty), text, StringComparison.Ordinal);
-
-    private void LogWrittenProgress()
-    {
-        if (_unwritten is not { } save || !Scene.Preferences.IsWritten(save.Mark))
-        {
-            return;
-        }
-
-        _unwritten = null;
-        if (!LogEveryAutosave && _lastLogged == save.Fields)
-        {
-            return;
-        }
-
-        _lastLogged = save.Fields;
-        Log.Info(ProgressSavedLine + ProgressText(save.Play, save.Fields));
-    }
-
-    private static int ForcedTaskIndex(GameplaySettings settings) => (settings.playerLevel - 1) & 0xFF;
-
-    private static bool IsOnAnyMap(float coordinate) => float.IsFinite(coordinate) && MathF.Abs(coordinate) <= MaxSavedCoordinate;
-
-    private static string Text(float value) => value.ToString(CultureInfo.InvariantCulture);
-
-    private static void Refuse(string what) => Log.Warning($"Saved game: {what}.");
-
-    /// <summary>
-    /// Writes the live progress into <paramref name="data"/>, reusing the lines it already has, so the
-    /// autosave's kept records take no new memory once they have grown.
-    /// </summary>
-    private void FillSaveData(SaveManager.SaveData data)
-    {
-        var player = gameplayController.MainPlayerController;
-        var level = gameplayController.ActiveLevel;
-        var position = player.Transform.Position;
-
-        // Indices and IDs go in whole: the save refuses what its format cannot carry instead of wrapping it.
-        data.mainPlayerCoin = player.Coin;
-        data.mainPlayerPositionX = position.X;
-        data.mainPlayerPositionZ = position.Z;
-        data.mainPlayerRotationY = Rotations.ToEuler(player.Transform.Rotation).Y;
-        data.activeLevelIndex = gameplayController.ActiveLevelIndex;
-        data.activeLevelRequirementIndex = level.ActiveLevelRequirementIndex;
-
-        var inventory = data.mainPlayerInventoryItems;
-        var lines = player.Inventory.ItemsList;
-        Resize(inventory, lines.Count, static () => new(0, 0));
-        for (var i = 0; i < lines.Count; i++)
-        {
-            (inventory[i].itemID, inventory[i].count) = (lines[i].harvestItemData.ID, lines[i].count);
-        }
-
-        var taskLines = level.ActiveLevelRequirement?.items;
-        var progress = data.levelRequirementItems;
-        Resize(progress, taskLines?.Count ?? 0, static () => new(0, 0));
-        for (var i = 0; i < progress.Count; i++)
-        {
-            (progress[i].itemID, progress[i].count) = (taskLines![i].ItemData.ID, taskLines[i].AchievedCount);
-        }
-
-        var fields = level.AllFields;
-        var saved = data.fields;
-        Resize(saved, fields.Count, static () => new(0, 0, 0, 0, 0f));
-        for (var i = 0; i < fields.Count; i++)
-        {
-            var (field, entry) = (fields[i], saved[i]);
-            field.CalculateHarvestSaveData(out entry.inputItemCount, out entry.readyItemCount, out entry.averageTimeToFullGrow);
-            (entry.fieldID, entry.fieldState) = (field.fieldID, (byte)field.FieldState);
-        }
-    }
-
-    private static void Resize<T>(List<T> list, int count, Func<T> create)
-    {
-        if (list.Count > count)
-        {
-            list.RemoveRange(count, list.Count - count);
-        }
-
-        while (list.Count < count)
-        {
-            list.Add(create());
-        }
-    }
-
-    /// <summary>Same progress in both records, line by line.</summary>
-    private static bool SameProgress(SaveManager.SaveData a, SaveManager.SaveData b) =>
-        a.mainPlayerCoin == b.mainPlayerCoin
-        && a.mainPlayerPositionX.Equals(b.mainPlayerPositionX)
-        && a.mainPlayerPositionZ.Equals(b.mainPlayerPositionZ)
-        && a.mainPlayerRotationY.Equals(b.mainPlayerRotationY)
-        && a.activeLevelIndex == b.activeLevelIndex
-        && a.activeLevelRequirementIndex == b.activeLevelRequirementIndex
-        && a.mainPlayerInventoryItems.SequenceEqual(b.mainPlayerInventoryItems)
-        && a.levelRequirementItems.SequenceEqual(b.levelRequirementItems)
-        && a.fields.SequenceEqual(b.fields);
 
     private static bool IsSpeed(float value, string key, float kept)
     {
@@ -484,177 +256,7 @@ public sealed class GameManager : Component
         return false;
     }
 
-    private static void ApplyInventory(List<SaveManager.SaveData.InventoryItem> lines, Level level, ControllerInventory inventory)
-    {
-        var seen = new HashSet<int>();
-        foreach (var line in lines)
-        {
-            var item = level.GetHarvestItemFromID(line.itemID);
-            if (item is null)
-            {
-                Refuse($"inventory line of item ID {line.itemID} skipped: the level has no such item");
-            }
-            else if (line.count <= 0)
-            {
-                Refuse($"inventory line of item ID {line.itemID} skipped: it holds {line.count} units");
-            }
-            else if (!seen.Add(line.itemID))
-            {
-                Refuse($"inventory line of item ID {line.itemID} skipped: the item has a line already");
-            }
-            else
-            {
-                var count = line.count;
-                if (count > MaxSavedCarriedUnits)
-                {
-                    Refuse(string.Create(CultureInfo.InvariantCulture, $"inventory line of item ID {line.itemID} holds {count} units, more than the {MaxSavedCarriedUnits} a farmer carries; kept {MaxSavedCarriedUnits}"));
-                    count = MaxSavedCarriedUnits;
-                }
-
-                inventory.SetItem(item, count);
-            }
-        }
-    }
-
-    private static void ApplyTaskProgress(List<SaveManager.SaveData.LevelRequirementItem> lines, LevelRequirement? task)
-    {
-        var seen = new HashSet<int>();
-        foreach (var line in lines)
-        {
-            if (line.count < 0)
-            {
-                Refuse($"task line of item ID {line.itemID} skipped: it holds {line.count} units");
-            }
-            else if (line.count == 0)
-            {
-                // Nothing delivered yet: nothing to restore.
-            }
-            else if (task?.GetLevelRequirementItem(line.itemID) is null)
-            {
-                Refuse($"task line of item ID {line.itemID} skipped: the active task asks for no such item");
-            }
-            else if (!seen.Add(line.itemID))
-            {
-                Refuse($"task line of item ID {line.itemID} skipped: the item has a line already");
-            }
-            else
-            {
-                var count = line.count;
-                var required = task.GetLevelRequirementItem(line.itemID)!.requiredCount;
-                if (count > required)
-                {
-                    Refuse(string.Create(CultureInfo.InvariantCulture, $"task line of item ID {line.itemID} holds {count} units, more than the {required} the task asks for; kept {required}"));
-                    count = required;
-                }
-
-                // May finish the task at once; its level-up then runs as a restored one.
-                task.CheckAndApplyRequirement(line.itemID, count);
-            }
-        }
-    }
-
-    private static void ApplyFields(List<SaveManager.SaveData.Field> savedFields, Level level)
-    {
-        var seen = new HashSet<int>();
-        foreach (var saved in savedFields)
-        {
-            var field = level.GetFieldFromID(saved.fieldID);
-            var state = (FieldState)saved.fieldState;
-            if (field is null)
-            {
-                Refuse($"field ID {saved.fieldID} skipped: the level has no such field");
-            }
-            else if (state is not (FieldState.Locked or FieldState.Buyable or FieldState.Acquired))
-            {
-                Refuse($"field ID {saved.fieldID} skipped: {saved.fieldState} is not a field state");
-            }
-            else if (saved.inputItemCount < 0 || saved.readyItemCount < 0)
-            {
-                Refuse($"field ID {saved.fieldID} skipped: it holds {saved.inputItemCount} feed and {saved.readyItemCount} ready items");
-            }
-            else if (!float.IsFinite(saved.averageTimeToFullGrow) || saved.averageTimeToFullGrow < 0f)
-            {
-                Refuse($"field ID {saved.fieldID} skipped: {Text(saved.averageTimeToFullGrow)} s is not a growth time");
-            }
-            else if (!seen.Add(saved.fieldID))
-            {
-                Refuse($"field ID {saved.fieldID} skipped: the field has an entry already");
-            }
-            else
-            {
-                field.ChangeFieldState(state, silent: true);
-                var (input, ready, growth) = WithinLimits(field, saved);
-                field.ApplyHarvestSaveData(input, ready, growth);
-            }
-        }
-    }
-
-    /// <summary>
-    /// The saved feed and ready counts and growth time of an owned field, each cut to what the field can hold,
-    /// with one warning for the field when any was cut; a field not owned applies none of them.
-    /// </summary>
-    private static (int Input, int Ready, float Growth) WithinLimits(Farm.FieldBase field, SaveManager.SaveData.Field saved)
-    {
-        var (input, ready, growth) = (saved.inputItemCount, saved.readyItemCount, saved.averageTimeToFullGrow);
-        if (field.FieldState != FieldState.Acquired)
-        {
-            return (input, ready, growth);
-        }
-
-        var limits = field.SavedCountLimits;
-        var kind = field.FieldType == FieldType.Animal ? "animal" : "plant";
-        var cut = new List<string>(2);
-        if (input > limits.Input)
-        {
-            cut.Add(string.Create(CultureInfo.InvariantCulture, $"feed {input} is more than the {limits.Input} it stores; kept {limits.Input}"));
-            input = limits.Input;
-        }
-
-        if (ready > limits.Ready)
-        {
-            cut.Add(string.Create(CultureInfo.InvariantCulture, $"ready count {ready} is more than its {limits.Ready} places; kept {limits.Ready}"));
-            ready = limits.Ready;
-        }
-
-        if (growth > field.MaxSavedGrowthSeconds)
-        {
-            cut.Add(string.Create(CultureInfo.InvariantCulture, $"growth time {Text(growth)} s is more than its longest {Text(field.MaxSavedGrowthSeconds)} s; kept {Text(field.MaxSavedGrowthSeconds)} s"));
-            growth = field.MaxSavedGrowthSeconds;
-        }
-
-        if (cut.Count > 0)
-        {
-            Refuse(string.Create(CultureInfo.InvariantCulture, $"{kind} field {saved.fieldID} {string.Join(", and ", cut)}"));
-        }
-
-        return (input, ready, growth);
-    }
-
-    /// <summary>A saved level index past the game's levels: the last level is played instead (the controller clamps it).</summary>
-    private void RefuseLevelIndexBeyondTheGame(int levelIndex)
-    {
-        var levels = gameplayController.levelsList.Count;
-        if (levelIndex >= levels && levels > 0 && !gameplayController.enableLevelTest)
-        {
-            Refuse(string.Create(CultureInfo.InvariantCulture, $"level index {levelIndex} is past the game's {levels} levels; kept {levels - 1}"));
-        }
-    }
-
-    /// <summary>
-    /// The active task's stored play time must be a time: a NaN or an infinity would be counted on and reported
-    /// (no JSON number holds either), and a negative one was never played.
-    /// </summary>
-    private void RefuseUnplayedTaskTime()
-    {
-        var passed = gameplayController.ActiveLevelTaskPassedTime;
-        if (float.IsFinite(passed) && passed >= 0f)
-        {
-            return;
-        }
-
-        Refuse($"task play time {Text(passed)} s is not a time; kept 0");
-        gameplayController.ActiveLevelTaskPassedTime = 0f;
-    }
+    private static string Text(float value) => value.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The stored record, or null; a stored text that cannot be read is kept aside and a new game starts.</summary>
     private SaveManager.SaveData? LoadSave()
@@ -672,16 +274,7 @@ public sealed class GameManager : Component
             return null;
         }
 
-        // A save from before play time was kept has none: it counts from here.
-        var storedMilliseconds = Scene.Preferences.GetInt(PlayerPrefKeys.TotalPlayMilliseconds);
-        if (storedMilliseconds < 0)
-        {
-            Refuse(string.Create(CultureInfo.InvariantCulture, $"play time {storedMilliseconds} ms is below zero; kept 0"));
-        }
-
-        StoredPlayTime = _playTimeBefore = Math.Max(0, storedMilliseconds) / 1000.0;
-        _lastLogged = LoggedFields(saveData);
-        Log.Info(SaveLoadedLine + ProgressText(StoredPlayTime, saveData));
+        _autosaver!.Restored(saveData);
         return saveData;
     }
 
@@ -689,55 +282,10 @@ public sealed class GameManager : Component
     /// The fields of a progress line: "play 123.400 s, level 0, task 2, coins 57, items 12" (items: the carried
     /// count), read back by the crash-safety check to compare what a run saved with what the next one loaded.
     /// </summary>
-    public static string ProgressText(double playSeconds, SaveManager.SaveData data) => ProgressText(playSeconds, LoggedFields(data));
+    public static string ProgressText(double playSeconds, SaveManager.SaveData data) => Autosaver.ProgressText(playSeconds, data);
 
-    private static string ProgressText(double playSeconds, (int Level, int Task, int Coins, int Items) fields)
-    {
-        var (level, task, coins, items) = fields;
-        return string.Format(CultureInfo.InvariantCulture, "play {0:0.000} s, level {1}, task {2}, coins {3}, items {4}", playSeconds, level, task, coins, items);
-    }
-
-    private static (int Level, int Task, int Coins, int Items) LoggedFields(SaveManager.SaveData data)
-    {
-        ArgumentNullException.ThrowIfNull(data);
-        // Summed wide: the lines of a damaged record may each hold up to a whole counter.
-        var items = 0L;
-        foreach (var line in data.mainPlayerInventoryItems)
-        {
-            items += line.count;
-        }
-
-        return (data.activeLevelIndex, data.activeLevelRequirementIndex, data.mainPlayerCoin, (int)Math.Clamp(items, int.MinValue, int.MaxValue));
-    }
-
-    private void TryShowInterstitial(float now)
-    {
-        // The ad cooldown runs on real time: with the game clock stopped it could still run out, and nothing may
-        // pop up over a paused game.
-        if (Time.TimeScale == 0f)
-        {
-            return;
-        }
-
-        var ads = marketingSDK.adManager;
-        if (!ads.IsInitialized
-            || ads.InterstitialCooldownLeft > 0f
-            || _interstitialShowActive
-            || gameplayController.IsLevelUpProcessActive
-            || !(now - _lastInterstitialShowTime > RemoteConfigValues.Of(Scene).InterstitialShowInterval))
-        {
-            return;
-        }
-
-        _interstitialShowActive = true;
-        ads.ShowInterstitial(Interstitial_OnComplete);
-    }
-
-    private void Interstitial_OnComplete()
-    {
-        _interstitialShowActive = false;
-        _lastInterstitialShowTime = Time.Time;
-    }
+    // Made on first use: the hub and the controller are read each frame, as the scene has them then.
+    private InterstitialScheduler Interstitials => _interstitials ??= new InterstitialScheduler(Scene, () => marketingSDK, () => gameplayController);
 
     private void VibrationSettingChanged(bool enabled) => OnVibrationSettingChanged?.Invoke(enabled);
 }

@@ -1,6 +1,4 @@
-using System.Globalization;
 using System.Numerics;
-using Furrow.Engine.Core;
 using Furrow.Engine.Input;
 using Furrow.Engine.Rendering;
 using Furrow.Engine.UI;
@@ -17,6 +15,7 @@ namespace Furrow.Game.UI;
 /// clicks the same buttons. The menu does not open while something else (an ad card, the debug panel) holds
 /// the clock at zero, and on resume it puts back the scale it found. Settings also leads to "Start a new farm",
 /// which asks before it throws the farm away (focus on Cancel, Escape cancels).
+/// Each screen keeps its own buttons and what they do; this panel moves between the screens and the focus.
 /// </summary>
 public sealed class PauseMenuPanel : UIPanel
 {
@@ -29,63 +28,18 @@ public sealed class PauseMenuPanel : UIPanel
         StartOver = 4,
     }
 
-    /// <summary>The settings rows, top to bottom; the template builds one row for each.</summary>
-    public static readonly IReadOnlyList<string> SettingLabels =
-        ["Master volume", "Effects volume", "Ambience volume", "Interface scale", "Fullscreen", "Frame cap", "Show FPS", "Vibration"];
-
-    /// <summary>What the Controls screen lists under the rebindable keys, action and binding: these stay as they are.</summary>
-    public static readonly IReadOnlyList<(string Action, string Binding)> ControlLines =
-    [
-        ("Walk (mouse)", "drag anywhere"),
-        ("Walk (gamepad)", "left stick / d-pad"),
-        ("Menu (gamepad)", "Start"),
-        ("Fullscreen", "F11 / Alt+Enter"),
-        ("Debug panel", "F1"),
-    ];
-
-    /// <summary>What a binding row reads while it waits for its new key.</summary>
-    public const string WaitingForKey = "...";
-
-    public const string QuitReason = "quit from the menu";
-
-    /// <summary>What the confirmation asks before a new farm replaces this one.</summary>
-    public const string StartOverQuestion = "Your farm, coins and level are lost.\nYour settings and keys stay.";
-    public const int VolumeStep = 10;
-    public const int InterfaceScaleStep = 25;
-
     // The focused button is tinted warm and drawn a little larger, readable on the green buttons and the cream rows alike.
     private static readonly Color FocusTint = new(1f, 0.86f, 0.45f);
     private const float FocusGrowth = 1.06f;
 
+    /// <summary>How far the stick or d-pad must lean to count as a push in the menu.</summary>
+    private const float PadPushThreshold = 0.5f;
+
     public GameManager gameManager = null!;
-    public CanvasGroup mainScreen = null!;
-    public CanvasGroup settingsScreen = null!;
-    public CanvasGroup controlsScreen = null!;
-    public CanvasGroup startOverScreen = null!;
-    public Button resumeButton = null!;
-    public Button settingsButton = null!;
-    public Button controlsButton = null!;
-    public Button quitButton = null!;
-
-    /// <summary>The game's version, small at the foot of the menu.</summary>
-    public Text versionLabel = null!;
-    public Button settingsBackButton = null!;
-    public Button controlsBackButton = null!;
-
-    /// <summary>On Settings: opens the confirmation. On it: the button that throws the farm away, and the one that does not.</summary>
-    public Button newFarmButton = null!;
-    public Button startOverButton = null!;
-    public Button startOverCancelButton = null!;
-
-    /// <summary>One per <see cref="KeyBindings.Actions"/> entry: the row (picking it waits for a new key) and the key it shows.</summary>
-    public List<(Button Row, Text Value)> bindingRows = [];
-    public Button resetBindingsButton = null!;
-
-    /// <summary>The Controls screen's line for asking: which key to press, or whether to swap.</summary>
-    public Text bindingPrompt = null!;
-
-    /// <summary>One per <see cref="SettingLabels"/> entry: the row (clicking steps up), its value and its − and + buttons.</summary>
-    public List<(Button Row, Text Value, Button Minus, Button Plus)> settingRows = [];
+    public PauseMainScreen mainScreen = new();
+    public PauseSettingsScreen settingsScreen = new();
+    public PauseControlsScreen controlsScreen = new();
+    public PauseStartOverScreen startOverScreen = new();
 
     /// <summary>The menu's window, shrunk to fit when a large interface scale leaves the canvas short.</summary>
     public RectTransform window = null!;
@@ -94,32 +48,27 @@ public sealed class PauseMenuPanel : UIPanel
     public float bottomReserve;
 
     private float _scaleBeforePause = 1f;
-    private bool _captureArmed;
+    private Vector2 _lastPadPush;
 
     public Screen Current { get; private set; } = Screen.Closed;
 
     /// <summary>Index of the focused button in the current screen's vertical order.</summary>
     public int FocusIndex { get; private set; }
 
-    public GameSettings Settings => GameSettings.For(Scene);
-
     public KeyBindings Bindings => KeyBindings.For(Scene);
-
-    /// <summary>The action whose row waits for the next key pressed; null when none does.</summary>
-    public BoundAction? Capturing { get; private set; }
-
-    /// <summary>A key that was bound elsewhere, waiting for Enter (swap) or Escape (keep both as they were).</summary>
-    public (BoundAction Action, int Code, BoundAction Other)? PendingSwap { get; private set; }
 
     /// <summary>The focusable buttons of the current screen, top to bottom.</summary>
     public IReadOnlyList<Button> FocusOrder => Current switch
     {
-        Screen.Main => [resumeButton, settingsButton, controlsButton, quitButton],
-        Screen.Settings => [.. settingRows.Select(r => r.Row), newFarmButton, settingsBackButton],
-        Screen.StartOver => [startOverButton, startOverCancelButton],
-        Screen.Controls => [.. bindingRows.Select(r => r.Row), resetBindingsButton, controlsBackButton],
+        Screen.Main => mainScreen.FocusOrder,
+        Screen.Settings => settingsScreen.FocusOrder,
+        Screen.StartOver => startOverScreen.FocusOrder,
+        Screen.Controls => controlsScreen.FocusOrder,
         _ => [],
     };
+
+    // The menu walks its own rows (left and right change a setting), so the generic panel navigation stays out of it.
+    protected override bool Navigable => false;
 
     public void Open()
     {
@@ -151,7 +100,7 @@ public sealed class PauseMenuPanel : UIPanel
     {
         if (Current == Screen.StartOver)
         {
-            Show(Screen.Settings, settingRows.Count);
+            Show(Screen.Settings, settingsScreen.NewFarmFocus);
         }
         else if (Current is Screen.Settings or Screen.Controls)
         {
@@ -164,150 +113,23 @@ public sealed class PauseMenuPanel : UIPanel
         }
     }
 
-    /// <summary>Throws the farm away (the settings and keys stay) and asks the host for a new game scene.</summary>
-    public void StartNewFarm() => NewFarm.Start(gameManager);
-
-    /// <summary>Saves and closes through the host, as closing the window does.</summary>
-    public void Quit() => Scene.Context.GetOrAdd(() => new QuitRequest()).Request(QuitReason);
-
-    /// <summary>Moves setting <paramref name="index"/> one step up (positive) or down; switches flip either way.</summary>
-    public void StepSetting(int index, int direction)
-    {
-        var settings = Settings;
-        switch (index)
-        {
-            case 0:
-                settings.MasterVolume += direction * VolumeStep;
-                break;
-            case 1:
-                settings.EffectsVolume += direction * VolumeStep;
-                break;
-            case 2:
-                settings.AmbienceVolume += direction * VolumeStep;
-                break;
-            case 3:
-                settings.InterfaceScale += direction * InterfaceScaleStep;
-                break;
-            case 4:
-                settings.Fullscreen = !settings.Fullscreen;
-                break;
-            case 5:
-                settings.FrameCap = GameSettings.Step(GameSettings.FrameCaps, settings.FrameCap, direction);
-                break;
-            case 6:
-                settings.ShowFps = !settings.ShowFps;
-                break;
-            case 7:
-                gameManager.IsVibrationEnabled = !gameManager.IsVibrationEnabled;
-                break;
-        }
-
-        RefreshValues();
-    }
-
-    /// <summary>Starts waiting for the key to bind to <paramref name="action"/>; the key that picked the row does not count.</summary>
-    public void StartCapture(BoundAction action)
-    {
-        PendingSwap = null;
-        Capturing = action;
-        _captureArmed = true;
-        RefreshBindings();
-    }
-
-    /// <summary>Binds <paramref name="code"/> to the waiting action, or asks to swap when another action has it.</summary>
-    public void OfferKey(int code)
-    {
-        if (Capturing is not { } action || !KeyBindings.IsBindable(code))
-        {
-            return;
-        }
-
-        Capturing = null;
-        if (!Bindings.TryBind(action, code, out var clash) && clash is { } other)
-        {
-            PendingSwap = (action, code, other);
-        }
-
-        RefreshBindings();
-    }
-
-    public void ConfirmSwap()
-    {
-        if (PendingSwap is { } swap)
-        {
-            Bindings.Swap(swap.Action, swap.Code);
-        }
-
-        CancelRebinding();
-    }
-
-    public void CancelRebinding()
-    {
-        Capturing = null;
-        PendingSwap = null;
-        RefreshBindings();
-    }
-
-    public void ResetBindings()
-    {
-        Bindings.ResetToDefaults();
-        CancelRebinding();
-    }
-
-    /// <summary>How setting <paramref name="index"/> reads on its row.</summary>
-    public string SettingValue(int index)
-    {
-        var settings = Settings;
-        return index switch
-        {
-            0 => Percent(settings.MasterVolume),
-            1 => Percent(settings.EffectsVolume),
-            2 => Percent(settings.AmbienceVolume),
-            3 => Percent(settings.InterfaceScale),
-            4 => OnOff(settings.Fullscreen),
-            5 => settings.FrameCap == 0 ? "Uncapped" : settings.FrameCap.ToString(CultureInfo.InvariantCulture),
-            6 => OnOff(settings.ShowFps),
-            7 => OnOff(gameManager.IsVibrationEnabled),
-            _ => string.Empty,
-        };
-    }
-
-    /// <summary>How far the stick or d-pad must lean to count as a push in the menu.</summary>
-    private const float PadPushThreshold = 0.5f;
-
-    private Vector2 _lastPadPush;
-
-    // The menu walks its own rows (left and right change a setting), so the generic panel navigation stays out of it.
-    protected override bool Navigable => false;
-
     protected override void Awake()
     {
         GameManager = gameManager;
-        resumeButton.OnClick.AddListener(Resume);
-        settingsButton.OnClick.AddListener(() => Show(Screen.Settings));
-        controlsButton.OnClick.AddListener(() => Show(Screen.Controls));
-        quitButton.OnClick.AddListener(Quit);
-        settingsBackButton.OnClick.AddListener(Back);
-        controlsBackButton.OnClick.AddListener(Back);
-        resetBindingsButton.OnClick.AddListener(ResetBindings);
+        settingsScreen.Attach(Scene, gameManager);
+        controlsScreen.Attach(Scene);
+
+        mainScreen.resumeButton.OnClick.AddListener(Resume);
+        mainScreen.settingsButton.OnClick.AddListener(() => Show(Screen.Settings));
+        mainScreen.controlsButton.OnClick.AddListener(() => Show(Screen.Controls));
+        mainScreen.quitButton.OnClick.AddListener(() => PauseMainScreen.Quit(Scene));
+        settingsScreen.backButton.OnClick.AddListener(Back);
+        controlsScreen.backButton.OnClick.AddListener(Back);
 
         // The safe answer has the focus: a second Enter must not throw the farm away.
-        newFarmButton.OnClick.AddListener(() => Show(Screen.StartOver, 1));
-        startOverButton.OnClick.AddListener(StartNewFarm);
-        startOverCancelButton.OnClick.AddListener(Back);
-        for (var i = 0; i < bindingRows.Count; i++)
-        {
-            var action = KeyBindings.Actions[i];
-            bindingRows[i].Row.OnClick.AddListener(() => StartCapture(action));
-        }
-        for (var i = 0; i < settingRows.Count; i++)
-        {
-            var index = i;
-            var (row, _, minus, plus) = settingRows[i];
-            row.OnClick.AddListener(() => StepSetting(index, 1));
-            minus.OnClick.AddListener(() => StepSetting(index, -1));
-            plus.OnClick.AddListener(() => StepSetting(index, 1));
-        }
+        settingsScreen.newFarmButton.OnClick.AddListener(() => Show(Screen.StartOver, PauseStartOverScreen.SafeFocus));
+        startOverScreen.startOverButton.OnClick.AddListener(() => PauseStartOverScreen.StartNewFarm(gameManager));
+        startOverScreen.cancelButton.OnClick.AddListener(Back);
 
         Show(Screen.Closed);
     }
@@ -327,7 +149,7 @@ public sealed class PauseMenuPanel : UIPanel
             return;
         }
 
-        if (Current == Screen.Controls && Rebinding(input))
+        if (Current == Screen.Controls && controlsScreen.Rebinder.HandleInput(input))
         {
             return;
         }
@@ -383,45 +205,6 @@ public sealed class PauseMenuPanel : UIPanel
         window.AnchoredPosition = new Vector2(0f, bottomReserve * 0.5f);
     }
 
-    // While a row waits for a key, or a swap for an answer, every key goes there and nothing else moves.
-    private bool Rebinding(InputState input)
-    {
-        var cancel = input.IsKeyPressed(Key.Escape) || input.IsKeyPressed(Key.GamepadStart);
-        if (PendingSwap is not null)
-        {
-            if (cancel)
-            {
-                CancelRebinding();
-            }
-            else if (input.IsKeyPressed(Key.Enter) && !input.IsKeyHeld(Key.LeftAlt) && !input.IsKeyHeld(Key.RightAlt))
-            {
-                ConfirmSwap();
-            }
-
-            return true;
-        }
-
-        if (Capturing is null)
-        {
-            return false;
-        }
-
-        if (_captureArmed)
-        {
-            _captureArmed = false;
-        }
-        else if (cancel)
-        {
-            CancelRebinding();
-        }
-        else if (input.LastPressedKeyCode != KeyCodes.None)
-        {
-            OfferKey(input.LastPressedKeyCode);
-        }
-
-        return true;
-    }
-
     private static bool Pressed(InputState input, Key a, Key b) => input.IsKeyPressed(a) || input.IsKeyPressed(b);
 
     /// <summary>
@@ -439,15 +222,11 @@ public sealed class PauseMenuPanel : UIPanel
         return step;
     }
 
-    private static string Percent(int value) => $"{value.ToString(CultureInfo.InvariantCulture)} %";
-
-    private static string OnOff(bool on) => on ? "On" : "Off";
-
     private void StepFocused(int direction)
     {
-        if (Current == Screen.Settings && FocusIndex < settingRows.Count)
+        if (Current == Screen.Settings && FocusIndex < settingsScreen.settingRows.Count)
         {
-            StepSetting(FocusIndex, direction);
+            settingsScreen.StepSetting(FocusIndex, direction);
         }
     }
 
@@ -465,53 +244,24 @@ public sealed class PauseMenuPanel : UIPanel
     {
         Current = screen;
         FocusIndex = focus;
-        SetGroup(mainScreen, screen == Screen.Main);
-        SetGroup(settingsScreen, screen == Screen.Settings);
-        SetGroup(controlsScreen, screen == Screen.Controls);
-        SetGroup(startOverScreen, screen == Screen.StartOver);
+        SetGroup(mainScreen.group, screen == Screen.Main);
+        SetGroup(settingsScreen.group, screen == Screen.Settings);
+        SetGroup(controlsScreen.group, screen == Screen.Controls);
+        SetGroup(startOverScreen.group, screen == Screen.StartOver);
         if (screen == Screen.Settings)
         {
-            RefreshValues();
+            settingsScreen.RefreshValues();
         }
 
-        Capturing = null;
-        PendingSwap = null;
-        RefreshBindings();
+        // Leaving or entering any screen drops a wait for a key or a swap.
+        controlsScreen.Rebinder.CancelRebinding();
 
         PaintFocus();
     }
 
-    private void RefreshValues()
-    {
-        for (var i = 0; i < settingRows.Count; i++)
-        {
-            settingRows[i].Value.Content = SettingValue(i);
-        }
-    }
-
-    private void RefreshBindings()
-    {
-        var bindings = Bindings;
-        for (var i = 0; i < bindingRows.Count; i++)
-        {
-            var action = KeyBindings.Actions[i];
-            bindingRows[i].Value.Content = Capturing == action ? WaitingForKey : bindings.KeyName(action);
-        }
-
-        if (bindingPrompt is not null)
-        {
-            bindingPrompt.Content = (Capturing, PendingSwap) switch
-            {
-                (_, { } swap) => $"{KeyCodes.Name(swap.Code)} is bound to {KeyBindings.Label(swap.Other)}: swap?\nEnter swaps, Escape cancels",
-                ({ } action, _) => $"Press a key for {KeyBindings.Label(action)}\nEscape cancels",
-                _ => string.Empty,
-            };
-        }
-    }
-
     private void PaintFocus()
     {
-        Button[] all = [resumeButton, settingsButton, controlsButton, quitButton, settingsBackButton, controlsBackButton, resetBindingsButton, newFarmButton, startOverButton, startOverCancelButton, .. settingRows.Select(r => r.Row), .. bindingRows.Select(r => r.Row)];
+        Button[] all = [.. mainScreen.FocusOrder, .. settingsScreen.FocusOrder, .. controlsScreen.FocusOrder, .. startOverScreen.FocusOrder];
         foreach (var button in all)
         {
             button.NormalColor = Color.White;

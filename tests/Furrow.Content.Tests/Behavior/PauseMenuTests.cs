@@ -64,8 +64,8 @@ public sealed class PauseMenuTests : ScenarioTest
         Assert.Equal(Screen.Main, menu.Current);
         Assert.True(menu.IsShown);
         Assert.Equal(0f, scene.Time.TimeScale);
-        Assert.Equal($"Furrow {GameVersion.Text}", menu.versionLabel.Content);
-        Assert.True(menu.versionLabel.GameObject.ActiveInHierarchy);
+        Assert.Equal($"Furrow {GameVersion.Text}", menu.mainScreen.versionLabel.Content);
+        Assert.True(menu.mainScreen.versionLabel.GameObject.ActiveInHierarchy);
         var time = scene.Time.Time;
         scene.Run(1f);
         Assert.Equal(time, scene.Time.Time);
@@ -157,7 +157,7 @@ public sealed class PauseMenuTests : ScenarioTest
         Assert.Equal(3, menu.FocusIndex);
         Press(scene, Key.Enter);
 
-        Assert.Equal(PauseMenuPanel.QuitReason, scene.Context.Get<QuitRequest>().Reason);
+        Assert.Equal(PauseMainScreen.QuitReason, scene.Context.Get<QuitRequest>().Reason);
     }
 
     [Fact]
@@ -166,18 +166,18 @@ public sealed class PauseMenuTests : ScenarioTest
         var store = new MemoryPreferenceStore();
         var (scene, menu, game) = Playing(store);
         Press(scene, Key.Escape);
-        Click(scene, menu.settingsButton);
+        Click(scene, menu.mainScreen.settingsButton);
         Assert.Equal(Screen.Settings, menu.Current);
 
         // Master volume: left twice from the default.
         Press(scene, Key.LeftArrow);
         Press(scene, Key.A);
-        Assert.Equal(GameSettings.DefaultVolume - (2 * PauseMenuPanel.VolumeStep), store.GetInt(GameSettings.MasterVolumeKey));
+        Assert.Equal(GameSettings.DefaultVolume - (2 * PauseSettingsScreen.VolumeStep), store.GetInt(GameSettings.MasterVolumeKey));
 
         // Interface scale, the fourth row, by its + button.
         var before = game.Screens.Canvas.ScaleFactor;
-        Click(scene, menu.settingRows[3].Plus);
-        Assert.Equal("125 %", menu.settingRows[3].Value.Content);
+        Click(scene, menu.settingsScreen.settingRows[3].Plus);
+        Assert.Equal("125 %", menu.settingsScreen.settingRows[3].Value.Content);
         Assert.Equal(before * 1.25f, game.Screens.Canvas.ScaleFactor, 3);
 
         // Vibration, the last row, flips with Enter and lands in the game's own preference.
@@ -230,10 +230,10 @@ public sealed class PauseMenuTests : ScenarioTest
         }
 
         Press(scene, Key.Enter);
-        Assert.Equal(action, menu.Capturing);
+        Assert.Equal(action, menu.controlsScreen.Rebinder.Capturing);
     }
 
-    private static string Shown(PauseMenuPanel menu, BoundAction action) => menu.bindingRows[(int)action].Value.Content;
+    private static string Shown(PauseMenuPanel menu, BoundAction action) => menu.controlsScreen.bindingRows[(int)action].Value.Content;
 
     [Fact]
     public void APickedRow_TakesTheNextKeyPressed_ShowsIt_AndTheKeyIsStored()
@@ -241,11 +241,11 @@ public sealed class PauseMenuTests : ScenarioTest
         var store = new MemoryPreferenceStore();
         var (scene, menu, _) = Playing(store);
         PickBindingRow(scene, menu, BoundAction.WalkDown);
-        Assert.Equal(PauseMenuPanel.WaitingForKey, Shown(menu, BoundAction.WalkDown));
+        Assert.Equal(PauseControlsScreen.WaitingForKey, Shown(menu, BoundAction.WalkDown));
 
         PressCode(scene, KeyCodes.Letter('K'));
 
-        Assert.Null(menu.Capturing);
+        Assert.Null(menu.controlsScreen.Rebinder.Capturing);
         Assert.Equal("K", Shown(menu, BoundAction.WalkDown));
         Assert.Equal(KeyCodes.Letter('K'), KeyBindings.Load(store)[BoundAction.WalkDown]);
         Assert.Equal(Screen.Controls, menu.Current);
@@ -258,11 +258,11 @@ public sealed class PauseMenuTests : ScenarioTest
         PickBindingRow(scene, menu, BoundAction.WalkUp);
 
         Press(scene, Key.UpArrow);
-        Assert.Equal("Up is bound to Walk up (2nd): swap?\nEnter swaps, Escape cancels", menu.bindingPrompt.Content);
+        Assert.Equal("Up is bound to Walk up (2nd): swap?\nEnter swaps, Escape cancels", menu.controlsScreen.bindingPrompt.Content);
 
         // Escape answers the question; it does not leave the screen.
         Press(scene, Key.Escape);
-        Assert.Null(menu.PendingSwap);
+        Assert.Null(menu.controlsScreen.Rebinder.PendingSwap);
         Assert.Equal(Screen.Controls, menu.Current);
         Assert.Equal(("W", "Up"), (Shown(menu, BoundAction.WalkUp), Shown(menu, BoundAction.WalkUpSecond)));
 
@@ -270,7 +270,7 @@ public sealed class PauseMenuTests : ScenarioTest
         Press(scene, Key.UpArrow);
         Press(scene, Key.Enter);
         Assert.Equal(("Up", "W"), (Shown(menu, BoundAction.WalkUp), Shown(menu, BoundAction.WalkUpSecond)));
-        Assert.Equal(string.Empty, menu.bindingPrompt.Content);
+        Assert.Equal(string.Empty, menu.controlsScreen.bindingPrompt.Content);
     }
 
     [Fact]
@@ -281,7 +281,7 @@ public sealed class PauseMenuTests : ScenarioTest
 
         Press(scene, Key.Escape);
 
-        Assert.Null(menu.Capturing);
+        Assert.Null(menu.controlsScreen.Rebinder.Capturing);
         Assert.Equal(Screen.Controls, menu.Current);
         Assert.Equal("Escape", Shown(menu, BoundAction.Menu));
     }
@@ -312,7 +312,7 @@ public sealed class PauseMenuTests : ScenarioTest
         PressCode(scene, KeyCodes.Letter('K'));
         Assert.Equal("K", Shown(menu, BoundAction.WalkLeft));
 
-        Click(scene, menu.resetBindingsButton);
+        Click(scene, menu.controlsScreen.resetBindingsButton);
 
         Assert.Equal("A", Shown(menu, BoundAction.WalkLeft));
         Assert.Equal(KeyCodes.Letter('A'), menu.Bindings[BoundAction.WalkLeft]);
@@ -350,13 +350,13 @@ public sealed class PauseMenuTests : ScenarioTest
                 Press(scene, Key.Enter);
                 Press(scene, Key.UpArrow);
                 Press(scene, Key.UpArrow);
-                Assert.Same(menu.newFarmButton, menu.FocusOrder[menu.FocusIndex]);
+                Assert.Same(menu.settingsScreen.newFarmButton, menu.FocusOrder[menu.FocusIndex]);
 
                 // The question opens on Cancel: Enter keeps the farm and goes back onto the button.
                 Press(scene, Key.Enter);
                 Assert.Equal((Screen.StartOver, 1), (menu.Current, menu.FocusIndex));
                 Press(scene, Key.Enter);
-                Assert.Same(menu.newFarmButton, menu.FocusOrder[menu.FocusIndex]);
+                Assert.Same(menu.settingsScreen.newFarmButton, menu.FocusOrder[menu.FocusIndex]);
                 Assert.Equal(Screen.Settings, menu.Current);
                 Assert.Null(scene.Context.Find<NewFarmRequest>());
                 Assert.True(store.HasKey(SaveManager.BinarySavePrefKey));

@@ -1,0 +1,120 @@
+using System.Globalization;
+using Furrow.Engine.Core;
+using Furrow.Engine.UI;
+using Furrow.Game.Core;
+using Furrow.Game.Gameplay;
+
+namespace Furrow.Game.UI;
+
+/// <summary>
+/// The settings of the pause menu, one row each (volumes, interface scale, fullscreen, frame cap, FPS counter,
+/// vibration), stepped by the row, its − and + buttons or Left/Right; below them the way to a new farm.
+/// </summary>
+public sealed class PauseSettingsScreen
+{
+    /// <summary>The settings rows, top to bottom; the template builds one row for each.</summary>
+    public static readonly IReadOnlyList<string> SettingLabels =
+        ["Master volume", "Effects volume", "Ambience volume", "Interface scale", "Fullscreen", "Frame cap", "Show FPS", "Vibration"];
+
+    public const int VolumeStep = 10;
+    public const int InterfaceScaleStep = 25;
+
+    public CanvasGroup group = null!;
+
+    /// <summary>One per <see cref="SettingLabels"/> entry: the row (clicking steps up), its value and its − and + buttons.</summary>
+    public List<(Button Row, Text Value, Button Minus, Button Plus)> settingRows = [];
+
+    /// <summary>Opens the question before a new farm.</summary>
+    public Button newFarmButton = null!;
+    public Button backButton = null!;
+
+    private Scene _scene = null!;
+    private GameManager _gameManager = null!;
+
+    /// <summary>The focusable buttons, top to bottom: the rows, the new farm, Back.</summary>
+    public IReadOnlyList<Button> FocusOrder => [.. settingRows.Select(r => r.Row), newFarmButton, backButton];
+
+    /// <summary>Where the focus lands when the question before a new farm goes back here: on its button.</summary>
+    public int NewFarmFocus => settingRows.Count;
+
+    public GameSettings Settings => GameSettings.For(_scene);
+
+    /// <summary>Makes the rows step the settings of <paramref name="scene"/>, the vibration switch through <paramref name="gameManager"/>.</summary>
+    public void Attach(Scene scene, GameManager gameManager)
+    {
+        (_scene, _gameManager) = (scene, gameManager);
+        for (var i = 0; i < settingRows.Count; i++)
+        {
+            var index = i;
+            var (row, _, minus, plus) = settingRows[i];
+            row.OnClick.AddListener(() => StepSetting(index, 1));
+            minus.OnClick.AddListener(() => StepSetting(index, -1));
+            plus.OnClick.AddListener(() => StepSetting(index, 1));
+        }
+    }
+
+    /// <summary>Moves setting <paramref name="index"/> one step up (positive) or down; switches flip either way.</summary>
+    public void StepSetting(int index, int direction)
+    {
+        var settings = Settings;
+        switch (index)
+        {
+            case 0:
+                settings.MasterVolume += direction * VolumeStep;
+                break;
+            case 1:
+                settings.EffectsVolume += direction * VolumeStep;
+                break;
+            case 2:
+                settings.AmbienceVolume += direction * VolumeStep;
+                break;
+            case 3:
+                settings.InterfaceScale += direction * InterfaceScaleStep;
+                break;
+            case 4:
+                settings.Fullscreen = !settings.Fullscreen;
+                break;
+            case 5:
+                settings.FrameCap = GameSettings.Step(GameSettings.FrameCaps, settings.FrameCap, direction);
+                break;
+            case 6:
+                settings.ShowFps = !settings.ShowFps;
+                break;
+            case 7:
+                _gameManager.IsVibrationEnabled = !_gameManager.IsVibrationEnabled;
+                break;
+        }
+
+        RefreshValues();
+    }
+
+    /// <summary>How setting <paramref name="index"/> reads on its row.</summary>
+    public string SettingValue(int index)
+    {
+        var settings = Settings;
+        return index switch
+        {
+            0 => Percent(settings.MasterVolume),
+            1 => Percent(settings.EffectsVolume),
+            2 => Percent(settings.AmbienceVolume),
+            3 => Percent(settings.InterfaceScale),
+            4 => OnOff(settings.Fullscreen),
+            5 => settings.FrameCap == 0 ? "Uncapped" : settings.FrameCap.ToString(CultureInfo.InvariantCulture),
+            6 => OnOff(settings.ShowFps),
+            7 => OnOff(_gameManager.IsVibrationEnabled),
+            _ => string.Empty,
+        };
+    }
+
+    public void RefreshValues()
+    {
+        for (var i = 0; i < settingRows.Count; i++)
+        {
+            settingRows[i].Value.Content = SettingValue(i);
+        }
+    }
+
+    private static string Percent(int value) => $"{value.ToString(CultureInfo.InvariantCulture)} %";
+
+    private static string OnOff(bool on) => on ? "On" : "Off";
+}
