@@ -333,9 +333,9 @@ public static class ContentLoader
         {
             var templateList = JsonPath.Property(blockersPath, "templates");
             check.That(blockers.Templates.Count > 0, templateList, "closed areas need at least one blocker template");
-            for (var i = 0; i < blockers.Templates.Count; i++)
+            foreach (var (name, _, path) in check.Entries(blockers.Templates, templateList))
             {
-                check.That(templates.TryGetScenery(blockers.Templates[i], out _), JsonPath.Index(templateList, i), $"unknown blocker template '{blockers.Templates[i]}'");
+                check.That(templates.TryGetScenery(name, out _), path, $"unknown blocker template '{name}'");
             }
 
             check.Within(blockers.CellSize, Bounds.MinCellSize, Bounds.MaxCellSize, JsonPath.Property(blockersPath, "cellSize"), "cell size");

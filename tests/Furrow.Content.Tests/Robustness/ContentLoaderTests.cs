@@ -103,6 +103,7 @@ public class ContentLoaderTests : ScenarioTest
         ["null level"] = (Game, d => d["levels"]![0] = null, "$.levels[0]", NullEntry),
         ["area without a whole cell"] = (Farm, d => d["areas"]![1]!["to"] = new JsonArray(11.5f, -8f), "$.areas[1]", "the area holds no whole grid cell of 2, so it would have nothing to open"),
         ["unknown blocker template"] = (Farm, d => d["areaBlockers"]!["templates"]![2] = "scenery/anvil", "$.areaBlockers.templates[2]", "unknown blocker template 'scenery/anvil'"),
+        ["null blocker template"] = (Farm, d => d["areaBlockers"]!["templates"]![1] = null, "$.areaBlockers.templates[1]", NullEntry),
         ["no blocker template"] = (Farm, d => d["areaBlockers"]!["templates"] = new JsonArray(), "$.areaBlockers.templates", "closed areas need at least one blocker template"),
         ["area over the spawn point"] = (Farm, d => d["areas"]![0]!["from"] = new JsonArray(-2f, -4f), "$.areas[0]", "the area covers the spawn point; the player would start walled in"),
         ["area at the barn"] = (Farm, d => d["areas"]![2]!["from"] = new JsonArray(4f, 12f), "$.areas[2]", "the area comes within 6 of the barn"),
