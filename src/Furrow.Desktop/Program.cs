@@ -11,6 +11,7 @@ using Furrow.Desktop.Services;
 using Furrow.Engine.Files;
 using Furrow.Engine.Logging;
 using Furrow.Engine.Preferences;
+using Furrow.Engine.Rendering;
 using Furrow.Game.Core;
 using Furrow.Game.Gameplay;
 

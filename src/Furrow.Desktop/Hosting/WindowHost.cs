@@ -4,6 +4,7 @@ using Furrow.Desktop.Input;
 using Furrow.Desktop.Rendering;
 using Furrow.Engine.Core;
 using Furrow.Engine.Logging;
+using Furrow.Engine.UI;
 using Furrow.Game.Core;
 using Raylib_cs;
 

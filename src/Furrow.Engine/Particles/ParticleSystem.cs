@@ -176,7 +176,7 @@ public sealed class ParticleSystem : Component
 
     protected override void OnEnable()
     {
-        Scene.Rendering.Add(this);
+        Scene.Particles.Add(this);
         if (PlayOnAwake)
         {
             Play();
@@ -192,7 +192,7 @@ public sealed class ParticleSystem : Component
         _playing = false;
         _emitting = false;
         _stopPending = false;
-        Scene.Rendering.Remove(this);
+        Scene.Particles.Remove(this);
     }
 
     internal void Simulate(float deltaTime)

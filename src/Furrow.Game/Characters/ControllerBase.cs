@@ -18,7 +18,7 @@ namespace Furrow.Game.Characters;
 /// into trigger volumes (fields, the barn's sell area), told apart by their physics layer.
 /// The animator sits on this same object: its IK pass calls the listeners of its own object.
 /// </summary>
-public abstract class ControllerBase : Component, IAnimatorIKListener
+public abstract class ControllerBase : Component, IAnimatorIKListener, ITriggerListener
 {
     public const string AnimatorIsMovingParam = "IsMoving";
     public const string AnimatorIsToolActiveParam = "IsToolActive";
@@ -285,7 +285,7 @@ public abstract class ControllerBase : Component, IAnimatorIKListener
         PostUpdate();
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         if (!IsInitialized)
         {
@@ -311,7 +311,7 @@ public abstract class ControllerBase : Component, IAnimatorIKListener
         }
     }
 
-    protected override void OnTriggerStay(Collider other)
+    public void OnTriggerStay(Collider other)
     {
         if (!IsInitialized)
         {
@@ -338,7 +338,7 @@ public abstract class ControllerBase : Component, IAnimatorIKListener
         }
     }
 
-    protected override void OnTriggerExit(Collider other)
+    public void OnTriggerExit(Collider other)
     {
         if (!IsInitialized || other.GameObject.Layer != FieldBase.FieldLayer || other.GetComponentInParent<FieldBase>() is not { } field)
         {

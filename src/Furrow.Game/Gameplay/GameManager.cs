@@ -3,6 +3,7 @@ using System.Numerics;
 using Furrow.Engine.Core;
 using Furrow.Engine.Logging;
 using Furrow.Engine.Preferences;
+using Furrow.Engine.Tweening;
 using Furrow.Game.Core;
 using Furrow.Game.Levels;
 using Furrow.Game.Services;

@@ -182,21 +182,21 @@ public class ParticleSystemTests : ScenarioTest
     public void ParticleSystem_IsInTheSceneDrawList_OnlyWhileEnabledOnAnActiveObject()
     {
         var (scene, system) = Build(_ => { });
-        Assert.Same(system, Assert.Single(scene.Rendering.Particles));
+        Assert.Same(system, Assert.Single(scene.Particles.Systems));
 
         system.Enabled = false;
-        Assert.Empty(scene.Rendering.Particles);
+        Assert.Empty(scene.Particles.Systems);
         system.Enabled = true;
-        Assert.Single(scene.Rendering.Particles);
+        Assert.Single(scene.Particles.Systems);
 
         system.GameObject.SetActive(false);
-        Assert.Empty(scene.Rendering.Particles);
+        Assert.Empty(scene.Particles.Systems);
         system.GameObject.SetActive(true);
-        Assert.Single(scene.Rendering.Particles);
+        Assert.Single(scene.Particles.Systems);
 
         system.GameObject.Destroy();
         Step(scene);
-        Assert.Empty(scene.Rendering.Particles);
+        Assert.Empty(scene.Particles.Systems);
     }
 
     /// <summary>A one-shot effect: no steady emission, lifetime 0.5 s, a run of 0.25 s.</summary>
