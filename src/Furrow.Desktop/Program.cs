@@ -9,6 +9,7 @@ using Furrow.Desktop.Packaging;
 using Furrow.Desktop.Scenes;
 using Furrow.Desktop.Services;
 using Furrow.Engine.Files;
+using Furrow.Engine.Hosting;
 using Furrow.Engine.Logging;
 using Furrow.Engine.Preferences;
 using Furrow.Engine.Rendering;

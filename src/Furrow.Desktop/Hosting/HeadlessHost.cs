@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Furrow.Engine.Core;
+using Furrow.Engine.Hosting;
 using Furrow.Engine.Logging;
 using Furrow.Game.Gameplay;
 
