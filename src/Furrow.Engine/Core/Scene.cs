@@ -22,7 +22,7 @@ public sealed class Scene
     private readonly List<Component> _startQueue = [];
     private readonly List<GameObject> _destroyQueue = [];
     private readonly List<GameObject> _destroyOrder = [];
-    private readonly List<ISceneSystem>[] _systems = CreateStageLists();
+    private readonly ISceneSystem[][] _systems = CreateStageLists();
     private bool _destroyedThisFrame;
 
     public Scene(int? seed = null, IPreferenceStore? preferences = null)
@@ -166,20 +166,26 @@ public sealed class Scene
     public void AddSystem(ISceneSystem system)
     {
         ArgumentNullException.ThrowIfNull(system);
-        var systems = _systems[(int)system.Stage];
-        if (systems.Contains(system))
+        var stage = (int)system.Stage;
+        var systems = _systems[stage];
+        if (Array.IndexOf(systems, system) >= 0)
         {
             throw new InvalidOperationException($"{system.GetType().Name} is registered with this scene already");
         }
 
         // After every system of a lower or equal order, so equal orders keep their registration order.
-        var at = systems.Count;
+        var at = systems.Length;
         while (at > 0 && systems[at - 1].Order > system.Order)
         {
             at--;
         }
 
-        systems.Insert(at, system);
+        // A new array, not an insert: a pass of this stage that is under way keeps walking the one it started with.
+        var grown = new ISceneSystem[systems.Length + 1];
+        Array.Copy(systems, grown, at);
+        grown[at] = system;
+        Array.Copy(systems, at, grown, at + 1, systems.Length - at);
+        _systems[stage] = grown;
     }
 
     /// <summary>Runs one frame: fixed steps (physics), updates, posted callbacks, routines and delayed calls (tweens), animators and their IK pass, late updates, destruction.</summary>
@@ -306,12 +312,10 @@ public sealed class Scene
 
     private void RunSystems(SceneStage stage)
     {
-        // Indexed, so a system made by a hook of this stage (the first collider, the first tween) joins its next pass.
-        var systems = _systems[(int)stage];
-        var count = systems.Count;
-        for (var i = 0; i < count; i++)
+        // A system made during this pass (by a trigger callback, say) joins the stage's next pass.
+        foreach (var system in _systems[(int)stage])
         {
-            systems[i].Run(Time);
+            system.Run(Time);
         }
     }
 
@@ -404,14 +408,10 @@ public sealed class Scene
         _destroyedThisFrame = true;
     }
 
-    private static List<ISceneSystem>[] CreateStageLists()
+    private static ISceneSystem[][] CreateStageLists()
     {
-        var lists = new List<ISceneSystem>[(int)SceneStage.AfterLateUpdate + 1];
-        for (var i = 0; i < lists.Length; i++)
-        {
-            lists[i] = [];
-        }
-
+        var lists = new ISceneSystem[(int)SceneStage.AfterLateUpdate + 1][];
+        Array.Fill(lists, []);
         return lists;
     }
 

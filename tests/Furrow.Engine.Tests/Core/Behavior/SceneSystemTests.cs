@@ -59,27 +59,29 @@ public class SceneSystemTests : ScenarioTest
     }
 
     [Fact]
-    public void System_AddedDuringItsOwnStage_JoinsItsNextPass()
+    public void System_AddedDuringItsOwnStage_JoinsItsNextPass_AndTheRunningPassIsUndisturbed()
     {
         var log = new List<string>();
         var scene = new Scene(seed: 1);
         var joined = false;
-        scene.AddSystem(new LoggingSystem(log, "old", SceneStage.AfterLateUpdate, 0)
+        scene.AddSystem(new LoggingSystem(log, "a", SceneStage.AfterLateUpdate, 0)
         {
             OnRun = () =>
             {
                 if (!joined)
                 {
+                    // Sorts before the running one: the pass under way must neither repeat "a" nor skip "c".
                     joined = true;
-                    scene.AddSystem(new LoggingSystem(log, "new", SceneStage.AfterLateUpdate, 0));
+                    scene.AddSystem(new LoggingSystem(log, "b", SceneStage.AfterLateUpdate, -1));
                 }
             },
         });
+        scene.AddSystem(new LoggingSystem(log, "c", SceneStage.AfterLateUpdate, 0));
 
         scene.Tick(0.001f);
         scene.Tick(0.001f);
 
-        Assert.Equal(["old", "old", "new"], log);
+        Assert.Equal(["a", "c", "b", "a", "c"], log);
     }
 
     [Fact]
