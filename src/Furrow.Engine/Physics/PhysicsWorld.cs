@@ -368,19 +368,19 @@ public sealed class PhysicsWorld : ISceneSystem
     }
 
     /// <summary>Calls one trigger hook; a hook that throws is logged and the step goes on, as with every other hook.</summary>
-    private static void RunTrigger(Component component, ITriggerListener listener, HookKind kind, Collider other)
+    private static void RunTrigger(Component component, ITriggerListener listener, TriggerKind kind, Collider other)
     {
         try
         {
             switch (kind)
             {
-                case HookKind.OnTriggerEnter:
+                case TriggerKind.OnTriggerEnter:
                     listener.OnTriggerEnter(other);
                     break;
-                case HookKind.OnTriggerStay:
+                case TriggerKind.OnTriggerStay:
                     listener.OnTriggerStay(other);
                     break;
-                case HookKind.OnTriggerExit:
+                case TriggerKind.OnTriggerExit:
                     listener.OnTriggerExit(other);
                     break;
             }

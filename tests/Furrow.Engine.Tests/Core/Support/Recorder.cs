@@ -28,7 +28,7 @@ internal class Recorder : Component, ITriggerListener
 
     protected override void OnDestroy() => Record(HookKind.OnDestroy);
 
-    public void OnTriggerEnter(Collider other) => Record(HookKind.OnTriggerEnter);
+    public void OnTriggerEnter(Collider other) => Log.Add($"{Label}.OnTriggerEnter");
 
     private void Record(HookKind kind)
     {
