@@ -1,5 +1,6 @@
 using System.Numerics;
 using Furrow.Engine.Core;
+using Furrow.Engine.Logging;
 using Furrow.Engine.Physics;
 
 namespace Furrow.Engine.Tests.Physics.Behavior;
@@ -53,6 +54,25 @@ public sealed class TriggerContactTests : ScenarioTest
 
         Assert.Equal(["exit:plant"], leaving.Heard);
         Assert.Empty(plain.Heard);
+    }
+
+    [Fact]
+    public void TriggerHook_ThatThrows_IsLoggedByItsName_AndTheOtherSideStillHearsIt()
+    {
+        using var capture = Log.Capture();
+        var scene = new Scene();
+        var log = new List<string>();
+        var plant = scene.Box("plant", new Vector3(0f, 0.5f, 0f), Vector3.One, trigger: true);
+        var tool = scene.KinematicTrigger("tool", new Vector3(-3f, 0.5f, 0f), Vector3.One);
+        plant.Log(log).OnEnter = _ => throw new InvalidOperationException("boom");
+        tool.Log(log);
+
+        scene.Steps(1);
+        tool.Transform.Position = new Vector3(0.5f, 0.5f, 0f);
+        scene.Steps(1);
+
+        Assert.Equal(["plant:enter:tool", "tool:enter:plant"], log);
+        Assert.Contains(capture.Errors, e => e.Contains("plant (TriggerLog).OnTriggerEnter", StringComparison.Ordinal) && e.Contains("boom", StringComparison.Ordinal));
     }
 
     [Fact]
