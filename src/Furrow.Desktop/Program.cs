@@ -9,8 +9,10 @@ using Furrow.Desktop.Packaging;
 using Furrow.Desktop.Scenes;
 using Furrow.Desktop.Services;
 using Furrow.Engine.Files;
+using Furrow.Engine.Hosting;
 using Furrow.Engine.Logging;
 using Furrow.Engine.Preferences;
+using Furrow.Engine.Rendering;
 using Furrow.Game.Core;
 using Furrow.Game.Gameplay;
 

@@ -3,6 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Furrow.Content.Loading;
 using Furrow.Engine.Core;
 using Furrow.Engine.Navigation;
+using Furrow.Engine.Physics;
 
 namespace Furrow.Bench.Content;
 

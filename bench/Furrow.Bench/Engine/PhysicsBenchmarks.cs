@@ -146,14 +146,14 @@ public class PhysicsBenchmarks
         }
     }
 
-    private sealed class ContactCounter : Component
+    private sealed class ContactCounter : Component, ITriggerListener
     {
         public int Count { get; private set; }
 
-        protected override void OnTriggerEnter(Collider other) => Count++;
+        public void OnTriggerEnter(Collider other) => Count++;
 
-        protected override void OnTriggerStay(Collider other) => Count++;
+        public void OnTriggerStay(Collider other) => Count++;
 
-        protected override void OnTriggerExit(Collider other) => Count--;
+        public void OnTriggerExit(Collider other) => Count--;
     }
 }

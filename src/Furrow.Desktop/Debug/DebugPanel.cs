@@ -201,7 +201,7 @@ internal sealed class DebugPanel : IDebugPanel, IWindowOverlay
             return;
         }
 
-        if (!_view!.Repeaters.TryGetValue(pressed, out var step) || pressed != _panel.UI.HoveredButton)
+        if (!_view!.Repeaters.TryGetValue(pressed, out var step) || pressed != _panel!.UI.HoveredButton)
         {
             return;
         }

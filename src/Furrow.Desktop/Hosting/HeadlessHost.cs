@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Furrow.Engine.Core;
+using Furrow.Engine.Hosting;
 using Furrow.Engine.Logging;
 using Furrow.Game.Core;
 using Furrow.Game.Gameplay;
@@ -22,21 +23,21 @@ public sealed class HeadlessHost
     {
         var saver = new PreferenceSaver(scene.Preferences);
         signal.Fallback = reason => saver.Save(reason);
-        var frames = 0;
+        var driver = CreateDriver(scene, limits, new FixedFrameClock(FrameSeconds));
         while (!signal.Requested)
         {
             var started = Stopwatch.GetTimestamp();
+
+            // A press lasts one frame: the edges of the last one are forgotten before this one runs.
             scene.Input.ClearEdges();
-            scene.Tick(FrameSeconds);
-            scene.Preferences.Pump();
+            driver.RunFrame();
             stats?.OnTick(started, Stopwatch.GetTimestamp(), scene.Time.UnscaledTime);
-            frames++;
-            if (frames == 1)
+            if (driver.Frames == 1)
             {
                 Log.Info(LoopRunningLine);
             }
 
-            if (limits.Reached(frames, scene.Time))
+            if (driver.LimitsReached)
             {
                 break;
             }
@@ -52,8 +53,11 @@ public sealed class HeadlessHost
 
         saver.Save(signal.Requested ? signal.Reason : "run finished");
         PlayBooks.CheckAndLog(scene);
-        Log.Info($"headless run ended after {frames} frames, {scene.Time.UnscaledTime:0.###} s");
+        Log.Info($"headless run ended after {driver.Frames} frames, {scene.Time.UnscaledTime:0.###} s");
         signal.MarkFinished();
         return 0;
     }
+
+    /// <summary>The frame driver of a run without a window; <see cref="Run"/> gives it frames of <see cref="FrameSeconds"/>.</summary>
+    internal static FrameDriver CreateDriver(Scene scene, RunLimits limits, IFrameClock clock) => new(scene, clock, limits);
 }

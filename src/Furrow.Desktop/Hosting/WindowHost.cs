@@ -3,7 +3,9 @@ using System.Numerics;
 using Furrow.Desktop.Input;
 using Furrow.Desktop.Rendering;
 using Furrow.Engine.Core;
+using Furrow.Engine.Hosting;
 using Furrow.Engine.Logging;
+using Furrow.Engine.UI;
 using Furrow.Game.Core;
 using Raylib_cs;
 
@@ -114,7 +116,7 @@ public sealed class WindowHost
     private int Loop(Scene scene, SceneRenderer renderer, PreferenceSaver saver, ShutdownSignal signal, out bool newFarm)
     {
         newFarm = false;
-        var frames = 0;
+        var driver = CreateDriver(scene, RaylibFrameClock.Instance);
         var frameRate = -1;
         bool focused = Raylib.IsWindowFocused();
         bool minimised = Raylib.IsWindowMinimized();
@@ -161,11 +163,9 @@ public sealed class WindowHost
                 }
 
                 tickStart = Stopwatch.GetTimestamp();
-                scene.Tick(Raylib.GetFrameTime());
-                scene.Preferences.Pump();
+                driver.RunFrame();
                 tickTicks = Stopwatch.GetTimestamp() - tickStart;
-                frames++;
-                if (_options.Limits.Reached(frames, scene.Time))
+                if (driver.LimitsReached)
                 {
                     stopReason = "run finished";
                 }
@@ -184,8 +184,8 @@ public sealed class WindowHost
 
             Raylib.EndDrawing();
             var end = Stopwatch.GetTimestamp();
-            FrameEnded?.Invoke(new FrameReport(frames, end, tickTicks, presentStart - drawStart, end - presentStart, renderer.Stats));
-            if (frames == 1 && stopReason is null)
+            FrameEnded?.Invoke(new FrameReport(driver.Frames, end, tickTicks, presentStart - drawStart, end - presentStart, renderer.Stats));
+            if (driver.Frames == 1 && stopReason is null)
             {
                 Log.Info(LoopRunningLine);
             }
@@ -197,9 +197,12 @@ public sealed class WindowHost
         }
 
         saver.Save(stopReason);
-        Log.Info(newFarm ? $"game scene ended after {frames} frames ({stopReason})" : $"window closed after {frames} frames ({stopReason})");
+        Log.Info(newFarm ? $"game scene ended after {driver.Frames} frames ({stopReason})" : $"window closed after {driver.Frames} frames ({stopReason})");
         return exitCode;
     }
+
+    /// <summary>The frame driver of the window's loop; <see cref="Run"/> gives it raylib's measured frame times.</summary>
+    internal FrameDriver CreateDriver(Scene scene, IFrameClock clock) => new(scene, clock, _options.Limits);
 
     private int KeepFrameRate(Scene scene, int current)
     {

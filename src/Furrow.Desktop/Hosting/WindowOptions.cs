@@ -1,3 +1,5 @@
+using Furrow.Engine.Hosting;
+
 namespace Furrow.Desktop.Hosting;
 
 /// <summary>How the window host runs: size, limits, screenshot and the frame rate policy.</summary>

@@ -29,7 +29,7 @@ internal sealed class ParticlePass : IRenderPass, IDisposable
             return;
         }
 
-        var systems = frame.Scene.Rendering.Particles;
+        var systems = frame.Scene.Particles.Systems;
         var frustum = frame.Frustum;
         _visible.Clear();
         for (var i = 0; i < systems.Count; i++)

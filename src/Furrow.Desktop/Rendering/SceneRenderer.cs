@@ -1,5 +1,6 @@
 using System.Numerics;
 using Furrow.Engine.Core;
+using static Furrow.Engine.Rendering.SceneRendering;
 using Raylib_cs;
 
 namespace Furrow.Desktop.Rendering;

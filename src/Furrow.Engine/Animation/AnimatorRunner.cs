@@ -1,10 +1,18 @@
+using Furrow.Engine.Core;
+
 namespace Furrow.Engine.Animation;
 
 /// <summary>Steps the enabled animators of one scene once per frame, after the tweens and before the late updates.</summary>
-internal sealed class AnimatorRunner
+internal sealed class AnimatorRunner : ISceneSystem
 {
     private readonly List<Animator> _animators = [];
     private readonly HashSet<Animator> _registered = [];
+
+    internal AnimatorRunner(Scene scene) => scene.AddSystem(this);
+
+    SceneStage ISceneSystem.Stage => SceneStage.BeforeLateUpdate;
+
+    void ISceneSystem.Run(GameTime time) => Step(time.FrameDeltaTime);
 
     /// <summary>Called when an animator becomes enabled; it is dropped again once found disabled.</summary>
     internal void Add(Animator animator)

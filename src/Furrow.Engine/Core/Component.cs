@@ -1,13 +1,13 @@
 using System.Collections;
 using System.Diagnostics.CodeAnalysis;
 using Furrow.Engine.Logging;
-using Furrow.Engine.Physics;
 
 namespace Furrow.Engine.Core;
 
 /// <summary>
 /// Behaviour attached to a <see cref="GameObject"/>. The scene calls the hooks below in the order they
-/// are declared here; a hook that is not overridden costs nothing per frame.
+/// are declared here; a hook that is not overridden costs nothing per frame. Subsystems add their own hooks
+/// as interfaces a component implements (the trigger contacts after a fixed step's physics, the IK pass).
 /// </summary>
 [DynamicallyAccessedMembers(HookMasks.Members)]
 public abstract class Component
@@ -91,22 +91,7 @@ public abstract class Component
     {
     }
 
-    /// <summary>Runs after a fixed step's physics when a collider of this object starts touching a trigger (or, for a trigger, a collider).</summary>
-    protected virtual void OnTriggerEnter(Collider other)
-    {
-    }
-
-    /// <summary>Runs after every fixed step's physics for each pair that still touches.</summary>
-    protected virtual void OnTriggerStay(Collider other)
-    {
-    }
-
-    /// <summary>Runs after a fixed step's physics when a pair stops touching; never for a side that was disabled or destroyed.</summary>
-    protected virtual void OnTriggerExit(Collider other)
-    {
-    }
-
-    /// <summary>Runs once per frame, after the fixed steps.</summary>
+    /// <summary>Runs once per frame, after the fixed steps (and the trigger contacts they reported).</summary>
     protected virtual void Update()
     {
     }
@@ -251,29 +236,6 @@ public abstract class Component
                     break;
                 case HookKind.OnDestroy:
                     OnDestroy();
-                    break;
-            }
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e, $"{this}.{kind}");
-        }
-    }
-
-    internal void RunTrigger(HookKind kind, Collider other)
-    {
-        try
-        {
-            switch (kind)
-            {
-                case HookKind.OnTriggerEnter:
-                    OnTriggerEnter(other);
-                    break;
-                case HookKind.OnTriggerStay:
-                    OnTriggerStay(other);
-                    break;
-                case HookKind.OnTriggerExit:
-                    OnTriggerExit(other);
                     break;
             }
         }

@@ -36,6 +36,24 @@ public sealed class GameRandom
         _s3 = SplitMix(ref x);
     }
 
+    /// <summary>
+    /// A generator of its own, seeded from this one's <see cref="Seed"/> and <paramref name="name"/>: the same seed
+    /// and name give the same stream on every run, and drawing from it leaves this sequence where it was. For side
+    /// users (the particles) that must follow the run's seed without shifting the game's own draws.
+    /// </summary>
+    public GameRandom Fork(string name)
+    {
+        // FNV-1a: the runtime's string hashes change from process to process.
+        var hash = 2166136261u;
+        foreach (var c in name)
+        {
+            hash = (hash ^ c) * 16777619u;
+        }
+
+        // Multiplying by an odd number keeps distinct seeds distinct; Reseed spreads the result.
+        return new GameRandom(unchecked((int)(((uint)Seed * 0x9E3779B9u) ^ hash)));
+    }
+
     /// <summary>A number in [0, 1], both ends included.</summary>
     public float Value => (NextUInt() >> 8) / (float)((1 << 24) - 1);
 

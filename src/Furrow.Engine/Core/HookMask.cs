@@ -12,7 +12,6 @@ internal enum HookMask
     FixedUpdate = 1,
     Update = 2,
     LateUpdate = 4,
-    Triggers = 8,
 }
 
 internal static class HookMasks
@@ -56,7 +55,6 @@ internal static class HookMasks
                 "FixedUpdate" => HookMask.FixedUpdate,
                 "Update" => HookMask.Update,
                 "LateUpdate" => HookMask.LateUpdate,
-                "OnTriggerEnter" or "OnTriggerStay" or "OnTriggerExit" => HookMask.Triggers,
                 _ => HookMask.None,
             };
         }

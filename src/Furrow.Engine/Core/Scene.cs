@@ -1,17 +1,14 @@
 using System.Numerics;
-using Furrow.Engine.Animation;
 using Furrow.Engine.Input;
-using Furrow.Engine.Physics;
 using Furrow.Engine.Preferences;
-using Furrow.Engine.Rendering;
-using Furrow.Engine.Tweening;
-using Furrow.Engine.UI;
 
 namespace Furrow.Engine.Core;
 
 /// <summary>
-/// A running world: its objects, clocks, random generator, physics, tweens, routines, input and
-/// preferences. The host calls <see cref="Tick"/> once per frame with the frame's real duration.
+/// A running world: its objects, clocks, random generator, routines, input and preferences. Subsystems
+/// (physics, tweens, animators, drawing, UI) are made for a scene by their own folders, kept in its
+/// <see cref="Context"/>, and run in the frame's stages through <see cref="AddSystem"/>. The host calls
+/// <see cref="Tick"/> once per frame with the frame's real duration.
 /// </summary>
 public sealed class Scene
 {
@@ -25,6 +22,7 @@ public sealed class Scene
     private readonly List<Component> _startQueue = [];
     private readonly List<GameObject> _destroyQueue = [];
     private readonly List<GameObject> _destroyOrder = [];
+    private readonly ISceneSystem[][] _systems = CreateStageLists();
     private bool _destroyedThisFrame;
 
     public Scene(int? seed = null, IPreferenceStore? preferences = null)
@@ -33,10 +31,7 @@ public sealed class Scene
         Random = seed is { } s ? new GameRandom(s) : new GameRandom();
         Routines = new RoutineRunner(Time);
         Invokes = new InvokeScheduler(Time);
-        Tweens = new TweenRunner(Time);
-        Physics = new PhysicsWorld(this);
         Preferences = preferences ?? new MemoryPreferenceStore();
-        UI = new UIWorld(this);
         MainThread = new MainThreadQueue(Time);
 
         // The thread that builds a scene works on it until it builds another.
@@ -59,12 +54,6 @@ public sealed class Scene
 
     public GameRandom Random { get; }
 
-    public PhysicsWorld Physics { get; }
-
-    public TweenRunner Tweens { get; }
-
-    internal AnimatorRunner Animators { get; } = new();
-
     public RoutineRunner Routines { get; }
 
     public InvokeScheduler Invokes { get; }
@@ -73,12 +62,6 @@ public sealed class Scene
     public InputState Input { get; set; } = new();
 
     public IPreferenceStore Preferences { get; set; }
-
-    /// <summary>What the scene draws: renderers and cameras, for the host's renderer.</summary>
-    public RenderWorld Rendering { get; } = new();
-
-    /// <summary>The scene's canvases, pointer hit-testing and UI draw list.</summary>
-    public UIWorld UI { get; }
 
     /// <summary>Objects at the top of the scene's hierarchy, in the order they joined.</summary>
     public IReadOnlyList<GameObject> Roots => _roots;
@@ -176,7 +159,36 @@ public sealed class Scene
         return new CurrentScope(previous);
     }
 
-    /// <summary>Runs one frame: fixed steps, updates, posted callbacks, routines, delayed calls and tweens, animators and their IK pass, late updates, destruction.</summary>
+    /// <summary>
+    /// Adds a subsystem to the frame at its <see cref="ISceneSystem.Stage"/>; its owner calls this once, when it
+    /// makes the system for this scene. A system added during its own stage first runs in that stage's next pass.
+    /// </summary>
+    public void AddSystem(ISceneSystem system)
+    {
+        ArgumentNullException.ThrowIfNull(system);
+        var stage = (int)system.Stage;
+        var systems = _systems[stage];
+        if (Array.IndexOf(systems, system) >= 0)
+        {
+            throw new InvalidOperationException($"{system.GetType().Name} is registered with this scene already");
+        }
+
+        // After every system of a lower or equal order, so equal orders keep their registration order.
+        var at = systems.Length;
+        while (at > 0 && systems[at - 1].Order > system.Order)
+        {
+            at--;
+        }
+
+        // A new array, not an insert: a pass of this stage that is under way keeps walking the one it started with.
+        var grown = new ISceneSystem[systems.Length + 1];
+        Array.Copy(systems, grown, at);
+        grown[at] = system;
+        Array.Copy(systems, at, grown, at + 1, systems.Length - at);
+        _systems[stage] = grown;
+    }
+
+    /// <summary>Runs one frame: fixed steps (physics), updates, posted callbacks, routines and delayed calls (tweens), animators and their IK pass, late updates, destruction.</summary>
     public void Tick(float realDeltaSeconds)
     {
         using var current = MakeCurrent();
@@ -185,7 +197,7 @@ public sealed class Scene
         RunUpdates();
         MainThread.Drain();
         RunRoutinesAndDelayedCalls();
-        RunAnimation();
+        RunSystems(SceneStage.BeforeLateUpdate);
         RunLateUpdates();
         RunDeferredDestruction();
     }
@@ -267,7 +279,7 @@ public sealed class Scene
         {
             FlushStarts();
             RunHooks(_fixedUpdaters, HookKind.FixedUpdate);
-            Physics.Step(Time.FixedDeltaTime);
+            RunSystems(SceneStage.FixedStep);
             Time.EndFixedStep();
             if (++steps >= maxSteps)
             {
@@ -281,21 +293,30 @@ public sealed class Scene
     {
         FlushStarts();
         RunHooks(_updaters, HookKind.Update);
+        RunSystems(SceneStage.AfterUpdate);
     }
 
     private void RunRoutinesAndDelayedCalls()
     {
         Routines.Step();
         Invokes.Step();
-        Tweens.Update(Time.FrameDeltaTime, Time.UnscaledDeltaTime);
+        RunSystems(SceneStage.AfterRoutines);
     }
-
-    private void RunAnimation() => Animators.Step(Time.FrameDeltaTime);
 
     private void RunLateUpdates()
     {
         FlushStarts();
         RunHooks(_lateUpdaters, HookKind.LateUpdate);
+        RunSystems(SceneStage.AfterLateUpdate);
+    }
+
+    private void RunSystems(SceneStage stage)
+    {
+        // A system made during this pass (by a trigger callback, say) joins the stage's next pass.
+        foreach (var system in _systems[(int)stage])
+        {
+            system.Run(Time);
+        }
     }
 
     private void RunDeferredDestruction()
@@ -385,6 +406,13 @@ public sealed class Scene
         }
 
         _destroyedThisFrame = true;
+    }
+
+    private static ISceneSystem[][] CreateStageLists()
+    {
+        var lists = new ISceneSystem[(int)SceneStage.AfterLateUpdate + 1][];
+        Array.Fill(lists, []);
+        return lists;
     }
 
     private static void CollectPostOrder(GameObject node, List<GameObject> order)

@@ -41,6 +41,25 @@ public sealed class SceneContext
         }
     }
 
+    /// <summary>
+    /// The value of type T, made by <paramref name="create"/> from <paramref name="argument"/> on first use: for
+    /// a subsystem its owner makes for the scene. A static <paramref name="create"/> makes each call allocation-free.
+    /// </summary>
+    public T GetOrAdd<T, TArgument>(TArgument argument, Func<TArgument, T> create)
+        where T : class
+    {
+        lock (_lock)
+        {
+            if (!_values.TryGetValue(typeof(T), out var value))
+            {
+                value = create(argument);
+                _values.Add(typeof(T), value);
+            }
+
+            return (T)value;
+        }
+    }
+
     /// <summary>Makes <paramref name="value"/> the scene's T, replacing any earlier one.</summary>
     public void Set<T>(T value)
         where T : class

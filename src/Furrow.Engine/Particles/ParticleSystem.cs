@@ -15,8 +15,9 @@ namespace Furrow.Engine.Particles;
 /// </summary>
 public sealed class ParticleSystem : Component
 {
-    private static int _seedCounter;
-    private readonly GameRandom _random = new(Interlocked.Increment(ref _seedCounter));
+    // A system emitting before it is in a scene (a template's) draws from a fixed stream of its own; once
+    // enabled in a scene it draws from the scene's particle stream, so the scene's seed decides its particles.
+    private GameRandom _random = new(0);
     private Particle[] _particles = [];
     private int _count;
     private float _time;
@@ -176,7 +177,8 @@ public sealed class ParticleSystem : Component
 
     protected override void OnEnable()
     {
-        Scene.Rendering.Add(this);
+        _random = Scene.Particles.Random;
+        Scene.Particles.Add(this);
         if (PlayOnAwake)
         {
             Play();
@@ -192,7 +194,7 @@ public sealed class ParticleSystem : Component
         _playing = false;
         _emitting = false;
         _stopPending = false;
-        Scene.Rendering.Remove(this);
+        Scene.Particles.Remove(this);
     }
 
     internal void Simulate(float deltaTime)

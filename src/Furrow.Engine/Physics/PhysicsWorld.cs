@@ -1,5 +1,6 @@
 using System.Numerics;
 using Furrow.Engine.Core;
+using Furrow.Engine.Logging;
 using Jitter2.Collision;
 using Jitter2.DataStructures;
 using Jitter2.LinearMath;
@@ -9,9 +10,9 @@ namespace Furrow.Engine.Physics;
 /// <summary>
 /// The physics of one scene: colliders in a tree for trigger contacts, ray casts and the mover's sweeps,
 /// rigid bodies simulated by the physics library, and a built-in ground whose top is at <see cref="GroundHeight"/>.
-/// The scene steps it at every fixed step, right after the fixed updates.
+/// Made for a scene through <see cref="ScenePhysics"/>; the scene steps it at every fixed step, right after the fixed updates.
 /// </summary>
-public sealed class PhysicsWorld
+public sealed class PhysicsWorld : ISceneSystem
 {
     private readonly DynamicTree _tree = new(static (_, _) => false);
     private readonly List<ColliderProxy> _moving = [];
@@ -39,6 +40,7 @@ public sealed class PhysicsWorld
         _rayFilter = AcceptsRay;
         _moverFilter = BlocksMover;
         _moverHitFilter = MovesInto;
+        scene.AddSystem(this);
     }
 
     /// <summary>The scene whose fixed steps run this physics.</summary>
@@ -134,6 +136,10 @@ public sealed class PhysicsWorld
 
         return found;
     }
+
+    SceneStage ISceneSystem.Stage => SceneStage.FixedStep;
+
+    void ISceneSystem.Run(GameTime time) => Step(time.FixedDeltaTime);
 
     /// <summary>Runs one fixed step: moves bodies, re-syncs moved colliders, then reports trigger enter, stay and exit.</summary>
     internal void Step(float deltaTime)
@@ -347,7 +353,7 @@ public sealed class PhysicsWorld
         for (var i = 0; i < count && i < components.Count; i++)
         {
             var component = components[i];
-            if ((component.Hooks & HookMask.Triggers) == 0 || !component.IsActiveAndEnabled)
+            if (component is not ITriggerListener listener || !component.IsActiveAndEnabled)
             {
                 continue;
             }
@@ -357,7 +363,31 @@ public sealed class PhysicsWorld
                 return;
             }
 
-            component.RunTrigger(e.Kind, other.Owner);
+            RunTrigger(component, listener, e.Kind, other.Owner);
+        }
+    }
+
+    /// <summary>Calls one trigger hook; a hook that throws is logged and the step goes on, as with every other hook.</summary>
+    private static void RunTrigger(Component component, ITriggerListener listener, TriggerKind kind, Collider other)
+    {
+        try
+        {
+            switch (kind)
+            {
+                case TriggerKind.OnTriggerEnter:
+                    listener.OnTriggerEnter(other);
+                    break;
+                case TriggerKind.OnTriggerStay:
+                    listener.OnTriggerStay(other);
+                    break;
+                case TriggerKind.OnTriggerExit:
+                    listener.OnTriggerExit(other);
+                    break;
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"{component}.{kind}");
         }
     }
 

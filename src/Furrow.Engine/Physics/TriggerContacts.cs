@@ -1,5 +1,3 @@
-using Furrow.Engine.Core;
-
 namespace Furrow.Engine.Physics;
 
 /// <summary>
@@ -57,12 +55,12 @@ internal sealed class TriggerContacts
             var contact = _ordered[i];
             if (contact.LastStep == _step)
             {
-                _events.Add(new TriggerEvent(contact.A, contact.A.Serial, contact.B, contact.B.Serial, HookKind.OnTriggerStay));
+                _events.Add(new TriggerEvent(contact.A, contact.A.Serial, contact.B, contact.B.Serial, TriggerKind.OnTriggerStay));
                 _ordered[kept++] = contact;
             }
             else
             {
-                _events.Add(new TriggerEvent(contact.A, contact.A.Serial, contact.B, contact.B.Serial, HookKind.OnTriggerExit));
+                _events.Add(new TriggerEvent(contact.A, contact.A.Serial, contact.B, contact.B.Serial, TriggerKind.OnTriggerExit));
                 Release(contact);
             }
         }
@@ -73,7 +71,7 @@ internal sealed class TriggerContacts
         _fresh.Sort(_byKeyOrder);
         foreach (var contact in _fresh)
         {
-            _events.Add(new TriggerEvent(contact.A, contact.A.Serial, contact.B, contact.B.Serial, HookKind.OnTriggerEnter));
+            _events.Add(new TriggerEvent(contact.A, contact.A.Serial, contact.B, contact.B.Serial, TriggerKind.OnTriggerEnter));
             _ordered.Add(contact);
         }
 
@@ -118,7 +116,7 @@ internal sealed class TriggerContacts
 }
 
 /// <summary>One callback pair to deliver; the serials tell whether either side left the world since.</summary>
-internal readonly record struct TriggerEvent(ColliderProxy A, int SerialA, ColliderProxy B, int SerialB, HookKind Kind)
+internal readonly record struct TriggerEvent(ColliderProxy A, int SerialA, ColliderProxy B, int SerialB, TriggerKind Kind)
 {
     public bool IsLive => A.Serial == SerialA && B.Serial == SerialB;
 }

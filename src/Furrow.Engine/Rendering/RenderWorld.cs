@@ -1,10 +1,9 @@
-using Furrow.Engine.Particles;
-
 namespace Furrow.Engine.Rendering;
 
 /// <summary>
-/// What a scene draws this frame: enabled renderers and particle systems on active objects, in the order
-/// they were enabled, and the main camera. The desktop renderer reads it; nothing here draws.
+/// What a scene draws this frame: enabled renderers on active objects, in the order they were enabled, and
+/// the main camera (particle systems are listed by the particles' own world). The desktop renderer reads it;
+/// nothing here draws.
 /// </summary>
 public sealed class RenderWorld
 {
@@ -12,7 +11,6 @@ public sealed class RenderWorld
     private readonly List<SpriteRenderer> _sprites = [];
     private readonly List<TextLabel> _labels = [];
     private readonly List<Camera> _cameras = [];
-    private readonly List<ParticleSystem> _particles = [];
     private readonly List<ShadowPart> _shadowParts = [];
     private readonly Dictionary<object, int> _shadowOf = new(ReferenceEqualityComparer.Instance);
     private bool _shadowsStale = true;
@@ -23,9 +21,6 @@ public sealed class RenderWorld
     public IReadOnlyList<SpriteRenderer> Sprites => _sprites;
 
     public IReadOnlyList<TextLabel> Labels => _labels;
-
-    /// <summary>Enabled particle systems, live particles or not; the renderer skips the empty ones.</summary>
-    public IReadOnlyList<ParticleSystem> Particles => _particles;
 
     /// <summary>The first enabled camera marked main, else the first enabled camera.</summary>
     public Camera? MainCamera
@@ -132,10 +127,6 @@ public sealed class RenderWorld
     internal void Add(Camera camera) => _cameras.Add(camera);
 
     internal void Remove(Camera camera) => _cameras.Remove(camera);
-
-    internal void Add(ParticleSystem system) => _particles.Add(system);
-
-    internal void Remove(ParticleSystem system) => _particles.Remove(system);
 
     private void ResolveShadows()
     {

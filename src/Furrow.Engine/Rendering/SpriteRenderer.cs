@@ -1,5 +1,4 @@
 using System.Numerics;
-using Furrow.Engine.Tweening;
 
 namespace Furrow.Engine.Rendering;
 

@@ -1,5 +1,3 @@
-using Furrow.Engine.Tweening;
-
 namespace Furrow.Engine.Rendering;
 
 /// <summary>

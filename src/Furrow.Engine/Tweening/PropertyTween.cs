@@ -1,6 +1,7 @@
 using System.Numerics;
 using Furrow.Engine.Core;
 using Furrow.Engine.Logging;
+using Furrow.Engine.Rendering;
 
 namespace Furrow.Engine.Tweening;
 

@@ -13,7 +13,7 @@ namespace Furrow.Engine.Tweening;
 /// N + 1 onwards, the same rule as timed waits). Tween storage is pooled; reserve it with
 /// <see cref="SetCapacity"/> so steady play does not allocate.
 /// </summary>
-public sealed class TweenRunner
+public sealed class TweenRunner : ISceneSystem
 {
     private readonly List<TweenCore> _active = [];
     private readonly Stack<PropertyTween> _tweenPool = new();
@@ -24,11 +24,14 @@ public sealed class TweenRunner
     private readonly List<TweenCore> _dead = [];
     private bool _needsCompaction;
 
-    internal TweenRunner(GameTime time)
+    internal TweenRunner(Scene scene)
     {
-        Time = time;
+        Time = scene.Time;
         _release = Release;
+        scene.AddSystem(this);
     }
+
+    SceneStage ISceneSystem.Stage => SceneStage.AfterRoutines;
 
     /// <summary>Tweens and sequences alive at the top level (tweens inside sequences not counted).</summary>
     public int ActiveCount
@@ -254,8 +257,9 @@ public sealed class TweenRunner
     // ---- Frame ----
 
     /// <summary>Advances everything by this frame's scaled and real durations.</summary>
-    internal void Update(float scaledDelta, float unscaledDelta)
+    void ISceneSystem.Run(GameTime time)
     {
+        var (scaledDelta, unscaledDelta) = (time.FrameDeltaTime, time.UnscaledDeltaTime);
         if (_needsCompaction)
         {
             Compact();

@@ -1,6 +1,5 @@
 using Furrow.Engine.Core;
 using Furrow.Engine.Rendering;
-using Furrow.Engine.Tweening;
 
 namespace Furrow.Engine.UI;
 

@@ -16,7 +16,7 @@ namespace Furrow.Game.Characters;
 /// into trigger volumes (fields, the barn's sell area), told apart by their physics layer.
 /// The animator sits on this same object: its IK pass calls the listeners of its own object.
 /// </summary>
-public abstract class ControllerBase : Component, IAnimatorIKListener, IHarvestReceiver, IFarmerHoldings
+public abstract class ControllerBase : Component, IAnimatorIKListener, ITriggerListener, IHarvestReceiver, IFarmerHoldings
 {
     public const string AnimatorIsMovingParam = "IsMoving";
     public const string AnimatorIsToolActiveParam = "IsToolActive";
@@ -294,7 +294,7 @@ public abstract class ControllerBase : Component, IAnimatorIKListener, IHarvestR
         PostUpdate();
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         if (!IsInitialized)
         {
@@ -320,7 +320,7 @@ public abstract class ControllerBase : Component, IAnimatorIKListener, IHarvestR
         }
     }
 
-    protected override void OnTriggerStay(Collider other)
+    public void OnTriggerStay(Collider other)
     {
         if (!IsInitialized)
         {
@@ -347,7 +347,7 @@ public abstract class ControllerBase : Component, IAnimatorIKListener, IHarvestR
         }
     }
 
-    protected override void OnTriggerExit(Collider other)
+    public void OnTriggerExit(Collider other)
     {
         if (!IsInitialized || other.GameObject.Layer != FieldBase.FieldLayer || other.GetComponentInParent<FieldBase>() is not { } field)
         {

@@ -9,7 +9,7 @@ namespace Furrow.Game.Farm;
 /// tool of every plant it touches; harvested items fly to <see cref="collectPoint"/>. The trigger only pairs
 /// with the plants' static colliders when the tool moves with a (kinematic) rigidbody, e.g. on the character.
 /// </summary>
-public abstract class ToolBase : Component
+public abstract class ToolBase : Component, ITriggerListener
 {
     /// <summary>The physics layer of the colliders that tools harvest.</summary>
     public const string PlantLayer = "Plant";
@@ -42,7 +42,7 @@ public abstract class ToolBase : Component
     /// <summary>Runs after the tool left a plant.</summary>
     public abstract void OnToolInteractionEnd();
 
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         if (FindPlant(other) is { } plant)
         {
@@ -51,7 +51,7 @@ public abstract class ToolBase : Component
         }
     }
 
-    protected override void OnTriggerExit(Collider other)
+    public void OnTriggerExit(Collider other)
     {
         if (FindPlant(other) is { } plant)
         {

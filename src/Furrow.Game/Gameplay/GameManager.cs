@@ -2,6 +2,7 @@ using System.Globalization;
 using Furrow.Engine.Core;
 using Furrow.Engine.Logging;
 using Furrow.Engine.Preferences;
+using Furrow.Engine.Tweening;
 using Furrow.Game.Core;
 using Furrow.Game.Services;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Furrow.Engine.Core;
+using Furrow.Engine.Rendering;
 using Furrow.Engine.UI;
 using Furrow.Game.Core;
 using Furrow.Game.Levels;

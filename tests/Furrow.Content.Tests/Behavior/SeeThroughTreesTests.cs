@@ -3,6 +3,7 @@ using Furrow.Content.Levels;
 using Furrow.Content.Loading;
 using Furrow.Content.Tests.Support;
 using Furrow.Engine.Core;
+using Furrow.Engine.Rendering;
 using Furrow.Game.Farm;
 using Furrow.Game.Gameplay;
 

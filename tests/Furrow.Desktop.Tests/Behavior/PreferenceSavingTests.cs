@@ -2,6 +2,7 @@ using Furrow.Desktop.Hosting;
 using Furrow.Desktop.Tests.Support;
 using Furrow.Engine.Core;
 using Furrow.Engine.Files;
+using Furrow.Engine.Hosting;
 using Furrow.Engine.Logging;
 using Furrow.Engine.Preferences;
 using Raylib_cs;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Furrow.Engine.Navigation;
+using Furrow.Engine.Physics;
 using Furrow.Engine.Tests.Physics;
 
 namespace Furrow.Engine.Tests.Navigation;

@@ -47,21 +47,21 @@ internal static class PhysicsScenes
 }
 
 /// <summary>Writes every trigger callback of its object as "object:kind:other" and can act on an enter.</summary>
-internal sealed class TriggerLog : Component
+internal sealed class TriggerLog : Component, ITriggerListener
 {
     public List<string> Shared { get; set; } = [];
 
     public Action<Collider>? OnEnter { get; set; }
 
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         Write("enter", other);
         OnEnter?.Invoke(other);
     }
 
-    protected override void OnTriggerStay(Collider other) => Write("stay", other);
+    public void OnTriggerStay(Collider other) => Write("stay", other);
 
-    protected override void OnTriggerExit(Collider other) => Write("exit", other);
+    public void OnTriggerExit(Collider other) => Write("exit", other);
 
     private void Write(string kind, Collider other) => Shared.Add($"{GameObject.Name}:{kind}:{other.GameObject.Name}");
 }

@@ -1,5 +1,5 @@
 using Furrow.Engine.Core;
-using Furrow.Engine.Tweening;
+using Furrow.Engine.Rendering;
 
 namespace Furrow.Engine.Tests.Tweening;
 

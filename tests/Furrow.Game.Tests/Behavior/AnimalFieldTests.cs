@@ -1,5 +1,6 @@
 using System.Numerics;
 using Furrow.Engine.Core;
+using Furrow.Engine.Physics;
 using Furrow.Game.Core;
 using Furrow.Game.Farm;
 using Furrow.Game.Tests.Support;

@@ -35,4 +35,45 @@ public class GameRandomTests
         Assert.True(seenMax);
         Assert.Equal(5, random.Range(5, 5));
     }
+
+    public static TheoryData<int, string, int, string, bool> ForkCases => new()
+    {
+        { 42, "particles", 42, "particles", true },
+        { 42, "particles", 43, "particles", false },
+        { 42, "particles", 42, "sparks", false },
+        { 0, "particles", 1, "particles", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(ForkCases))]
+    public void Fork_FollowsTheSeedAndTheName(int seedA, string nameA, int seedB, string nameB, bool same)
+    {
+        var a = new GameRandom(seedA).Fork(nameA);
+        var b = new GameRandom(seedB).Fork(nameB);
+
+        var drawsA = Enumerable.Range(0, 8).Select(_ => a.Range(0, 1 << 30)).ToArray();
+        var drawsB = Enumerable.Range(0, 8).Select(_ => b.Range(0, 1 << 30)).ToArray();
+
+        Assert.Equal(same, drawsA.SequenceEqual(drawsB));
+    }
+
+    [Fact]
+    public void Fork_LeavesTheForkedSequenceWhereItWas()
+    {
+        var forked = new GameRandom(42);
+        var untouched = new GameRandom(42);
+        forked.Range(0, 10);
+        untouched.Range(0, 10);
+
+        var side = forked.Fork("particles");
+        for (var i = 0; i < 100; i++)
+        {
+            _ = side.Value;
+        }
+
+        for (var i = 0; i < 100; i++)
+        {
+            Assert.Equal(untouched.Range(0, 1000), forked.Range(0, 1000));
+        }
+    }
 }

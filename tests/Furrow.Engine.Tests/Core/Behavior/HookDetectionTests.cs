@@ -1,5 +1,4 @@
 using Furrow.Engine.Core;
-using Furrow.Engine.Physics;
 
 namespace Furrow.Engine.Tests.Core.Behavior;
 
@@ -32,13 +31,6 @@ public class HookDetectionTests
         }
     }
 
-    private sealed class LeavingTriggers : Component
-    {
-        protected override void OnTriggerExit(Collider other)
-        {
-        }
-    }
-
     // Methods that only share a name with a hook are not hooks.
     private sealed class NamesOnly : Component
     {
@@ -56,7 +48,6 @@ public class HookDetectionTests
         { typeof(Plain), "None" },
         { typeof(Updating), "Update" },
         { typeof(SteppingAndLate), "FixedUpdate, LateUpdate" },
-        { typeof(LeavingTriggers), "Triggers" },
         { typeof(NamesOnly), "None" },
     };
 

@@ -4,7 +4,7 @@ using Furrow.Engine.Physics;
 namespace Furrow.Engine.Tests.Core.Support;
 
 /// <summary>Appends every hook call to a shared list as "name.Hook", for order tests.</summary>
-internal class Recorder : Component
+internal class Recorder : Component, ITriggerListener
 {
     public List<string> Log { get; set; } = [];
 
@@ -28,7 +28,7 @@ internal class Recorder : Component
 
     protected override void OnDestroy() => Record(HookKind.OnDestroy);
 
-    protected override void OnTriggerEnter(Collider other) => Record(HookKind.OnTriggerEnter);
+    public void OnTriggerEnter(Collider other) => Log.Add($"{Label}.OnTriggerEnter");
 
     private void Record(HookKind kind)
     {

@@ -182,28 +182,63 @@ public class ParticleSystemTests : ScenarioTest
     public void ParticleSystem_IsInTheSceneDrawList_OnlyWhileEnabledOnAnActiveObject()
     {
         var (scene, system) = Build(_ => { });
-        Assert.Same(system, Assert.Single(scene.Rendering.Particles));
+        Assert.Same(system, Assert.Single(scene.Particles.Systems));
 
         system.Enabled = false;
-        Assert.Empty(scene.Rendering.Particles);
+        Assert.Empty(scene.Particles.Systems);
         system.Enabled = true;
-        Assert.Single(scene.Rendering.Particles);
+        Assert.Single(scene.Particles.Systems);
 
         system.GameObject.SetActive(false);
-        Assert.Empty(scene.Rendering.Particles);
+        Assert.Empty(scene.Particles.Systems);
         system.GameObject.SetActive(true);
-        Assert.Single(scene.Rendering.Particles);
+        Assert.Single(scene.Particles.Systems);
 
         system.GameObject.Destroy();
         Step(scene);
-        Assert.Empty(scene.Rendering.Particles);
+        Assert.Empty(scene.Particles.Systems);
+    }
+
+    [Theory]
+    [InlineData(7, 7, true)]
+    [InlineData(7, 8, false)]
+    public void Particles_FollowTheScenesSeed_AndLeaveTheScenesOwnDrawsAlone(int seedA, int seedB, bool same)
+    {
+        var a = Spray(seedA);
+        var b = Spray(seedB);
+
+        Assert.Equal(same, a.Positions.SequenceEqual(b.Positions));
+
+        // Whatever the effects drew, the game's next draw is the one a scene of that seed starts with.
+        Assert.Equal(new GameRandom(seedA).Range(0, 1 << 30), a.NextGameDraw);
+    }
+
+    /// <summary>The particle positions of two sphere bursts in a scene of <paramref name="seed"/>, and the scene's next draw after.</summary>
+    private static (Vector3[] Positions, int NextGameDraw) Spray(int seed)
+    {
+        var scene = new Scene(seed);
+        var systems = new List<ParticleSystem>();
+        foreach (var name in new[] { "left", "right" })
+        {
+            var (_, system) = Build(s =>
+            {
+                s.Shape = ParticleShape.Sphere;
+                s.Bursts.Add(new ParticleBurst(0f, 20));
+            }, scene, name);
+            systems.Add(system);
+        }
+
+        Step(scene, 2);
+        var positions = systems.SelectMany(s => Enumerable.Range(0, s.ParticleCount).Select(s.GetWorldPosition)).ToArray();
+        Assert.Equal(40, positions.Length);
+        return (positions, scene.Random.Range(0, 1 << 30));
     }
 
     /// <summary>A one-shot effect: no steady emission, lifetime 0.5 s, a run of 0.25 s.</summary>
-    private static (Scene Scene, ParticleSystem System) Build(Action<ParticleSystem> configure)
+    private static (Scene Scene, ParticleSystem System) Build(Action<ParticleSystem> configure, Scene? into = null, string name = "Effect")
     {
-        var scene = new Scene(seed: 1);
-        var effect = new GameObject("Effect");
+        var scene = into ?? new Scene(seed: 1);
+        var effect = new GameObject(name);
         var system = effect.AddComponent<ParticleSystem>();
         system.Looping = false;
         system.Duration = 0.25f;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Furrow.Engine.Core;
+using Furrow.Engine.Logging;
 using Furrow.Engine.Physics;
 
 namespace Furrow.Engine.Tests.Physics.Behavior;
@@ -34,6 +35,44 @@ public sealed class TriggerContactTests : ScenarioTest
         scene.Steps(2);
         Assert.Equal(["plant:exit:tool", "tool:exit:plant"], log);
         Assert.Equal(0, scene.Physics.TriggerContactCount);
+    }
+
+    [Fact]
+    public void TriggerContacts_ReachAListener_ThroughTheOneHookItAnswers_AndNoOtherComponent()
+    {
+        var scene = new Scene();
+        scene.Box("plant", new Vector3(0f, 0.5f, 0f), Vector3.One, trigger: true);
+        var tool = scene.KinematicTrigger("tool", new Vector3(-3f, 0.5f, 0f), Vector3.One);
+        var leaving = tool.GameObject.AddComponent<ExitOnly>();
+        var plain = tool.GameObject.AddComponent<NotListening>();
+
+        scene.Steps(1);
+        tool.Transform.Position = new Vector3(0.5f, 0.5f, 0f);
+        scene.Steps(2);
+        tool.Transform.Position = new Vector3(3f, 0.5f, 0f);
+        scene.Steps(1);
+
+        Assert.Equal(["exit:plant"], leaving.Heard);
+        Assert.Empty(plain.Heard);
+    }
+
+    [Fact]
+    public void TriggerHook_ThatThrows_IsLoggedByItsName_AndTheOtherSideStillHearsIt()
+    {
+        using var capture = Log.Capture();
+        var scene = new Scene();
+        var log = new List<string>();
+        var plant = scene.Box("plant", new Vector3(0f, 0.5f, 0f), Vector3.One, trigger: true);
+        var tool = scene.KinematicTrigger("tool", new Vector3(-3f, 0.5f, 0f), Vector3.One);
+        plant.Log(log).OnEnter = _ => throw new InvalidOperationException("boom");
+        tool.Log(log);
+
+        scene.Steps(1);
+        tool.Transform.Position = new Vector3(0.5f, 0.5f, 0f);
+        scene.Steps(1);
+
+        Assert.Equal(["plant:enter:tool", "tool:enter:plant"], log);
+        Assert.Contains(capture.Errors, e => e.Contains("plant (TriggerLog).OnTriggerEnter", StringComparison.Ordinal) && e.Contains("boom", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -305,5 +344,23 @@ public sealed class TriggerContactTests : ScenarioTest
         tool.SetActive(false);
         scene.Steps(2);
         Assert.Empty(log);
+    }
+
+    // Answers only the exit; the enter and stay of its contacts fall to the listener's empty defaults.
+    private sealed class ExitOnly : Component, ITriggerListener
+    {
+        public List<string> Heard { get; } = [];
+
+        public void OnTriggerExit(Collider other) => Heard.Add($"exit:{other.GameObject.Name}");
+    }
+
+    // Has methods of the hooks' names but is no listener: the physics never calls it.
+    private sealed class NotListening : Component
+    {
+        public List<string> Heard { get; } = [];
+
+        public void OnTriggerEnter(Collider other) => Heard.Add("enter");
+
+        public void OnTriggerExit(Collider other) => Heard.Add("exit");
     }
 }

@@ -1,4 +1,4 @@
-namespace Furrow.Engine.Tweening;
+namespace Furrow.Engine.Rendering;
 
 /// <summary>Something with an opacity a fade tween can drive: images, canvas groups, sprite renderers.</summary>
 public interface IAlphaTarget

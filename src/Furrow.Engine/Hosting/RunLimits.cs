@@ -1,6 +1,6 @@
 using Furrow.Engine.Core;
 
-namespace Furrow.Desktop.Hosting;
+namespace Furrow.Engine.Hosting;
 
 /// <summary>When a run stops by itself: after a number of frames, or of seconds on the game's unscaled clock.</summary>
 public readonly record struct RunLimits(int? Frames, float? Seconds)
