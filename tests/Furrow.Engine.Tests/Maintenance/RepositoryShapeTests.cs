@@ -6,13 +6,11 @@ namespace Furrow.Engine.Tests.Maintenance;
 /// </summary>
 public sealed class RepositoryShapeTests : IDisposable
 {
-    private const string Pending = "until the layering refactor lands";
-
     private readonly string _fixture = Directory.CreateTempSubdirectory("furrow-shape-").FullName;
 
     public void Dispose() => Directory.Delete(_fixture, recursive: true);
 
-    [Fact(Skip = Pending)]
+    [Fact]
     public void EveryProjectUnderSrc_ImportsItsFoldersOneWay()
     {
         var cycles = RepositoryShape.FolderCycles(RepositoryShape.Root(), "src");
@@ -20,7 +18,7 @@ public sealed class RepositoryShapeTests : IDisposable
         Assert.True(cycles.Length == 0, "folders that import each other in a circle:\n" + cycles);
     }
 
-    [Fact(Skip = Pending)]
+    [Fact]
     public void NoSourceFile_UnderSrcTestsOrBench_IsOver500Lines()
     {
         var longFiles = RepositoryShape.LongFiles(RepositoryShape.Root());
