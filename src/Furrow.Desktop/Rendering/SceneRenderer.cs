@@ -1,7 +1,7 @@
 using System.Numerics;
 using Furrow.Engine.Core;
-using static Furrow.Engine.Rendering.SceneRendering;
 using Raylib_cs;
+using static Furrow.Engine.Rendering.SceneRendering;
 
 namespace Furrow.Desktop.Rendering;
 

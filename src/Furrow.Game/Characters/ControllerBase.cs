@@ -144,7 +144,7 @@ public abstract class ControllerBase : Component, IAnimatorIKListener, ITriggerL
         {
             _isPurseBooked = true;
             ledger.Listen(Purse);
-            }
+        }
 
         _controllerModeList.Clear();
         _controllerModeList.AddRange([standardControllerMode, vacuumControllerMode, rollerControllerMode, mowerControllerMode]);

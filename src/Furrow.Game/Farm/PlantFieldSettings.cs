@@ -1,7 +1,7 @@
 using System.ComponentModel.DataAnnotations;
 using System.Text.Json.Serialization;
-using Furrow.Game.Core;
 using Furrow.Engine.Core;
+using Furrow.Game.Core;
 
 namespace Furrow.Game.Farm;
 

@@ -32,9 +32,15 @@ public class ShippedContentTests
     {
         var expected = new Dictionary<string, string>
         {
-            ["wheat"] = "Wheat", ["corn"] = "Corn", ["tomato"] = "Tomato",
-            ["carrot"] = "Carrot", ["beetroot"] = "Beetroot", ["potato"] = "Potato",
-            ["apple"] = "Apple", ["orange"] = "Orange", ["peach"] = "Peach",
+            ["wheat"] = "Wheat",
+            ["corn"] = "Corn",
+            ["tomato"] = "Tomato",
+            ["carrot"] = "Carrot",
+            ["beetroot"] = "Beetroot",
+            ["potato"] = "Potato",
+            ["apple"] = "Apple",
+            ["orange"] = "Orange",
+            ["peach"] = "Peach",
         };
 
         foreach (var (name, settings) in Content.PlantFields)

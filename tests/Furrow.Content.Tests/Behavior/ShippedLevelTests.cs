@@ -1,9 +1,9 @@
-using Furrow.Game.Core;
 using System.Numerics;
 using Furrow.Content.Levels;
 using Furrow.Content.Tests.Support;
 using Furrow.Engine.Core;
 using Furrow.Engine.Rendering;
+using Furrow.Game.Core;
 using Furrow.Game.Farm;
 using Furrow.Game.Levels;
 

@@ -1,9 +1,9 @@
-using Furrow.Game.Core;
 using System.Numerics;
 using Furrow.Content.Tests.Support;
 using Furrow.Engine.Core;
 using Furrow.Engine.Physics;
 using Furrow.Game.Characters;
+using Furrow.Game.Core;
 using Furrow.Game.Farm;
 
 namespace Furrow.Content.Tests.Behavior;

@@ -1,6 +1,6 @@
 using Furrow.Desktop.Cli;
-using Furrow.Desktop.Tests.Support;
 using Furrow.Desktop.Services;
+using Furrow.Desktop.Tests.Support;
 using Furrow.Game.Autopilot;
 using Furrow.Game.Characters;
 

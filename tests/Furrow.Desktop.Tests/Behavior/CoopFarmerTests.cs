@@ -1,8 +1,8 @@
 using System.Numerics;
 using Furrow.Desktop.Cli;
+using Furrow.Desktop.Tests.Support;
 using Furrow.Engine.Core;
 using Furrow.Engine.Input;
-using Furrow.Desktop.Tests.Support;
 using Furrow.Game.Characters;
 using Furrow.Game.Gameplay;
 

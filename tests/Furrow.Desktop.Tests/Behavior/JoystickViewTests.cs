@@ -1,7 +1,7 @@
 using System.Numerics;
 using Furrow.Desktop.Cli;
-using Furrow.Engine.Core;
 using Furrow.Desktop.Tests.Support;
+using Furrow.Engine.Core;
 using Furrow.Engine.UI;
 using Furrow.Game.Characters;
 using Furrow.Game.Gameplay;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Furrow.Engine.Animation;
-using Furrow.Engine.Input;
 using Furrow.Engine.Core;
+using Furrow.Engine.Input;
 using Furrow.Game.Characters;
 using Furrow.Game.Core;
 using Furrow.Game.Farm;

@@ -2,9 +2,8 @@ using System.Numerics;
 using Furrow.Engine.Core;
 using Furrow.Engine.Rendering;
 using Furrow.Game.Core;
-using static Furrow.Game.Core.GPUInstancingParams;
-
 using Furrow.Game.Tests.Support;
+using static Furrow.Game.Core.GPUInstancingParams;
 
 namespace Furrow.Game.Tests.Behavior;
 

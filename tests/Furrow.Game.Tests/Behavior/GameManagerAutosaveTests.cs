@@ -6,8 +6,8 @@ using Furrow.Game.Core;
 using Furrow.Game.Farm;
 using Furrow.Game.Gameplay;
 using Furrow.Game.Tests.Support;
-using static Furrow.Game.Tests.Support.GameplayTemplates;
 using static Furrow.Game.Tests.Support.GameManagerRecords;
+using static Furrow.Game.Tests.Support.GameplayTemplates;
 
 namespace Furrow.Game.Tests.Behavior;
 

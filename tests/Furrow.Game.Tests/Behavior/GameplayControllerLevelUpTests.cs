@@ -4,8 +4,8 @@ using Furrow.Engine.Preferences;
 using Furrow.Game.Core;
 using Furrow.Game.Services;
 using Furrow.Game.Tests.Support;
-using static Furrow.Game.Tests.Support.GameplayTemplates;
 using static Furrow.Game.Tests.Support.GameplayControllerChecks;
+using static Furrow.Game.Tests.Support.GameplayTemplates;
 
 namespace Furrow.Game.Tests.Behavior;
 

@@ -2,8 +2,8 @@ using System.Numerics;
 using Furrow.Game.Characters;
 using Furrow.Game.Core;
 using Furrow.Game.Tests.Support;
-using static Furrow.Game.Tests.Support.GameplayTemplates;
 using static Furrow.Game.Tests.Support.GameplayControllerChecks;
+using static Furrow.Game.Tests.Support.GameplayTemplates;
 
 namespace Furrow.Game.Tests.Behavior;
 
