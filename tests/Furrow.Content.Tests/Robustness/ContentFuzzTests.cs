@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Json.Nodes;
 using Furrow.Content.Loading;
 using Furrow.Content.Templates;
+using Furrow.Content.Tests.Support;
 using Furrow.Engine.Core;
 using Xunit.Abstractions;
 
@@ -118,20 +119,20 @@ public class ContentFuzzTests(ITestOutputHelper output) : ScenarioTest
         }
 
         var document = JsonNode.Parse(text)!;
-        var nodes = Descendants(document).ToList();
+        var nodes = JsonTree.Descendants(document).ToList();
         var (parent, key, node) = nodes[random.Next(nodes.Count)];
         var numbers = nodes.Where(n => n.Node is JsonValue v && v.GetValueKind() == System.Text.Json.JsonValueKind.Number).ToList();
         switch (mutation)
         {
             case Mutation.DeleteElement:
-                Remove(parent, key);
+                JsonTree.Remove(parent, key);
                 break;
             case Mutation.Null:
-                Replace(parent, key, null);
+                JsonTree.Replace(parent, key, null);
                 break;
             case Mutation.HugeNumber:
                 var (numberParent, numberKey, _) = numbers.Count > 0 ? numbers[random.Next(numbers.Count)] : (parent, key, node);
-                Replace(numberParent, numberKey, s_hugeNumbers[random.Next(s_hugeNumbers.Length)]);
+                JsonTree.Replace(numberParent, numberKey, s_hugeNumbers[random.Next(s_hugeNumbers.Length)]);
                 break;
             case Mutation.NearbyNumber:
                 // Numbers the limits let through, so the broken content goes on to build and run.
@@ -141,7 +142,7 @@ public class ContentFuzzTests(ITestOutputHelper output) : ScenarioTest
                     double[] factors = [0, -1, 0.5, 2, 3, 10, 100];
                     var was = number is JsonValue v && v.TryGetValue<double>(out var d) ? d : 1;
                     var now = was * factors[random.Next(factors.Length)];
-                    Replace(at, atKey, random.Next(2) == 0 ? Math.Round(now) : now + 0.25);
+                    JsonTree.Replace(at, atKey, random.Next(2) == 0 ? Math.Round(now) : now + 0.25);
                 }
 
                 break;
@@ -156,13 +157,13 @@ public class ContentFuzzTests(ITestOutputHelper output) : ScenarioTest
                 }
                 else
                 {
-                    Replace(parent, key, odd);
+                    JsonTree.Replace(parent, key, odd);
                 }
 
                 break;
             case Mutation.WrongType:
                 JsonNode?[] others = ["text", true, 1, new JsonArray(), new JsonObject(), new JsonArray(1, 2, 3)];
-                Replace(parent, key, others[random.Next(others.Length)]);
+                JsonTree.Replace(parent, key, others[random.Next(others.Length)]);
                 break;
             case Mutation.RepeatElements:
                 var lists = nodes.Where(n => n.Node is JsonArray { Count: > 0 }).ToList();
@@ -211,51 +212,5 @@ public class ContentFuzzTests(ITestOutputHelper output) : ScenarioTest
         var value = random.Next(2) == 0 ? node : nodes[random.Next(nodes.Count)].Node;
         ((JsonObject)parent!)[marker] = value?.DeepClone();
         return document.ToJsonString().Replace($"\"{marker}\"", System.Text.Json.JsonSerializer.Serialize((string)key), StringComparison.Ordinal);
-    }
-
-    private static IEnumerable<(JsonNode? Parent, object Key, JsonNode? Node)> Descendants(JsonNode root)
-    {
-        var pending = new Stack<JsonNode>([root]);
-        while (pending.TryPop(out var current))
-        {
-            IEnumerable<(object Key, JsonNode? Child)> children = current switch
-            {
-                JsonObject o => o.Select(p => ((object)p.Key, p.Value)),
-                JsonArray a => a.Select((c, i) => ((object)i, c)),
-                _ => [],
-            };
-            foreach (var (key, child) in children)
-            {
-                yield return (current, key, child);
-                if (child is not null)
-                {
-                    pending.Push(child);
-                }
-            }
-        }
-    }
-
-    private static void Remove(JsonNode? parent, object key)
-    {
-        if (parent is JsonObject o)
-        {
-            o.Remove((string)key);
-        }
-        else if (parent is JsonArray a)
-        {
-            a.RemoveAt((int)key);
-        }
-    }
-
-    private static void Replace(JsonNode? parent, object key, JsonNode? value)
-    {
-        if (parent is JsonObject o)
-        {
-            o[(string)key] = value;
-        }
-        else if (parent is JsonArray a)
-        {
-            a[(int)key] = value;
-        }
     }
 }

@@ -3,6 +3,7 @@ using CsCheck;
 using Furrow.Content.Data;
 using Furrow.Content.Loading;
 using Furrow.Content.Templates;
+using Furrow.Content.Tests.Support;
 using Xunit.Abstractions;
 
 namespace Furrow.Content.Tests.Robustness;
@@ -139,7 +140,7 @@ public sealed class ContentPropertyTests(ITestOutputHelper output) : ScenarioTes
             return text;
         }
 
-        var nodes = Nodes(document).ToList();
+        var nodes = JsonTree.Descendants(document).ToList();
         if (nodes.Count == 0)
         {
             return text;
@@ -175,7 +176,7 @@ public sealed class ContentPropertyTests(ITestOutputHelper output) : ScenarioTes
                 if (numbers.Count > 0)
                 {
                     var (at, atKey, _) = numbers[change.Node % numbers.Count];
-                    Set(at, atKey, JsonValue.Create(change.Number));
+                    JsonTree.Replace(at, atKey, JsonValue.Create(change.Number));
                 }
 
                 break;
@@ -191,48 +192,14 @@ public sealed class ContentPropertyTests(ITestOutputHelper output) : ScenarioTes
 
                 break;
             case 3:
-                Set(parent, key, null);
+                JsonTree.Replace(parent, key, null);
                 break;
             default:
                 JsonNode?[] others = ["text", true, change.Copies, new JsonArray(), new JsonObject(), new JsonArray(1, 2, 3)];
-                Set(parent, key, others[change.Copies % others.Length]);
+                JsonTree.Replace(parent, key, others[change.Copies % others.Length]);
                 break;
         }
 
         return document.ToJsonString();
-    }
-
-    private static IEnumerable<(JsonNode? Parent, object Key, JsonNode? Node)> Nodes(JsonNode root)
-    {
-        var pending = new Stack<JsonNode>([root]);
-        while (pending.TryPop(out var current))
-        {
-            IEnumerable<(object Key, JsonNode? Child)> children = current switch
-            {
-                JsonObject o => o.Select(p => ((object)p.Key, p.Value)),
-                JsonArray a => a.Select((c, i) => ((object)i, c)),
-                _ => [],
-            };
-            foreach (var (key, child) in children.ToList())
-            {
-                yield return (current, key, child);
-                if (child is not null)
-                {
-                    pending.Push(child);
-                }
-            }
-        }
-    }
-
-    private static void Set(JsonNode? parent, object key, JsonNode? value)
-    {
-        if (parent is JsonObject o)
-        {
-            o[(string)key] = value;
-        }
-        else if (parent is JsonArray a)
-        {
-            a[(int)key] = value;
-        }
     }
 }
