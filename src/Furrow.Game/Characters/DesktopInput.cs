@@ -16,13 +16,14 @@ public sealed class DesktopInput : InputBase
     /// <summary>Stick deflection below this fraction of full tilt counts as a stick at rest (worn sticks drift).</summary>
     public const float GamepadDeadZone = 0.2f;
 
+    // Outside a running scene (a source polled on its own) the shipped keys steer. Each source keeps a set of
+    // its own: one shared set would carry a rebinding made through it into every other source and test.
+    private KeyBindings? _shippedKeys;
+
     public DesktopInput(float inputRadius, float inputDeadZonePercent) => Joystick = new MouseInput(inputRadius, inputDeadZonePercent);
 
-    // Outside a running scene (a source polled on its own) the shipped keys steer.
-    private static readonly KeyBindings s_shippedKeys = KeyBindings.Load(new MemoryPreferenceStore());
-
-    /// <summary>The walk keys: the running scene's bindings.</summary>
-    public static KeyBindings Bindings => Scene.Current is { } scene ? KeyBindings.For(scene) : s_shippedKeys;
+    /// <summary>The walk keys: the running scene's bindings; outside a scene, a new set of the shipped keys.</summary>
+    public static KeyBindings Bindings => Scene.Current is { } scene ? KeyBindings.For(scene) : ShippedKeys();
 
     /// <summary>Where this source's walk keys come from (its farmer's scene); unset, the running scene's, see <see cref="Bindings"/>.</summary>
     public Func<KeyBindings>? BindingsProvider { get; set; }
@@ -42,7 +43,7 @@ public sealed class DesktopInput : InputBase
         }
 
         var input = Input;
-        var bound = BindingsProvider?.Invoke() ?? Bindings;
+        var bound = BindingsProvider?.Invoke() ?? (Scene.Current is { } scene ? KeyBindings.For(scene) : _shippedKeys ??= ShippedKeys());
         var keys = KeyboardInput.KeyDirection(
             bound.IsWalkHeld(input, BoundAction.WalkRight),
             bound.IsWalkHeld(input, BoundAction.WalkLeft),
@@ -57,4 +58,6 @@ public sealed class DesktopInput : InputBase
         var pad = stick.Length() > GamepadDeadZone ? stick : input.GamepadDirectionPad;
         return Normalize(AlongViewAxes(Normalize(pad)));
     }
+
+    private static KeyBindings ShippedKeys() => KeyBindings.Load(new MemoryPreferenceStore());
 }

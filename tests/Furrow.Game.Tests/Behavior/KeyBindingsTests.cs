@@ -35,6 +35,16 @@ public sealed class KeyBindingsTests : ScenarioTest
     }
 
     [Fact]
+    public void OutsideAScene_TheShippedKeysAreAFreshSet_SoARebindingThroughOneReachesNoOther()
+    {
+        // They were one shared set: a test or a source rebinding it changed the keys of every later one.
+        var first = DesktopInput.Bindings;
+        Assert.True(first.TryBind(BoundAction.WalkUp, I, out _));
+
+        Assert.Equal(ShippedCodes, Codes(DesktopInput.Bindings));
+    }
+
+    [Fact]
     public void ATakenKey_IsRefusedNamingItsAction_AndASwapHandsTheOldKeyOver_Stored()
     {
         var store = new MemoryPreferenceStore();
