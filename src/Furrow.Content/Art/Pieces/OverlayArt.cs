@@ -25,7 +25,7 @@ internal static class OverlayArt
 
     /// <summary>The price's room on the tag: from just right of the icon to just inside the tag's right end.</summary>
     public const float TagPriceLeft = (TagIconX + (TagIconSize / 2f)) + 0.08f;
-    public const float TagPriceRight = 1.28f;
+    public const float TagPriceRight = 1.2f;
     public const float TagPriceFontSize = 0.46f;
 
     /// <summary>
