@@ -39,6 +39,9 @@ public sealed class ArtSprites
     /// <summary>The market mat painted for the barn's 5 by 3 sell area, drawn stretched over its scaled unit quad.</summary>
     public Sprite SellMat => Make("Sell Mat", () => SpritePainter.Mat(320, 192), 320f);
 
+    /// <summary>The mat of a pen's feed or product area, the market mat's look, drawn stretched over its scaled unit quad.</summary>
+    public Sprite PenMat => Make("Pen Mat", () => SpritePainter.Mat(160, 160), 160f);
+
     /// <summary>The marking of a feed or product area, one unit square.</summary>
     public Sprite AreaMarking => Make("Area Marking", SpritePainter.AreaMarking, 128f);
 
@@ -70,7 +73,7 @@ public sealed class ArtSprites
     /// <summary>Every sprite above, for galleries and checks.</summary>
     public IEnumerable<Sprite> All =>
     [
-        GrassGround, TilledGround, BuyableGround, LockedGround, SellPad, SellMat, AreaMarking, PriceTag,
+        GrassGround, TilledGround, BuyableGround, LockedGround, SellPad, SellMat, PenMat, AreaMarking, PriceTag,
         Panel, Button, Arrow, JoystickRing, JoystickKnob, FillBarBack, FillBar,
     ];
 

@@ -125,8 +125,8 @@ public static class AnimalFieldTemplates
         area.outputIconImage = BarnTemplates.Require<SpriteRenderer>(node, PartNames.OutputIcon);
         area.inputAmountText = BarnTemplates.Require<TextLabel>(node, PartNames.InputAmount);
         area.capacityPanel = ModelBuilder.RequirePart(node, PartNames.CapacityPanel).GameObject;
-        area.countText = BarnTemplates.Require<TextLabel>(node, PartNames.Count);
-        area.capacityText = BarnTemplates.Require<TextLabel>(node, PartNames.Capacity);
+        // One "count/capacity" text reads as a gauge; the separate count and capacity slots stay unused.
+        area.gaugeText = BarnTemplates.Require<TextLabel>(node, PartNames.Gauge);
         area.capacityFillImage = BarnTemplates.Require<SpriteRenderer>(node, PartNames.Fill);
         return area;
     }

@@ -122,7 +122,7 @@ internal sealed class LabelPass : IDisposable
             _ => -block.X * 0.5f,
         };
         var position = label.Transform.Position;
-        var growth = ReadableGrowth(frustum, position, up * font.BaseSize);
+        var growth = FittedGrowth(ReadableGrowth(frustum, position, up * font.BaseSize), block.X * scale, label.MaxWidth);
         right *= growth;
         up *= growth;
         // Lifted a little towards the eye: text printed on a board, grown past its edge, stays in front of the
@@ -178,6 +178,14 @@ internal sealed class LabelPass : IDisposable
 
         return growth;
     }
+
+    /// <summary>
+    /// <paramref name="growth"/> held to what a label's room allows: a text <paramref name="textWidth"/> wide at its
+    /// authored size (in the label's x units) is drawn no wider than <paramref name="maxWidth"/>, even below its
+    /// authored size when the text is longer than the room. No room (0) leaves the growth as it is.
+    /// </summary>
+    public static float FittedGrowth(float growth, float textWidth, float maxWidth) =>
+        maxWidth > 0f && textWidth > 0f ? MathF.Min(growth, maxWidth / textWidth) : growth;
 
     private IReadOnlyList<TextRun> Runs(string text)
     {

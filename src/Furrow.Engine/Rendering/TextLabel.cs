@@ -21,6 +21,13 @@ public sealed class TextLabel : Renderer, IAlphaTarget
 
     public int SortingOrder { get; set; }
 
+    /// <summary>
+    /// The widest the text may be drawn, in the label's own x units (0: no limit). A label printed on a board
+    /// keeps within it: a far label grows to stay readable only as far as this allows, and a text longer than
+    /// the room is drawn smaller.
+    /// </summary>
+    public float MaxWidth { get; set; }
+
     public float Alpha
     {
         get => Color.A;

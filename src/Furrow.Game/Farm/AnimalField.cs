@@ -282,7 +282,8 @@ public class AnimalField : FieldBase, IItemFlights, IItemProducer
         feedArea.SetEnabled(false);
 
         productArea.Initialize(TotalProductCapacity);
-        productArea.areaRenderer.Enabled = false;
+        // Its mat stays on the ground like the feed area's, so a player sees where to stand to collect.
+        productArea.areaRenderer.Enabled = !settings.hideAllAnimalInputArea;
         productArea.SetCapacityVisibility(!settings.hideAnimalFieldCapacityTexts);
         productArea.SetEnabled(false);
     }

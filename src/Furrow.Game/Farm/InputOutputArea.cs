@@ -34,6 +34,9 @@ public sealed class InputOutputArea : Component
 
     public TextLabel? capacityText;
 
+    /// <summary>Count and capacity in one text, "count/capacity", read as a gauge at a glance.</summary>
+    public TextLabel? gaugeText;
+
     /// <summary>The fill bar; scaled along its local x so it grows from its left end.</summary>
     public SpriteRenderer? capacityFillImage;
 
@@ -85,6 +88,7 @@ public sealed class InputOutputArea : Component
         var fill = Fill;
         countText?.Text = Count.ToString(CultureInfo.InvariantCulture);
         capacityText?.Text = Capacity.ToString(CultureInfo.InvariantCulture);
+        gaugeText?.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", Count, Capacity);
         if (capacityFillImage is not null)
         {
             var bar = capacityFillImage.Transform;

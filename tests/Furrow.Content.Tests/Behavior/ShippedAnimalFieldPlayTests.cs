@@ -2,6 +2,7 @@ using System.Numerics;
 using Furrow.Content.Levels;
 using Furrow.Content.Tests.Support;
 using Furrow.Engine.Core;
+using Furrow.Engine.Rendering;
 using Furrow.Game.Characters;
 using Furrow.Game.Core;
 using Furrow.Game.Farm;
@@ -34,6 +35,26 @@ public sealed class ShippedAnimalFieldPlayTests : ScenarioTest
     private MainPlayerController Player => _gameplay.MainPlayerController;
 
     private Level Level => _gameplay.ActiveLevel;
+
+    /// <summary>Once bought, each pen shows where to feed and where to collect on the ground, with gauges that read "count/capacity".</summary>
+    [Fact]
+    public void EveryPen_OnceBought_MarksBothItsAreasOnTheGround_WithCountOverCapacityGauges()
+    {
+        var pens = Level.AllFields.OfType<AnimalField>().ToList();
+        Assert.NotEmpty(pens);
+        foreach (var pen in pens)
+        {
+            pen.ChangeFieldState(FieldState.Acquired, silent: true);
+            foreach (var area in new[] { pen.feedArea, pen.productArea })
+            {
+                var mat = Assert.IsType<SpriteRenderer>(area.areaRenderer);
+                Assert.True(mat.Enabled && mat.GameObject.ActiveInHierarchy && mat.Sprite is not null, $"{pen.GameObject.Name}'s {area.GameObject.Name} has no mat on the ground");
+                Assert.True(Vector3.Dot(mat.Transform.TransformDirection(-Vector3.UnitZ), Vector3.UnitY) > 0.99f, $"{pen.GameObject.Name}'s {area.GameObject.Name} mat does not lie flat");
+                Assert.Equal($"{area.Count}/{area.Capacity}", area.gaugeText!.Text);
+                Assert.True(area.Capacity > 0);
+            }
+        }
+    }
 
     [Fact]
     public void Player_BuysFeedsAndEmptiesTheChickenField_AndSellsTheEggs()

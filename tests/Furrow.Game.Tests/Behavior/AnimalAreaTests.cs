@@ -19,7 +19,7 @@ public sealed class AnimalAreaTests : ScenarioTest
     [InlineData(0, 12, "0", 0f)]
     [InlineData(15, 12, "15", 1f)]
     [InlineData(2, 0, "2", 0f)]
-    public void TheFillBar_GrowsFromItsLeftEnd(int count, int capacity, string shown, float fill)
+    public void TheFillBar_GrowsFromItsLeftEnd_UnderCountOverCapacity(int count, int capacity, string shown, float fill)
     {
         var scene = GameScene.New(1);
         var area = AnimalTemplates.Field(AnimalTemplates.Settings(_wheat, _egg), Vector2.One, (1, 1)).feedArea;
@@ -30,6 +30,7 @@ public sealed class AnimalAreaTests : ScenarioTest
 
         var bar = area.capacityFillImage!.Transform;
         Assert.Equal((shown, capacity.ToString()), (area.countText!.Text, area.capacityText!.Text));
+        Assert.Equal($"{shown}/{capacity}", area.gaugeText!.Text);
         Assert.Equal(fill, bar.LocalScale.X, 5);
         Assert.Equal((fill - 1f) * 0.5f * area.capacityFillImage.Size.X, bar.LocalPosition.X, 5);
     }

@@ -32,7 +32,7 @@ public sealed class AnimalFieldTests : ScenarioTest
         Assert.Same(_wheat.Icon, field.feedArea.inputIconImage!.Sprite);
         Assert.Same(_egg.Icon, field.feedArea.outputIconImage!.Sprite);
         Assert.Equal(6, field.productArea.Capacity);
-        Assert.False(field.productArea.areaRenderer.Enabled);
+        Assert.True(field.productArea.areaRenderer.Enabled);
         Assert.False(field.feedArea.GameObject.ActiveSelf);
         Assert.False(field.productArea.GameObject.ActiveSelf);
         Assert.Same(_egg.Icon, ((BuyableFieldStateVisual)field.ActiveFieldStateVisual!).itemIconImage.Sprite);

@@ -37,11 +37,21 @@ public sealed class KeyBindingsTests : ScenarioTest
     [Fact]
     public void OutsideAScene_TheShippedKeysAreAFreshSet_SoARebindingThroughOneReachesNoOther()
     {
-        // They were one shared set: a test or a source rebinding it changed the keys of every later one.
-        var first = DesktopInput.Bindings;
-        Assert.True(first.TryBind(BoundAction.WalkUp, I, out _));
+        // They were one shared set: a test or a source rebinding it changed the keys of every later one. Read on a
+        // thread of its own, so no scene an earlier test left current on this worker thread stands in for "outside".
+        var (current, bound, again) = ((Scene?)null, false, Array.Empty<int>());
+        var outside = new Thread(() =>
+        {
+            current = Scene.Current;
+            bound = DesktopInput.Bindings.TryBind(BoundAction.WalkUp, I, out _);
+            again = Codes(DesktopInput.Bindings);
+        });
+        outside.Start();
+        outside.Join();
 
-        Assert.Equal(ShippedCodes, Codes(DesktopInput.Bindings));
+        Assert.Null(current);
+        Assert.True(bound);
+        Assert.Equal(ShippedCodes, again);
     }
 
     [Fact]

@@ -115,6 +115,7 @@ internal static class AnimalTemplates
         area.capacityPanel = Child(areaObject, "capacity");
         area.countText = Child(area.capacityPanel, "count").AddComponent<TextLabel>();
         area.capacityText = Child(area.capacityPanel, "of").AddComponent<TextLabel>();
+        area.gaugeText = Child(area.capacityPanel, "gauge").AddComponent<TextLabel>();
         area.capacityFillImage = Child(area.capacityPanel, "fill").AddComponent<SpriteRenderer>();
         area.capacityFillImage.Size = new Vector2(2f, 0.25f);
         return area;

@@ -12,4 +12,7 @@ public sealed record LabelVisual(string Text, float FontSize, bool FaceCamera = 
     public TextAlignment Alignment { get; init; } = TextAlignment.Center;
 
     public int SortingOrder { get; init; } = 2;
+
+    /// <summary>The room the text has on its board, in the part's x units (0: no limit).</summary>
+    public float MaxWidth { get; init; }
 }

@@ -75,6 +75,7 @@ public static class ModelBuilder
             text.OutlineColor = label.OutlineColor;
             text.Alignment = label.Alignment;
             text.SortingOrder = label.SortingOrder;
+            text.MaxWidth = label.MaxWidth;
         }
 
         foreach (var child in part.Children)

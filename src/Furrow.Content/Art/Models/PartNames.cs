@@ -65,8 +65,7 @@ public static class PartNames
     public const string OutputIcon = "OutputIcon";
     public const string InputAmount = "InputAmount";
     public const string CapacityPanel = "CapacityPanel";
-    public const string Count = "Count";
-    public const string Capacity = "Capacity";
+    public const string Gauge = "Gauge";
     public const string Fill = "Fill";
     public const string FillBack = "FillBack";
 

@@ -184,7 +184,7 @@ public class ModelTests : ScenarioTest
         // The recipe panel's lower edge and the top of the capacity labels, along the screen's up.
         var back = ModelBuilder.RequirePart(area, PartNames.InfoPanel).GetChild(0).GameObject.GetComponent<SpriteRenderer>()!;
         var panelBottom = Height(back.Transform) - (back.Size.Y / 2f);
-        var count = ModelBuilder.RequirePart(area, PartNames.Count).GameObject.GetComponent<TextLabel>()!;
+        var count = ModelBuilder.RequirePart(area, PartNames.Gauge).GameObject.GetComponent<TextLabel>()!;
         var capacityTop = Height(count.Transform) + (count.FontSize / 2f);
 
         Assert.True(panelBottom > capacityTop, $"the capacity labels reach {capacityTop - panelBottom:F2} into the recipe panel");
@@ -242,8 +242,8 @@ public class ModelTests : ScenarioTest
     [Theory]
     [InlineData("BuyableOverlay", new[] { PartNames.Ground, PartNames.Content, PartNames.Icon, PartNames.Price })]
     [InlineData("LockedOverlay", new[] { PartNames.Ground, PartNames.Content, PartNames.Icon, PartNames.RequiredLevel, PartNames.Padlock })]
-    [InlineData("FeedArea", new[] { PartNames.Area, PartNames.InfoPanel, PartNames.InputIcon, PartNames.OutputIcon, PartNames.InputAmount, PartNames.CapacityPanel, PartNames.Count, PartNames.Capacity, PartNames.Fill })]
-    [InlineData("ProductArea", new[] { PartNames.Area, PartNames.InfoPanel, PartNames.CapacityPanel, PartNames.Count, PartNames.Capacity, PartNames.Fill })]
+    [InlineData("FeedArea", new[] { PartNames.Area, PartNames.InfoPanel, PartNames.InputIcon, PartNames.OutputIcon, PartNames.InputAmount, PartNames.CapacityPanel, PartNames.Gauge, PartNames.Fill })]
+    [InlineData("ProductArea", new[] { PartNames.Area, PartNames.InfoPanel, PartNames.CapacityPanel, PartNames.Gauge, PartNames.Fill })]
     public void Overlays_ExposeTheSlotsTheirFieldsFill(string name, string[] parts)
     {
         var built = Library.Build(TestArt.Model(name));
