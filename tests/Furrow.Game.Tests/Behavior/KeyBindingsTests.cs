@@ -38,10 +38,20 @@ public sealed class KeyBindingsTests : ScenarioTest
     public void OutsideAScene_TheShippedKeysAreAFreshSet_SoARebindingThroughOneReachesNoOther()
     {
         // They were one shared set: a test or a source rebinding it changed the keys of every later one.
-        var first = DesktopInput.Bindings;
-        Assert.True(first.TryBind(BoundAction.WalkUp, I, out _));
+        // On a thread of its own: the last scene a thread built stays its current one, and the test runner's
+        // threads have built many.
+        var bound = false;
+        int[]? second = null;
+        var outside = new Thread(() =>
+        {
+            bound = DesktopInput.Bindings.TryBind(BoundAction.WalkUp, I, out _);
+            second = Codes(DesktopInput.Bindings);
+        });
+        outside.Start();
+        outside.Join();
 
-        Assert.Equal(ShippedCodes, Codes(DesktopInput.Bindings));
+        Assert.True(bound);
+        Assert.Equal(ShippedCodes, second);
     }
 
     [Fact]
