@@ -1,12 +1,16 @@
 using System.Globalization;
 using Furrow.Content.Templates;
 using Furrow.Engine.Core;
+using Furrow.Engine.Input;
+using Furrow.Game.Core;
 
 namespace Furrow.Desktop.Services;
 
 /// <summary>
 /// Counts a shown ad card down on real time. At zero it reports the end once (a rewarded card's reward) and,
-/// when it closes by itself, closes; the close button ends it early, before the end is reached.
+/// when it closes by itself, closes; the close button ends it early, before the end is reached. Escape (and the
+/// menu key, when rebound) works as the close button while that shows; the topmost card takes the press, so the
+/// same press never reaches the pause menu under it.
 /// </summary>
 internal sealed class AdCardPlayer : Component
 {
@@ -49,7 +53,19 @@ internal sealed class AdCardPlayer : Component
 
     protected override void Update()
     {
-        if (_ended || _closed)
+        if (_closed)
+        {
+            return;
+        }
+
+        // Before the countdown: a press in the frame the countdown would reach zero is an early close, as a click is.
+        if (TakeClosePress())
+        {
+            Close();
+            return;
+        }
+
+        if (_ended)
         {
             return;
         }
@@ -67,6 +83,36 @@ internal sealed class AdCardPlayer : Component
         {
             Close();
         }
+    }
+
+    /// <summary>Whether this frame's Escape or menu-key press closes this card; the press is used up either way when this card is on top.</summary>
+    private bool TakeClosePress()
+    {
+        var input = Scene.Input;
+        var menuCode = KeyBindings.For(Scene)[BoundAction.Menu];
+        if ((!input.IsKeyPressed(Key.Escape) && !input.IsKeyCodePressed(menuCode)) || !IsTopmostCard())
+        {
+            return false;
+        }
+
+        input.SetKey(Key.Escape, input.IsKeyHeld(Key.Escape));
+        input.SetKeyCode(menuCode, input.IsKeyCodeHeld(menuCode));
+        return _view is { Close.IsInteractable: true };
+    }
+
+    // Cards stack in the order they opened, the last drawn on top.
+    private bool IsTopmostCard()
+    {
+        var roots = Scene.Roots;
+        for (var i = roots.Count - 1; i >= 0; i--)
+        {
+            if (!roots[i].IsDestroyed && roots[i].GetComponent<AdCardPlayer>() is { _closed: false } card)
+            {
+                return card == this;
+            }
+        }
+
+        return false;
     }
 
     private void Show()

@@ -43,6 +43,7 @@ public abstract class ControllerBase : Component, IAnimatorIKListener, ITriggerL
     private float _lastFeedTime;
     private float _lastProductTime;
     private float _lastSellTime;
+    private float _lastFieldPaymentTime = float.NegativeInfinity;
     private int _lastSellIndex = -1;
     private int _sellStartTotalItemCount;
     private bool _resetIKFlag;
@@ -84,6 +85,12 @@ public abstract class ControllerBase : Component, IAnimatorIKListener, ITriggerL
 
     /// <summary>Whether this frame's move input had a direction; trigger handlers see the previous frame's.</summary>
     public bool IsMoving { get; private set; }
+
+    /// <summary>Seconds of game time a field purchase stays under way after its last instalment: instalments come with the physics steps, which not every frame has.</summary>
+    public const float FieldPaymentHold = 0.25f;
+
+    /// <summary>The character is paying for a field coin by coin: an instalment went in within <see cref="FieldPaymentHold"/>.</summary>
+    public bool IsPayingForField => Time.Time - _lastFieldPaymentTime <= FieldPaymentHold;
 
     /// <summary>World units per second; the vertical part keeps gathering gravity.</summary>
     public Vector3 CurrentVelocity => _currentVelocity;
@@ -364,6 +371,7 @@ public abstract class ControllerBase : Component, IAnimatorIKListener, ITriggerL
         {
             Purse.Refund(field.purchasePrice - field.CoinLeftToPurchase);
             field.ResetCoinTransfer();
+            _lastFieldPaymentTime = float.NegativeInfinity;
         }
     }
 
@@ -412,6 +420,7 @@ public abstract class ControllerBase : Component, IAnimatorIKListener, ITriggerL
         {
             field.GetCoinTransferForPurchase(amount);
             Purse.Pay(amount);
+            _lastFieldPaymentTime = Time.Time;
         }
     }
 

@@ -170,6 +170,9 @@ public sealed class GameManager : Component
     /// <summary>A rewarded level-up bonus was just watched: the next interstitial waits a full interval.</summary>
     public void ResetInterstitialShowTime() => Interstitials.ResetShowTime();
 
+    /// <summary>The pause menu or one of its screens just closed: no interstitial for a while (real time).</summary>
+    public void MenuClosed() => Interstitials.MenuClosed();
+
     /// <summary>The progress of the live game: the player, the active task and every field of the level.</summary>
     public SaveManager.SaveData CreateSaveData()
     {

@@ -55,6 +55,12 @@ public sealed class GameplayController : Component
     /// <summary>A level-up is between its task's completion and the closing of the level-up panel.</summary>
     public bool IsLevelUpProcessActive { get; private set; }
 
+    /// <summary>An area is opening after a level-up: the camera is on it and the player waits until it has opened.</summary>
+    public bool IsAreaOpening { get; private set; }
+
+    /// <summary>The whole level-up, from the finished task through its panel to the end of the area opening it may bring.</summary>
+    public bool IsLevelUpFlowActive => IsLevelUpProcessActive || IsAreaOpening;
+
     /// <summary>Play time spent on the active task; lives in the preference store so it survives restarts.</summary>
     public float ActiveLevelTaskPassedTime
     {
@@ -189,10 +195,12 @@ public sealed class GameplayController : Component
     /// <summary>Pulls the camera back onto an opening area; play resumes when it has opened.</summary>
     public void StartUnlockAnimProcess(LevelLockedArea lockedArea)
     {
+        IsAreaOpening = true;
         cameraController.SetTarget(lockedArea.Transform);
         cameraController.distance *= UnlockCameraDistanceFactor;
         lockedArea.UnlockAreaAnimated(1f, 1f, () =>
         {
+            IsAreaOpening = false;
             // Back on the player at once, still pulled back; the normal distance then eases in.
             InitializeCamera();
             cameraController.distance /= UnlockCameraDistanceFactor;

@@ -5,8 +5,10 @@ namespace Furrow.Game.Gameplay;
 
 /// <summary>
 /// Decides, once a frame, whether an interstitial may show: the ad manager has started and its cooldown has run
-/// out, none is on screen, no level-up is running, and a full interval of game time has passed since the last
-/// one ended (or play began, or a rewarded level-up bonus was watched).
+/// out, none is on screen, no level-up is running (an area opening after it counts as part of it), the player is
+/// not paying for a field coin by coin, the pause menu closed at least <see cref="MenuQuietSeconds"/> of real
+/// time ago, and a full interval of game time has passed since the last one ended (or play began, or a rewarded
+/// level-up bonus was watched). A held-back interstitial is not lost: it shows on the first frame all gates open.
 /// </summary>
 public sealed class InterstitialScheduler
 {
@@ -15,6 +17,13 @@ public sealed class InterstitialScheduler
     private readonly Func<GameplayController> _controller;
     private bool _interstitialShowActive;
     private float _lastInterstitialShowTime;
+    private float _menuClosedAt = float.NegativeInfinity;
+
+    /// <summary>
+    /// Real seconds after the pause menu (or one of its screens) closes during which no interstitial starts: a
+    /// player who has just come back to the farm gets to play first.
+    /// </summary>
+    public const float MenuQuietSeconds = 15f;
 
     /// <param name="hub">The services hub whose ad manager shows the interstitials, asked each frame.</param>
     /// <param name="controller">Whose level-up holds interstitials back, asked each frame.</param>
@@ -28,6 +37,12 @@ public sealed class InterstitialScheduler
     /// <summary>The next interstitial waits a full interval from now.</summary>
     public void ResetShowTime() => _lastInterstitialShowTime = _scene.Time.Time;
 
+    /// <summary>The pause menu or one of its screens just closed; counted on real time, as the menu stops the game clock.</summary>
+    public void MenuClosed() => _menuClosedAt = _scene.Time.UnscaledTime;
+
+    /// <summary>A menu closed less than <see cref="MenuQuietSeconds"/> of real time ago.</summary>
+    public bool IsMenuQuietTime => _scene.Time.UnscaledTime - _menuClosedAt < MenuQuietSeconds;
+
     /// <summary>Asks the ad manager for an interstitial when every gate is open, tested in order.</summary>
     public void TryShow(float now)
     {
@@ -39,10 +54,13 @@ public sealed class InterstitialScheduler
         }
 
         var ads = _hub().adManager;
+        var controller = _controller();
         if (!ads.IsInitialized
             || ads.InterstitialCooldownLeft > 0f
             || _interstitialShowActive
-            || _controller().IsLevelUpProcessActive
+            || controller.IsLevelUpFlowActive
+            || controller.MainPlayerController is { IsPayingForField: true }
+            || IsMenuQuietTime
             || !(now - _lastInterstitialShowTime > RemoteConfigValues.Of(_scene).InterstitialShowInterval))
         {
             return;

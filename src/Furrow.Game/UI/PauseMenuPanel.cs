@@ -14,7 +14,8 @@ namespace Furrow.Game.UI;
 /// and binds it, asking first when another action has it. Arrows or WASD move the focus, Left/Right change a setting, Enter picks; the mouse
 /// clicks the same buttons. The menu does not open while something else (an ad card, the debug panel) holds
 /// the clock at zero, and on resume it puts back the scale it found. Settings also leads to "Start a new farm",
-/// which asks before it throws the farm away (focus on Cancel, Escape cancels).
+/// which asks before it throws the farm away (focus on Cancel, Escape cancels). Closing the menu or one of its
+/// screens holds interstitials back for a while (see <see cref="InterstitialScheduler.MenuQuietSeconds"/>).
 /// Each screen keeps its own buttons and what they do; this panel moves between the screens and the focus.
 /// </summary>
 public sealed class PauseMenuPanel : UIPanel
@@ -242,6 +243,12 @@ public sealed class PauseMenuPanel : UIPanel
 
     private void Show(Screen screen, int focus = 0)
     {
+        // A player back from the menu or from a settings screen gets to play a while before an interstitial.
+        if (screen != Current && (screen == Screen.Closed || Current is not (Screen.Closed or Screen.Main)))
+        {
+            gameManager.MenuClosed();
+        }
+
         Current = screen;
         FocusIndex = focus;
         SetGroup(mainScreen.group, screen == Screen.Main);
