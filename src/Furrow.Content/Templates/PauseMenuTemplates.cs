@@ -86,8 +86,9 @@ public static class PauseMenuTemplates
         {
             var (action, binding) = PauseControlsScreen.ControlLines[i];
             var line = Rect(controls, $"Line {i}", Top, new Vector2(0f, belowRows - 124f - (i * 24f)), new Vector2(RowWidth, 24f));
-            Label(Rect(line, "Action", LeftMiddle, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(200f, 24f)), action, 18f, Ink, TextAnchor.MiddleLeft);
-            Label(Rect(line, "Binding", RightMiddle, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(270f, 24f)), binding, 18f, Ink, TextAnchor.MiddleRight);
+            panel.controlsScreen.controlLines.Add((
+                Label(Rect(line, "Action", LeftMiddle, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(200f, 24f)), action, 18f, Ink, TextAnchor.MiddleLeft),
+                Label(Rect(line, "Binding", RightMiddle, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(270f, 24f)), binding, 18f, Ink, TextAnchor.MiddleRight)));
         }
 
         panel.controlsScreen.backButton = BackButton(controls, art);

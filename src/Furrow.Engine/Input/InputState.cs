@@ -14,9 +14,30 @@ public sealed class InputState
     private readonly bool[] _padPressed = new bool[Enum.GetValues<PadButton>().Length];
     private readonly bool[] _codeHeld = new bool[KeyCodes.Count];
     private readonly bool[] _codePressed = new bool[KeyCodes.Count];
+    private Vector2 _pointerPosition;
+    private Vector2 _leftStick;
+    private Vector2 _directionPad;
+
+    // Where the stick was when it last counted as a use, or when the keyboard or mouse took over: a stick held
+    // still (or one that drifts past the dead zone) is no new use, so it cannot take the device back every frame.
+    private Vector2 _stickMark;
+
+    /// <summary>Stick deflection up to this fraction of full tilt counts as a stick at rest (worn sticks drift).</summary>
+    public const float StickDeadZone = 0.2f;
 
     /// <summary>The primary pointer (left mouse button or first touch) went down this frame.</summary>
-    public bool PointerDown { get; set; }
+    public bool PointerDown
+    {
+        get;
+        set
+        {
+            field = value;
+            if (value)
+            {
+                UsedKeyboardOrMouse();
+            }
+        }
+    }
 
     /// <summary>The primary pointer is held this frame (true on the frame it went down too).</summary>
     public bool PointerHeld { get; set; }
@@ -25,7 +46,19 @@ public sealed class InputState
     public bool PointerUp { get; set; }
 
     /// <summary>Pointer position in pixels, origin at the bottom-left corner.</summary>
-    public Vector2 PointerPosition { get; set; }
+    public Vector2 PointerPosition
+    {
+        get => _pointerPosition;
+        set
+        {
+            if (value != _pointerPosition)
+            {
+                UsedKeyboardOrMouse();
+            }
+
+            _pointerPosition = value;
+        }
+    }
 
     /// <summary>Screen size in pixels.</summary>
     public Vector2 ScreenSize { get; set; } = new(1280f, 720f);
@@ -34,10 +67,45 @@ public sealed class InputState
     public float DotsPerInch { get; set; } = 96f;
 
     /// <summary>The first gamepad's left stick, each axis in [−1, 1], y positive when pushed away from the player; zero without a gamepad.</summary>
-    public Vector2 GamepadLeftStick { get; set; }
+    public Vector2 GamepadLeftStick
+    {
+        get => _leftStick;
+        set
+        {
+            _leftStick = value;
+            if (value.Length() <= StickDeadZone)
+            {
+                _stickMark = value;
+            }
+            else if (Vector2.Distance(value, _stickMark) > StickDeadZone)
+            {
+                _stickMark = value;
+                LastDevice = InputDevice.Gamepad;
+            }
+        }
+    }
 
     /// <summary>The first gamepad's direction pad as −1, 0 or 1 per axis, y positive for up; zero without a gamepad.</summary>
-    public Vector2 GamepadDirectionPad { get; set; }
+    public Vector2 GamepadDirectionPad
+    {
+        get => _directionPad;
+        set
+        {
+            if (value != Vector2.Zero && value != _directionPad)
+            {
+                LastDevice = InputDevice.Gamepad;
+            }
+
+            _directionPad = value;
+        }
+    }
+
+    /// <summary>
+    /// The device of the latest use: a key or gamepad button going down, a click, a mouse move, a new d-pad
+    /// direction or the stick pushed past <see cref="StickDeadZone"/>. Held keys and buttons are no new use.
+    /// Within one frame the last one filled in wins (the desktop backend fills the gamepad last).
+    /// </summary>
+    public InputDevice LastDevice { get; private set; }
 
     public bool IsKeyHeld(Key key) => _held[(int)key];
 
@@ -52,6 +120,18 @@ public sealed class InputState
     {
         _held[(int)key] = held;
         _pressed[(int)key] = pressedThisFrame;
+        if (pressedThisFrame)
+        {
+            if (key == Key.GamepadStart)
+            {
+                LastDevice = InputDevice.Gamepad;
+            }
+            else
+            {
+                UsedKeyboardOrMouse();
+            }
+        }
+
         if (KeyCodes.Of(key) is var code and not KeyCodes.None)
         {
             SetKeyCode(code, held, pressedThisFrame);
@@ -76,6 +156,7 @@ public sealed class InputState
         if (pressedThisFrame)
         {
             LastPressedKeyCode = code;
+            UsedKeyboardOrMouse();
         }
     }
 
@@ -88,6 +169,10 @@ public sealed class InputState
     {
         _padHeld[(int)button] = held;
         _padPressed[(int)button] = pressedThisFrame;
+        if (pressedThisFrame)
+        {
+            LastDevice = InputDevice.Gamepad;
+        }
     }
 
     /// <summary>
@@ -96,8 +181,9 @@ public sealed class InputState
     /// </summary>
     public void ReleaseGamepad()
     {
-        GamepadLeftStick = Vector2.Zero;
-        GamepadDirectionPad = Vector2.Zero;
+        _leftStick = Vector2.Zero;
+        _directionPad = Vector2.Zero;
+        _stickMark = Vector2.Zero;
         Array.Clear(_padHeld);
         Array.Clear(_padPressed);
     }
@@ -111,6 +197,12 @@ public sealed class InputState
         Array.Clear(_padPressed);
         Array.Clear(_codePressed);
         LastPressedKeyCode = KeyCodes.None;
+    }
+
+    private void UsedKeyboardOrMouse()
+    {
+        LastDevice = InputDevice.KeyboardMouse;
+        _stickMark = _leftStick;
     }
 
     /// <summary>Releases every key, the pointer and the gamepad.</summary>

@@ -13,8 +13,8 @@ namespace Furrow.Game.Characters;
 /// </summary>
 public sealed class DesktopInput : InputBase
 {
-    /// <summary>Stick deflection below this fraction of full tilt counts as a stick at rest (worn sticks drift).</summary>
-    public const float GamepadDeadZone = 0.2f;
+    /// <summary>Stick deflection below this fraction of full tilt counts as a stick at rest (worn sticks drift); the same rest the hints' device choice uses.</summary>
+    public const float GamepadDeadZone = InputState.StickDeadZone;
 
     // Outside a running scene (a source polled on its own) the shipped keys steer. Each source keeps a set of
     // its own: one shared set would carry a rebinding made through it into every other source and test.

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Furrow.Engine.Core;
+using Furrow.Engine.Input;
 using Furrow.Engine.UI;
 using Furrow.Game.Core;
 using Furrow.Game.Gameplay;
@@ -10,7 +11,8 @@ namespace Furrow.Game.UI;
 /// The card that tells a new player how to walk. It shows once play has started on a run that has never shown
 /// it, and fades out once the farmer has walked <see cref="fadeAfterMetres"/> or <see cref="fadeAfterSeconds"/>
 /// of play have passed. It is marked shown in the preferences the moment it shows, so a run that ends before
-/// the fade does not show it again either.
+/// the fade does not show it again either. While it shows it names the controls of the device the player used
+/// last: the keys, or the gamepad's stick once a button or the stick was used.
 /// </summary>
 public sealed class FirstRunHint : Component
 {
@@ -20,7 +22,10 @@ public sealed class FirstRunHint : Component
     public GameplayController gameplay = null!;
     public CanvasGroup group = null!;
 
-    /// <summary>The card's line; written as the card shows, so it names the keys the player has bound.</summary>
+    /// <summary>The card's line while the gamepad was used last.</summary>
+    public const string GamepadWalkText = "Walk: the left stick or the d-pad";
+
+    /// <summary>The card's line; written as the card shows, so it names the keys the player has bound, and again when the device changes.</summary>
     public Text? text;
     public float fadeAfterMetres = 3f;
     public float fadeAfterSeconds = 10f;
@@ -39,6 +44,7 @@ public sealed class FirstRunHint : Component
     private float _walked;
     private float _shownFor;
     private float _fadedFor;
+    private readonly InputDeviceWatch _device = new();
 
     public bool IsShowing => _phase is Phase.Showing or Phase.Fading;
 
@@ -48,6 +54,10 @@ public sealed class FirstRunHint : Component
         return $"Walk: {bindings.WalkSummary()}, drag the mouse, or the left stick";
     }
 
+    /// <summary>The card's line for <paramref name="device"/>: the bound keys, or the gamepad's stick.</summary>
+    public static string WalkText(KeyBindings bindings, InputDevice device) =>
+        device == InputDevice.Gamepad ? GamepadWalkText : WalkText(bindings);
+
     protected override void Update()
     {
         switch (_phase)
@@ -56,11 +66,30 @@ public sealed class FirstRunHint : Component
                 Wait();
                 break;
             case Phase.Showing:
+                FollowDevice();
                 Watch();
                 break;
             case Phase.Fading:
+                FollowDevice();
                 Fade();
                 break;
+        }
+    }
+
+    // Only a change of device writes the line: the frames between build no text.
+    private void FollowDevice()
+    {
+        if (_device.Changed(Scene.Input))
+        {
+            WriteText();
+        }
+    }
+
+    private void WriteText()
+    {
+        if (text is not null)
+        {
+            text.Content = WalkText(KeyBindings.For(Scene), _device.Shown);
         }
     }
 
@@ -79,11 +108,8 @@ public sealed class FirstRunHint : Component
 
         Scene.Preferences.SetInt(PreferenceKey, 1);
         _lastPosition = gameplay.MainPlayerController.Transform.Position;
-        if (text is not null)
-        {
-            text.Content = WalkText(KeyBindings.For(Scene));
-        }
-
+        _device.Changed(Scene.Input);
+        WriteText();
         group.Alpha = 1f;
         _phase = Phase.Showing;
     }

@@ -24,7 +24,7 @@ public sealed class KeyRebinder
     /// <summary>The action whose row waits for the next key pressed; null when none does.</summary>
     public BoundAction? Capturing { get; private set; }
 
-    /// <summary>A key that was bound elsewhere, waiting for Enter (swap) or Escape (keep both as they were).</summary>
+    /// <summary>A key that was bound elsewhere, waiting for Enter or the gamepad's A (swap) or Escape or Start (keep both as they were).</summary>
     public (BoundAction Action, int Code, BoundAction Other)? PendingSwap { get; private set; }
 
     /// <summary>Starts waiting for the key to bind to <paramref name="action"/>; the key that picked the row does not count.</summary>
@@ -89,7 +89,7 @@ public sealed class KeyRebinder
             {
                 CancelRebinding();
             }
-            else if (input.IsKeyPressed(Key.Enter) && !input.IsKeyHeld(Key.LeftAlt) && !input.IsKeyHeld(Key.RightAlt))
+            else if (input.IsPadButtonPressed(PadButton.A) || (input.IsKeyPressed(Key.Enter) && !input.IsKeyHeld(Key.LeftAlt) && !input.IsKeyHeld(Key.RightAlt)))
             {
                 ConfirmSwap();
             }

@@ -7,7 +7,8 @@ namespace Furrow.Game.UI;
 
 /// <summary>
 /// The keys of the pause menu: a row per rebindable action (picking it waits for a new key), the reset to the
-/// shipped keys, the line that asks, and the keys that stay as they are.
+/// shipped keys, the line that asks, and the keys that stay as they are. Once the gamepad was used last the fixed
+/// lines and the line that asks name its buttons instead, and a key press or the mouse brings the keys back.
 /// </summary>
 public sealed class PauseControlsScreen
 {
@@ -19,6 +20,16 @@ public sealed class PauseControlsScreen
         ("Menu (gamepad)", "Start"),
         ("Fullscreen", "F11 / Alt+Enter"),
         ("Debug panel", "F1"),
+    ];
+
+    /// <summary>The fixed lines while the gamepad was used last, as many as <see cref="ControlLines"/>.</summary>
+    public static readonly IReadOnlyList<(string Action, string Binding)> GamepadControlLines =
+    [
+        ("Walk", "left stick / d-pad"),
+        ("Move in menus", "d-pad / left stick"),
+        ("Pick", "A"),
+        ("Back", "B"),
+        ("Menu", "Start"),
     ];
 
     /// <summary>What a binding row reads while it waits for its new key.</summary>
@@ -34,7 +45,14 @@ public sealed class PauseControlsScreen
     public Text bindingPrompt = null!;
     public Button backButton = null!;
 
+    /// <summary>The labels of the fixed lines, one per <see cref="ControlLines"/> entry.</summary>
+    public List<(Text Action, Text Binding)> controlLines = [];
+
+    private readonly InputDeviceWatch _device = new();
     private Scene _scene = null!;
+
+    /// <summary>The device whose controls the fixed lines and the line that asks name.</summary>
+    public InputDevice Device => _device.Shown;
 
     /// <summary>The waits for a new key and for a swap; made by <see cref="Attach"/>.</summary>
     public KeyRebinder Rebinder { get; private set; } = null!;
@@ -57,6 +75,24 @@ public sealed class PauseControlsScreen
         }
     }
 
+    /// <summary>Called every frame: rewrites the fixed lines and the line that asks when the player switched device.</summary>
+    public void FollowDevice(InputState input)
+    {
+        if (!_device.Changed(input))
+        {
+            return;
+        }
+
+        var lines = Device == InputDevice.Gamepad ? GamepadControlLines : ControlLines;
+        for (var i = 0; i < controlLines.Count && i < lines.Count; i++)
+        {
+            controlLines[i].Action.Content = lines[i].Action;
+            controlLines[i].Binding.Content = lines[i].Binding;
+        }
+
+        RefreshBindings();
+    }
+
     public void RefreshBindings()
     {
         var bindings = Bindings;
@@ -69,10 +105,11 @@ public sealed class PauseControlsScreen
 
         if (bindingPrompt is not null)
         {
+            var (confirm, cancel) = Device == InputDevice.Gamepad ? ("A", "Start") : ("Enter", "Escape");
             bindingPrompt.Content = (capturing, Rebinder.PendingSwap) switch
             {
-                (_, { } swap) => $"{KeyCodes.Name(swap.Code)} is bound to {KeyBindings.Label(swap.Other)}: swap?\nEnter swaps, Escape cancels",
-                ({ } action, _) => $"Press a key for {KeyBindings.Label(action)}\nEscape cancels",
+                (_, { } swap) => $"{KeyCodes.Name(swap.Code)} is bound to {KeyBindings.Label(swap.Other)}: swap?\n{confirm} swaps, {cancel} cancels",
+                ({ } action, _) => $"Press a key for {KeyBindings.Label(action)}\n{cancel} cancels",
                 _ => string.Empty,
             };
         }

@@ -138,6 +138,7 @@ public sealed class PauseMenuPanel : UIPanel
     protected override void Update()
     {
         var input = Scene.Input;
+        controlsScreen.FollowDevice(input);
         var menuKey = Bindings.IsMenuPressed(input) || input.IsKeyPressed(Key.GamepadStart);
         if (Current == Screen.Closed)
         {
