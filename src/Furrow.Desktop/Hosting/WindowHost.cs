@@ -31,6 +31,7 @@ public sealed class WindowHost
 
     private readonly WindowOptions _options;
     private readonly RaylibInput _input = new();
+    private readonly FullscreenSwitch _fullscreen = new();
 
     public WindowHost(WindowOptions options) => _options = options;
 
@@ -218,28 +219,20 @@ public sealed class WindowHost
     }
 
     /// <summary>F11 and Alt+Enter flip fullscreen; with settings, the switch goes through them, and the window follows them.</summary>
-    private static void HandleWindowKeys(GameSettings? settings)
+    private void HandleWindowKeys(GameSettings? settings)
     {
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         var enter = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter);
         var flip = Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && enter);
-        var borderless = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-        if (settings is null)
+        var monitor = Raylib.GetCurrentMonitor();
+        var covers = Raylib.GetScreenWidth() >= Raylib.GetMonitorWidth(monitor) && Raylib.GetScreenHeight() >= Raylib.GetMonitorHeight(monitor);
+        var step = _fullscreen.Next(flip, settings?.Fullscreen, Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode), covers);
+        if (settings is not null && step.Setting is { } fullscreen)
         {
-            if (flip)
-            {
-                Raylib.ToggleBorderlessWindowed();
-            }
-
-            return;
+            settings.Fullscreen = fullscreen;
         }
 
-        if (flip)
-        {
-            settings.Fullscreen = !borderless;
-        }
-
-        if (settings.Fullscreen != borderless)
+        for (var i = 0; i < step.Toggles; i++)
         {
             Raylib.ToggleBorderlessWindowed();
         }
