@@ -38,10 +38,21 @@ public sealed class KeyBindingsTests : ScenarioTest
     public void OutsideAScene_TheShippedKeysAreAFreshSet_SoARebindingThroughOneReachesNoOther()
     {
         // They were one shared set: a test or a source rebinding it changed the keys of every later one.
-        var first = DesktopInput.Bindings;
-        Assert.True(first.TryBind(BoundAction.WalkUp, I, out _));
+        // On a thread of its own, truly outside a scene: the test runner's threads may still have another
+        // test's scene current.
+        int[]? seen = null;
+        var thread = new Thread(() =>
+        {
+            var first = DesktopInput.Bindings;
+            if (first.TryBind(BoundAction.WalkUp, I, out _))
+            {
+                seen = Codes(DesktopInput.Bindings);
+            }
+        });
+        thread.Start();
+        thread.Join();
 
-        Assert.Equal(ShippedCodes, Codes(DesktopInput.Bindings));
+        Assert.Equal(ShippedCodes, seen);
     }
 
     [Fact]
