@@ -28,7 +28,9 @@ public static class CommandLine
                               (default: $XDG_DATA_HOME/furrow, else ~/.local/share/furrow)
           --seed N            seed the shared random generator, for a reproducible run
           --headless          run the game without a window, as fast as it can (1/60 s per frame)
-          --seconds S         stop after S seconds of game time
+          --seconds S         stop after S seconds of unscaled time: each frame's real length (at most
+                              1/3 s), 1/60 s a frame with --headless; pauses, ads and the debug speed
+                              do not stretch it
           --frames N          stop after N frames
           --until-done        (with --headless) stop once the last task of the farm is done;
                               --seconds or --frames still bound the run
@@ -193,7 +195,7 @@ public static class CommandLine
             : throw new CommandLineException($"{name} takes 0, 1 or 2 (extra farmers on U H J K and the numpad), not {Quote(value)}");
 
     /// <summary>
-    /// Seconds of game time above 0, or at least <paramref name="minimum"/> when that is more, and at most
+    /// Seconds above 0, or at least <paramref name="minimum"/> when that is more, and at most
     /// <see cref="MaxSeconds"/>. NaN and the infinities are no length of time.
     /// </summary>
     private static float Seconds(string name, string value, float minimum)

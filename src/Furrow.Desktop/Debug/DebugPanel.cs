@@ -142,7 +142,7 @@ internal sealed class DebugPanel : IDebugPanel, IWindowOverlay
         to.PointerUp = from.PointerUp;
         foreach (var key in Keys)
         {
-            to.SetKey(key, from.IsKeyHeld(key), from.IsKeyPressed(key));
+            to.SetKey(key, from.IsKeyHeld(key), from.KeyPresses(key));
         }
     }
 

@@ -4,6 +4,7 @@ using Furrow.Desktop.Input;
 using Furrow.Desktop.Rendering;
 using Furrow.Engine.Core;
 using Furrow.Engine.Hosting;
+using Furrow.Engine.Input;
 using Furrow.Engine.Logging;
 using Furrow.Engine.UI;
 using Furrow.Game.Core;
@@ -31,6 +32,7 @@ public sealed class WindowHost
 
     private readonly WindowOptions _options;
     private readonly RaylibInput _input = new();
+    private readonly FullscreenSwitch _fullscreen = new();
 
     public WindowHost(WindowOptions options) => _options = options;
 
@@ -149,7 +151,6 @@ public sealed class WindowHost
             if (stopReason is null)
             {
                 frameRate = KeepFrameRate(scene, frameRate);
-                HandleWindowKeys(scene.Context.Find<GameSettings>());
                 WatchFocus(saver, ref focused, ref minimised);
                 if (_options.RememberPlacement)
                 {
@@ -157,6 +158,7 @@ public sealed class WindowHost
                 }
 
                 _input.Fill(scene.Input);
+                HandleWindowKeys(scene.Context.Find<GameSettings>(), scene.Input);
                 if (Overlay is not null)
                 {
                     InputClaims.Withhold(scene.Input, Overlay.Claim(scene.Input, Raylib.GetFrameTime()));
@@ -217,29 +219,25 @@ public sealed class WindowHost
         return wanted;
     }
 
-    /// <summary>F11 and Alt+Enter flip fullscreen; with settings, the switch goes through them, and the window follows them.</summary>
-    private static void HandleWindowKeys(GameSettings? settings)
+    /// <summary>
+    /// F11 and Alt+Enter flip fullscreen; with settings, the switch goes through them, and the window follows them.
+    /// The presses come from the frame's input, which counts a tap pressed and released between two frames too.
+    /// </summary>
+    private void HandleWindowKeys(GameSettings? settings, InputState input)
     {
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        var enter = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter);
-        var flip = Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && enter);
-        var borderless = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-        if (settings is null)
+        var alt = input.IsKeyCodeHeld(KeyCodes.LeftAlt) || input.IsKeyCodeHeld(KeyCodes.RightAlt);
+        var enters = input.KeyCodePresses(KeyCodes.Enter) + input.KeyCodePresses(KeyCodes.KeypadEnter);
+        // Two presses inside one frame flip it there and back.
+        var flip = (input.KeyCodePresses(KeyCodes.F11) + (alt ? enters : 0)) % 2 == 1;
+        var monitor = Raylib.GetCurrentMonitor();
+        var covers = Raylib.GetScreenWidth() >= Raylib.GetMonitorWidth(monitor) && Raylib.GetScreenHeight() >= Raylib.GetMonitorHeight(monitor);
+        var step = _fullscreen.Next(flip, settings?.Fullscreen, Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode), covers);
+        if (settings is not null && step.Setting is { } fullscreen)
         {
-            if (flip)
-            {
-                Raylib.ToggleBorderlessWindowed();
-            }
-
-            return;
+            settings.Fullscreen = fullscreen;
         }
 
-        if (flip)
-        {
-            settings.Fullscreen = !borderless;
-        }
-
-        if (settings.Fullscreen != borderless)
+        for (var i = 0; i < step.Toggles; i++)
         {
             Raylib.ToggleBorderlessWindowed();
         }

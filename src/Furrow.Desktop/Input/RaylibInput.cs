@@ -45,6 +45,24 @@ public sealed class RaylibInput : IDisposable
     public static Vector2 DirectionPad(bool right, bool left, bool up, bool down) =>
         new((right ? 1f : 0f) - (left ? 1f : 0f), (up ? 1f : 0f) - (down ? 1f : 0f));
 
+    /// <summary>
+    /// How many times the key <paramref name="code"/> went down since the last frame: each time it is in raylib's
+    /// queue of presses, and at least once when raylib saw it go down (a press the full queue had no room for).
+    /// </summary>
+    public static int Presses(bool wentDown, ReadOnlySpan<int> queue, int code)
+    {
+        var count = 0;
+        foreach (var queuedCode in queue)
+        {
+            if (queuedCode == code)
+            {
+                count++;
+            }
+        }
+
+        return Math.Max(count, wentDown ? 1 : 0);
+    }
+
     public void Fill(InputState input)
     {
         input.ClearEdges();
@@ -65,8 +83,9 @@ public sealed class RaylibInput : IDisposable
         var position = touches > 0 && !mouseDown ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
         input.PointerPosition = ToGamePixels(position, size.Y);
 
-        // A key pressed and released between two frames is gone from raylib's key states, but its press
-        // still waits in raylib's queue of pressed keys: read it so a quick tap is not lost.
+        // A key pressed and released between two frames is gone from raylib's key states, and two quick taps
+        // inside one frame read as one edge there; every press still waits in raylib's queue of pressed keys,
+        // so the queue says how often each key went down, and no tap is lost.
         Span<int> queued = stackalloc int[MaxQueuedKeys];
         var queuedCount = 0;
         for (var code = Raylib.GetKeyPressed(); code != 0 && queuedCount < MaxQueuedKeys; code = Raylib.GetKeyPressed())
@@ -74,28 +93,29 @@ public sealed class RaylibInput : IDisposable
             queued[queuedCount++] = code;
         }
 
+        var queue = queued[..queuedCount];
         foreach (var key in Keys)
         {
             var held = false;
-            var pressed = false;
+            var presses = 0;
             foreach (var physical in KeyMap.For(key))
             {
                 held |= Raylib.IsKeyDown(physical);
-                pressed |= Raylib.IsKeyPressed(physical) || queued[..queuedCount].Contains((int)physical);
+                presses += Presses(Raylib.IsKeyPressed(physical), queue, (int)physical);
             }
 
-            input.SetKey(key, held, pressed);
+            input.SetKey(key, held, presses);
         }
 
         foreach (var code in Codes)
         {
-            input.SetKeyCode(code, Raylib.IsKeyDown((KeyboardKey)code), Raylib.IsKeyPressed((KeyboardKey)code) || queued[..queuedCount].Contains(code));
+            input.SetKeyCode(code, Raylib.IsKeyDown((KeyboardKey)code), Presses(Raylib.IsKeyPressed((KeyboardKey)code), queue, code));
         }
 
         // Again in the order they came, so the last key pressed is the one a rebinding takes.
-        foreach (var code in queued[..queuedCount])
+        foreach (var code in queue)
         {
-            input.SetKeyCode(code, input.IsKeyCodeHeld(code), true);
+            input.SetKeyCode(code, input.IsKeyCodeHeld(code), Math.Max(1, input.KeyCodePresses(code)));
         }
 
         FillGamepad(input);
@@ -116,7 +136,7 @@ public sealed class RaylibInput : IDisposable
             return;
         }
 
-        input.SetKey(Key.GamepadStart, Raylib.IsGamepadButtonDown(Gamepad, GamepadButton.MiddleRight), Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.MiddleRight));
+        input.SetKey(Key.GamepadStart, Raylib.IsGamepadButtonDown(Gamepad, GamepadButton.MiddleRight), (bool)Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.MiddleRight));
 
         input.GamepadLeftStick = GamepadStick(Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftY));
         input.GamepadDirectionPad = DirectionPad(

@@ -10,6 +10,7 @@ namespace Furrow.Desktop.Rendering;
 internal sealed class FontSet : IDisposable
 {
     public const string FontFile = "Comfortaa-Bold.ttf";
+    private const int BrokenBar = 0xA6;
     private static readonly int[] Sizes = [24, 48, 96];
     private readonly Font[] _fonts;
     private readonly bool _owned;
@@ -75,7 +76,10 @@ internal sealed class FontSet : IDisposable
 
     private static int[] Codepoints()
     {
-        // Printable ASCII, Latin-1 and the few typographic marks the texts use.
+        // Printable ASCII, Latin-1 and the few typographic marks the texts use. The broken bar (U+00A6) is
+        // left out: in this font it runs from below the descender to above the ascender, so at 24 px its
+        // bitmap is taller than the size raylib rasterises for, which raylib logs on every start; no text
+        // of the game uses it.
         var list = new List<int>();
         for (var c = 32; c < 127; c++)
         {
@@ -84,7 +88,10 @@ internal sealed class FontSet : IDisposable
 
         for (var c = 160; c < 256; c++)
         {
-            list.Add(c);
+            if (c != BrokenBar)
+            {
+                list.Add(c);
+            }
         }
 
         list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC]);

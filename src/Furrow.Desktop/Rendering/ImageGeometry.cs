@@ -22,11 +22,14 @@ internal static class ImageGeometry
     {
         switch (image.Type)
         {
+            case ImageType.Filled when image.Sprite is { IsSliced: true } sprite && image.FillMethod is FillMethod.Horizontal or FillMethod.Vertical:
+                SlicedFill(sprite, image.FillMethod, image.FillOrigin, image.FillAmount, canvasSize, quads);
+                break;
             case ImageType.Filled:
                 Fill(image.FillMethod, image.FillOrigin, image.FillClockwise, image.FillAmount, quads);
                 break;
             case ImageType.Sliced when image.Sprite is { IsSliced: true } sprite:
-                Sliced(sprite, canvasSize, quads);
+                Sliced(sprite, canvasSize, Vector2.Zero, Vector2.One, quads);
                 break;
             default:
                 quads.Add(ImageQuad.Straight(Vector2.Zero, Vector2.UnitX, Vector2.One, Vector2.UnitY));
@@ -63,6 +66,27 @@ internal static class ImageGeometry
                 Radial((uint)origin < (uint)RadialStarts.Length ? origin : 0, clockwise, amount, quads);
                 break;
         }
+    }
+
+    /// <summary>
+    /// A horizontal or vertical fill of a sliced sprite (a bar's capsule): the sprite nine-sliced over the part the
+    /// fill leaves showing, so its rounded ends keep their shape at any amount. Cutting the sprite stretched over
+    /// the whole bar instead drew its left end many times too long, a pointed tip while the bar is short.
+    /// </summary>
+    public static void SlicedFill(Engine.Rendering.Sprite sprite, FillMethod method, int origin, float amount, Vector2 canvasSize, List<ImageQuad> quads)
+    {
+        amount = float.IsNaN(amount) ? 0f : Math.Clamp(amount, 0f, 1f);
+        if (amount <= 0f)
+        {
+            return;
+        }
+
+        var start = origin == 1 ? 1f - amount : 0f;
+        var end = origin == 1 ? 1f : amount;
+        var (from, to) = method == FillMethod.Vertical
+            ? (new Vector2(0f, start), new Vector2(1f, end))
+            : (new Vector2(start, 0f), new Vector2(end, 1f));
+        Sliced(sprite, canvasSize, from, to, quads);
     }
 
     private static void Radial(int origin, bool clockwise, float amount, List<ImageQuad> quads)
@@ -111,8 +135,11 @@ internal static class ImageGeometry
         return v;
     }
 
-    private static void Sliced(Engine.Rendering.Sprite sprite, Vector2 canvasSize, List<ImageQuad> quads)
+    /// <summary>The nine slices of <paramref name="sprite"/> over the part <paramref name="from"/>–<paramref name="to"/> (shares) of a rectangle of <paramref name="canvasSize"/>.</summary>
+    private static void Sliced(Engine.Rendering.Sprite sprite, Vector2 canvasSize, Vector2 from, Vector2 to, List<ImageQuad> quads)
     {
+        var span = to - from;
+        canvasSize *= span;
         if (canvasSize.X <= 0f || canvasSize.Y <= 0f)
         {
             return;
@@ -127,8 +154,8 @@ internal static class ImageGeometry
         foreach (var slice in slices)
         {
             var l = slice.Local;
-            var min = (new Vector2(l.X, l.Y) / size) + Center;
-            var max = (new Vector2(l.Z, l.W) / size) + Center;
+            var min = from + (((new Vector2(l.X, l.Y) / size) + Center) * span);
+            var max = from + (((new Vector2(l.Z, l.W) / size) + Center) * span);
             var uv = slice.Uv;
             quads.Add(new ImageQuad(
                 min,

@@ -9,11 +9,11 @@ namespace Furrow.Engine.Input;
 public sealed class InputState
 {
     private readonly bool[] _held = new bool[Enum.GetValues<Key>().Length];
-    private readonly bool[] _pressed = new bool[Enum.GetValues<Key>().Length];
+    private readonly int[] _presses = new int[Enum.GetValues<Key>().Length];
     private readonly bool[] _padHeld = new bool[Enum.GetValues<PadButton>().Length];
     private readonly bool[] _padPressed = new bool[Enum.GetValues<PadButton>().Length];
     private readonly bool[] _codeHeld = new bool[KeyCodes.Count];
-    private readonly bool[] _codePressed = new bool[KeyCodes.Count];
+    private readonly int[] _codePresses = new int[KeyCodes.Count];
     private Vector2 _pointerPosition;
     private Vector2 _leftStick;
     private Vector2 _directionPad;
@@ -110,17 +110,27 @@ public sealed class InputState
     public bool IsKeyHeld(Key key) => _held[(int)key];
 
     /// <summary>The key went down this frame.</summary>
-    public bool IsKeyPressed(Key key) => _pressed[(int)key];
+    public bool IsKeyPressed(Key key) => _presses[(int)key] > 0;
+
+    /// <summary>
+    /// How many times the key went down this frame: quick taps can land two in one frame, and a menu that
+    /// moves one row per frame with a press would lose one of them.
+    /// </summary>
+    public int KeyPresses(Key key) => _presses[(int)key];
 
     /// <summary>The physical key that went down last this frame (a <see cref="KeyCodes"/> number); 0 when none did. What a rebinding waits for.</summary>
     public int LastPressedKeyCode { get; private set; }
 
     /// <summary>Sets a named key, and with it the physical key it stands for, so a test pressing W presses the W key too.</summary>
-    public void SetKey(Key key, bool held, bool pressedThisFrame = false)
+    public void SetKey(Key key, bool held, bool pressedThisFrame = false) => SetKey(key, held, pressedThisFrame ? 1 : 0);
+
+    /// <summary>Sets a named key that went down <paramref name="presses"/> times this frame (0 or more), and the physical key with it.</summary>
+    public void SetKey(Key key, bool held, int presses)
     {
+        presses = Math.Max(presses, 0);
         _held[(int)key] = held;
-        _pressed[(int)key] = pressedThisFrame;
-        if (pressedThisFrame)
+        _presses[(int)key] = presses;
+        if (presses > 0)
         {
             if (key == Key.GamepadStart)
             {
@@ -134,7 +144,7 @@ public sealed class InputState
 
         if (KeyCodes.Of(key) is var code and not KeyCodes.None)
         {
-            SetKeyCode(code, held, pressedThisFrame);
+            SetKeyCode(code, held, presses);
         }
     }
 
@@ -142,18 +152,25 @@ public sealed class InputState
     public bool IsKeyCodeHeld(int code) => (uint)code < KeyCodes.Count && _codeHeld[code];
 
     /// <summary>The physical key <paramref name="code"/> went down this frame.</summary>
-    public bool IsKeyCodePressed(int code) => (uint)code < KeyCodes.Count && _codePressed[code];
+    public bool IsKeyCodePressed(int code) => KeyCodePresses(code) > 0;
 
-    public void SetKeyCode(int code, bool held, bool pressedThisFrame = false)
+    /// <summary>How many times the physical key <paramref name="code"/> went down this frame; 0 for a number that is no key.</summary>
+    public int KeyCodePresses(int code) => (uint)code < KeyCodes.Count ? _codePresses[code] : 0;
+
+    public void SetKeyCode(int code, bool held, bool pressedThisFrame = false) => SetKeyCode(code, held, pressedThisFrame ? 1 : 0);
+
+    /// <summary>Sets the physical key <paramref name="code"/>, gone down <paramref name="presses"/> times this frame (0 or more).</summary>
+    public void SetKeyCode(int code, bool held, int presses)
     {
         if ((uint)code >= KeyCodes.Count || code == KeyCodes.None)
         {
             return;
         }
 
+        presses = Math.Max(presses, 0);
         _codeHeld[code] = held;
-        _codePressed[code] = pressedThisFrame;
-        if (pressedThisFrame)
+        _codePresses[code] = presses;
+        if (presses > 0)
         {
             LastPressedKeyCode = code;
             UsedKeyboardOrMouse();
@@ -193,9 +210,9 @@ public sealed class InputState
     {
         PointerDown = false;
         PointerUp = false;
-        Array.Clear(_pressed);
+        Array.Clear(_presses);
         Array.Clear(_padPressed);
-        Array.Clear(_codePressed);
+        Array.Clear(_codePresses);
         LastPressedKeyCode = KeyCodes.None;
     }
 

@@ -154,9 +154,12 @@ public sealed class UINavigation
         var direction = HeldDirection(input);
         var now = _scene.Time.UnscaledTime;
         var step = 0;
+
+        // Every tap counts, two inside one frame too.
+        var tapped = input.KeyPresses(Key.DownArrow) - input.KeyPresses(Key.UpArrow);
         if (direction != _heldDirection)
         {
-            step = direction;
+            step = tapped != 0 ? tapped : direction;
             _nextRepeat = now + RepeatDelay;
         }
         else if (direction != 0 && now >= _nextRepeat)
@@ -167,7 +170,7 @@ public sealed class UINavigation
         else if (direction == 0)
         {
             // A tap pressed and released between two frames is seen only as a press.
-            step = (input.IsKeyPressed(Key.DownArrow) ? 1 : 0) - (input.IsKeyPressed(Key.UpArrow) ? 1 : 0);
+            step = tapped;
         }
 
         _heldDirection = direction;

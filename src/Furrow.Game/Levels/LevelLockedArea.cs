@@ -39,6 +39,7 @@ public class LevelLockedArea : Component, IComparable<LevelLockedArea>
     private float _cellSize = 2f;
     private float _randomPositionFactor;
     private float _randomRotationFactor;
+    private int _layoutSeed;
     private bool _isLocked;
     private bool _isOpening;
 
@@ -81,10 +82,14 @@ public class LevelLockedArea : Component, IComparable<LevelLockedArea>
         return unlockLevel.CompareTo(other.unlockLevel);
     }
 
-    /// <summary>Takes the controller's grid and blocker values; called once, by the controller.</summary>
-    public void Initialize(Level? level, IReadOnlyList<Prefab> blockerPrefabs, float cellSize, float randomPositionFactor, float randomRotationFactor)
+    /// <summary>
+    /// Takes the controller's grid and blocker values and the area's place in the controller's order; called once,
+    /// by the controller.
+    /// </summary>
+    public void Initialize(Level? level, IReadOnlyList<Prefab> blockerPrefabs, float cellSize, float randomPositionFactor, float randomRotationFactor, int areaIndex = 0)
     {
         _level = level;
+        _layoutSeed = LayoutSeed(level?.levelID ?? 0, areaIndex);
         _blockerPrefabs = blockerPrefabs;
         _cellSize = cellSize;
         _randomPositionFactor = randomPositionFactor;
@@ -167,7 +172,26 @@ public class LevelLockedArea : Component, IComparable<LevelLockedArea>
         return collider;
     }
 
-    /// <summary>One blocker per cell, column by column, each drawn, placed, turned and stretched at random.</summary>
+    /// <summary>
+    /// The seed of an area's blocker layout, from the level and the area's place alone: the map looks the same on
+    /// every start whatever the run's seed, and the game's shared sequence is not drawn from for scenery.
+    /// </summary>
+    public static int LayoutSeed(int levelID, int areaIndex)
+    {
+        // FNV-1a over the two numbers: stable across processes and runtimes, unlike the runtime's hashes.
+        var hash = 2166136261u;
+        foreach (var value in (ReadOnlySpan<int>)[levelID, areaIndex])
+        {
+            for (var shift = 0; shift < 32; shift += 8)
+            {
+                hash = (hash ^ ((uint)value >> shift & 0xFFu)) * 16777619u;
+            }
+        }
+
+        return unchecked((int)hash);
+    }
+
+    /// <summary>One blocker per cell, column by column, each drawn, placed, turned and stretched from the area's own seed.</summary>
     public void CreateBlockerMeshes(Bounds box)
     {
         if (_blockerPrefabs.Count == 0)
@@ -175,6 +199,7 @@ public class LevelLockedArea : Component, IComparable<LevelLockedArea>
             return;
         }
 
+        var random = new GameRandom(_layoutSeed);
         var columns = (int)MathF.Round(box.Size.X / _cellSize);
         var rows = (int)MathF.Round(box.Size.Z / _cellSize);
         var halfCell = _cellSize / 2f;
@@ -183,14 +208,14 @@ public class LevelLockedArea : Component, IComparable<LevelLockedArea>
         {
             for (var j = 0; j < rows; j++)
             {
-                var prefab = _blockerPrefabs[Random.Range(0, _blockerPrefabs.Count)];
-                var offsetX = Random.Range(-halfCell * _randomPositionFactor, halfCell * _randomPositionFactor);
-                var offsetZ = Random.Range(-halfCell * _randomPositionFactor, halfCell * _randomPositionFactor);
-                var angle = Random.Range(-180f * _randomRotationFactor, 180f * _randomRotationFactor);
+                var prefab = _blockerPrefabs[random.Range(0, _blockerPrefabs.Count)];
+                var offsetX = random.Range(-halfCell * _randomPositionFactor, halfCell * _randomPositionFactor);
+                var offsetZ = random.Range(-halfCell * _randomPositionFactor, halfCell * _randomPositionFactor);
+                var angle = random.Range(-180f * _randomRotationFactor, 180f * _randomRotationFactor);
                 // Blockers stand on the ground whatever the area's height.
                 var position = new Vector3(min.X + ((i + 0.5f) * _cellSize) + offsetX, 0f, min.Z + ((j + 0.5f) * _cellSize) + offsetZ);
                 var blocker = Scene.Instantiate(prefab, position, Rotations.AngleAxis(angle, Vector3.UnitY));
-                blocker.Transform.LocalScale = new Vector3(1f, Random.Range(1f, 1.5f), 1f);
+                blocker.Transform.LocalScale = new Vector3(1f, random.Range(1f, 1.5f), 1f);
                 blocker.Transform.SetParent(ContentContainer, true);
                 _blockerInstances.Add(blocker);
             }

@@ -42,9 +42,9 @@ public class LevelLockedAreaController : Component
         var ordered = _lockedAreas.Order().ToList();
         _lockedAreas.Clear();
         _lockedAreas.AddRange(ordered);
-        foreach (var area in _lockedAreas)
+        for (var i = 0; i < _lockedAreas.Count; i++)
         {
-            area.Initialize(level, blockerPrefabs, cellSize, randomPositionFactor, randomRotationFactor);
+            _lockedAreas[i].Initialize(level, blockerPrefabs, cellSize, randomPositionFactor, randomRotationFactor, i);
         }
 
         IsInitialized = true;

@@ -163,22 +163,23 @@ public sealed class PauseMenuPanel : UIPanel
             return;
         }
 
+        // Each press moves one row or one step, however many land in one frame: quick taps often put two in one.
         var pad = PadStep(input);
-        if (Pressed(input, Key.UpArrow, Key.W) || pad.Y > 0)
+        var up = Presses(input, Key.UpArrow, Key.W) + (pad.Y > 0 ? 1 : 0);
+        var down = Presses(input, Key.DownArrow, Key.S) + (pad.Y < 0 ? 1 : 0);
+        var left = Presses(input, Key.LeftArrow, Key.A) + (pad.X < 0 ? 1 : 0);
+        var right = Presses(input, Key.RightArrow, Key.D) + (pad.X > 0 ? 1 : 0);
+        var horizontal = right - left;
+        if (up + down > 0)
         {
-            MoveFocus(-1);
+            MoveFocus(down - up);
         }
-        else if (Pressed(input, Key.DownArrow, Key.S) || pad.Y < 0)
+        else if (left + right > 0)
         {
-            MoveFocus(1);
-        }
-        else if (Pressed(input, Key.LeftArrow, Key.A) || pad.X < 0)
-        {
-            StepFocused(-1);
-        }
-        else if (Pressed(input, Key.RightArrow, Key.D) || pad.X > 0)
-        {
-            StepFocused(1);
+            for (var i = 0; i < Math.Abs(horizontal); i++)
+            {
+                StepFocused(Math.Sign(horizontal));
+            }
         }
         else if (input.IsPadButtonPressed(PadButton.A)
             || (Pressed(input, Key.Enter, Key.Space) && !input.IsKeyHeld(Key.LeftAlt) && !input.IsKeyHeld(Key.RightAlt)))
@@ -208,6 +209,8 @@ public sealed class PauseMenuPanel : UIPanel
     }
 
     private static bool Pressed(InputState input, Key a, Key b) => input.IsKeyPressed(a) || input.IsKeyPressed(b);
+
+    private static int Presses(InputState input, Key a, Key b) => input.KeyPresses(a) + input.KeyPresses(b);
 
     /// <summary>
     /// The direction the d-pad or the left stick was pushed this frame, one step per push (y up): a held push does

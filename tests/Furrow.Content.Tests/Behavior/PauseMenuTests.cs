@@ -128,6 +128,53 @@ public sealed class PauseMenuTests : ScenarioTest
         Assert.Equal(1f, scene.Time.TimeScale);
     }
 
+    // Six quick taps 12 ms apart land two to a frame now and then: each one is a row, however they fall.
+    public static TheoryData<string, (Key Key, int Presses)[][], int> QuickTaps => new()
+    {
+        { "one a frame", [.. Enumerable.Repeat<(Key, int)[]>([(Key.DownArrow, 1)], 6)], 6 },
+        { "two in the second and fourth frames", [[(Key.DownArrow, 1)], [(Key.DownArrow, 2)], [(Key.DownArrow, 1)], [(Key.DownArrow, 2)]], 6 },
+        { "all six in one frame", [[(Key.DownArrow, 6)]], 6 },
+        { "the arrow and S together in one frame", [[(Key.DownArrow, 2), (Key.S, 1)], [(Key.S, 3)]], 6 },
+        { "up and down in one frame: the difference", [[(Key.DownArrow, 3), (Key.UpArrow, 1)], [(Key.W, 1)]], 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(QuickTaps))]
+    public void EveryPress_MovesTheFocusOneRow_TwoInOneFrameToo(string why, (Key Key, int Presses)[][] frames, int expectedRow)
+    {
+        var (scene, menu, _) = Playing();
+        Press(scene, Key.Escape);
+        Press(scene, Key.DownArrow);
+        Press(scene, Key.DownArrow);
+        Press(scene, Key.Enter);
+        Assert.Equal((Screen.Controls, 0), (menu.Current, menu.FocusIndex));
+
+        foreach (var frame in frames)
+        {
+            foreach (var (key, presses) in frame)
+            {
+                scene.Input.SetKey(key, false, presses);
+            }
+
+            scene.Tick(ShippedLevel.Frame);
+            scene.Input.ClearEdges();
+        }
+
+        scene.Tick(ShippedLevel.Frame);
+        Assert.True(expectedRow == menu.FocusIndex, $"{why}: focus on row {menu.FocusIndex}, not {expectedRow}");
+
+        // Left and right count each press too: the master volume, two steps down in one frame.
+        Press(scene, Key.Escape);
+        Press(scene, Key.UpArrow);
+        Press(scene, Key.Enter);
+        Assert.Equal((Screen.Settings, 0), (menu.Current, menu.FocusIndex));
+        var volume = GameSettings.For(scene).MasterVolume;
+        scene.Input.SetKey(Key.LeftArrow, false, 2);
+        scene.Tick(ShippedLevel.Frame);
+        scene.Input.ClearEdges();
+        Assert.Equal(volume - (2 * PauseSettingsScreen.VolumeStep), GameSettings.For(scene).MasterVolume);
+    }
+
     private static void PressPad(Scene scene, PadButton button)
     {
         scene.Input.SetPadButton(button, true, true);

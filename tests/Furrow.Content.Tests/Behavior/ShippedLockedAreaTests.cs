@@ -114,6 +114,33 @@ public sealed class ShippedLockedAreaTests : ScenarioTest
         }
     }
 
+    /// <summary>
+    /// The blockers are scenery: each area lays them out from a seed of its own, so the map looks the same on
+    /// every start, whatever the run's seed and whatever the game drew from its shared sequence before.
+    /// </summary>
+    [Fact]
+    public void BlockerLayout_IsTheSameOnEveryBuild_WhateverTheRunsSeed()
+    {
+        var (_, first) = ShippedLevel.Build(seed: 1);
+        var (_, second) = ShippedLevel.Build(seed: 987_654);
+        var layout = Layout(first);
+        Assert.NotEmpty(layout);
+        Assert.Equal(layout, Layout(second));
+
+        // Two areas do not share one layout: each seed has its area's place in it.
+        var closed = first.lockedAreaController!.LockedAreas.Where(a => a.BlockerInstances.Count >= 4).ToList();
+        Assert.True(closed.Count >= 2);
+        Assert.NotEqual(Turns(closed[0]), Turns(closed[1]));
+
+        static List<string> Layout(Level level) =>
+        [
+            .. level.lockedAreaController!.LockedAreas.SelectMany(area => area.BlockerInstances.Select(b =>
+                $"{area.unlockLevel} {b.Name} {b.Transform.Position:F4} {b.Transform.Rotation:F4} {b.Transform.LocalScale:F4}")),
+        ];
+
+        static string Turns(LevelLockedArea area) => string.Join(" ", area.BlockerInstances.Take(4).Select(b => $"{b.Transform.Rotation:F4}"));
+    }
+
     [Theory]
     [InlineData(1, false, false)]
     [InlineData(2, true, false)]

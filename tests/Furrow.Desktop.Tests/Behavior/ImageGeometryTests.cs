@@ -109,6 +109,38 @@ public sealed class ImageGeometryTests : ScenarioTest
         Assert.Equal(1f, quads.Sum(Area), 4);
     }
 
+    // A bar's capsule, 64 × 32 px with 14 px round ends, filled over a 516 × 32 bar: each end keeps its 14 canvas
+    // units at every amount (until the part shown is narrower than both), and the right one ends where the fill does.
+    [Theory]
+    [InlineData(0, 0.1f, 14f)]
+    [InlineData(0, 0.5f, 14f)]
+    [InlineData(0, 1f, 14f)]
+    [InlineData(1, 0.25f, 14f)]
+    [InlineData(0, 0.02f, 516f * 0.02f / 2f)]
+    public void Append_FilledSlicedBar_KeepsItsRoundEndsAtEveryAmount(int origin, float amount, float endWidth)
+    {
+        const float Width = 516f;
+        var scene = new Scene(seed: 1);
+        var image = scene.CreateObject("bar").AddComponent<Image>();
+        image.Sprite = new Sprite("capsule", new Texture("capsule", 64, 32), 100f, new Vector4(14f, 0f, 14f, 0f));
+        image.Type = ImageType.Filled;
+        image.FillMethod = FillMethod.Horizontal;
+        image.FillOrigin = origin;
+        image.FillAmount = amount;
+        var quads = new List<ImageQuad>();
+
+        ImageGeometry.Append(image, new Vector2(Width, 32f), quads);
+
+        var start = origin == 1 ? 1f - amount : 0f;
+        var leftEnd = Assert.Single(quads, q => q.UvA.X == 0f);
+        var rightEnd = Assert.Single(quads, q => q.UvB.X == 1f);
+        Assert.Equal(start, leftEnd.A.X, 5);
+        Assert.Equal(endWidth / Width, leftEnd.B.X - leftEnd.A.X, 4);
+        Assert.Equal(start + amount, rightEnd.B.X, 5);
+        Assert.Equal(endWidth / Width, rightEnd.B.X - rightEnd.A.X, 4);
+        Assert.Equal(amount, quads.Sum(Area), 4);
+    }
+
     private static float Area(ImageQuad q)
     {
         ReadOnlySpan<Vector2> p = [q.A, q.B, q.C, q.D];

@@ -7,6 +7,20 @@ namespace Furrow.Desktop.Tests.Behavior;
 /// <summary>The parts of the input backend that do not need a window: pointer edges, coordinates, density, key names.</summary>
 public sealed class InputBackendTests
 {
+    // raylib's queue holds every press since the last frame; its key state shows at most one edge.
+    [Theory]
+    [InlineData("one press seen as an edge and queued", true, new[] { 264 }, 1)]
+    [InlineData("pressed and released inside the frame: queued only", false, new[] { 264 }, 1)]
+    [InlineData("two taps inside one frame, the second still held", true, new[] { 264, 264 }, 2)]
+    [InlineData("two taps inside one frame, both released", false, new[] { 264, 87, 264 }, 2)]
+    [InlineData("an edge the full queue had no room for", true, new[] { 87, 87 }, 1)]
+    [InlineData("other keys only", false, new[] { 87, 83 }, 0)]
+    public void Presses_CountsEveryQueuedPress_AndAnEdgeAtLeastOnce(string why, bool wentDown, int[] queue, int expected)
+    {
+        const int Down = 264;
+        Assert.True(expected == RaylibInput.Presses(wentDown, queue, Down), why);
+    }
+
     [Fact]
     public void Pointer_ReportsDownHeldUp_AcrossFrames()
     {

@@ -17,6 +17,9 @@ public sealed class WindowLogTests
         Assert.Contains("window closed after 30 frames", log, StringComparison.Ordinal);
         Assert.DoesNotContain("Initializing raylib", log, StringComparison.Ordinal);
         Assert.DoesNotContain("raylib: TEXTURE: [ID", log, StringComparison.Ordinal);
+
+        // Every glyph the font set loads fits the size it is rasterised at.
+        Assert.DoesNotContain("raylib: FONT:", log, StringComparison.Ordinal);
     }
 
     [XvfbFact]

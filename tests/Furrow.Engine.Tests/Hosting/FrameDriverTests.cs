@@ -30,13 +30,18 @@ public class FrameDriverTests : ScenarioTest
         Assert.Equal(0.035f, scene.Time.UnscaledTime, 5);
     }
 
+    // The seconds limit counts unscaled time, as --help says: a paused game (scale 0) or the debug speed
+    // (scale 4) stops after the same number of frames as one running at scale 1.
     [Theory]
-    [InlineData(3, null, 3)]
-    [InlineData(null, 0.1f, 6)]
-    [InlineData(5, 0.1f, 5)]
-    public void LimitsReached_AfterTheLastFrameAskedFor(int? frames, float? seconds, int expectedFrames)
+    [InlineData(3, null, 1f, 3)]
+    [InlineData(null, 0.1f, 1f, 6)]
+    [InlineData(null, 0.1f, 0f, 6)]
+    [InlineData(null, 0.1f, 4f, 6)]
+    [InlineData(5, 0.1f, 1f, 5)]
+    public void LimitsReached_AfterTheLastFrameAskedFor(int? frames, float? seconds, float timeScale, int expectedFrames)
     {
         var scene = new Scene(seed: 1);
+        scene.Time.TimeScale = timeScale;
         var driver = new FrameDriver(scene, new FixedFrameClock(1f / 60f), new RunLimits(frames, seconds));
 
         var run = 0;
