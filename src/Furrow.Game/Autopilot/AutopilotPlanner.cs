@@ -120,6 +120,14 @@ public sealed partial class AutopilotInput
         var here = Position;
         var byDistance = owned.OrderBy(f => Vector2.Distance(here, Ground(f.Transform.Position))).ToList();
 
+        // A second field of a kind the task wants is bought as soon as the hands are empty: the first one keeps
+        // ripening, so the moment with nothing to harvest, when other fields are bought, may not come in the task.
+        if (!_farmer.Inventory.HasAnyItem && SecondField(level) is { } second)
+        {
+            GoStand(Errand.Buy, second, second.BaseBounds.Center);
+            return;
+        }
+
         if (byDistance.OfType<PlantField>().FirstOrDefault(f => Harvestable(f) && Demand(level, Crop(f)) > 0) is { } crop)
         {
             Harvest(crop, carried);
@@ -180,7 +188,8 @@ public sealed partial class AutopilotInput
 
     /// <summary>
     /// The field to buy now: one that yields what the task wants and no owned field does, when the coins allow
-    /// (saving up for it otherwise); with none such, the cheapest affordable field.
+    /// (saving up for it otherwise); else an affordable second field of a kind the task still wants; else the
+    /// cheapest affordable field.
     /// </summary>
     private FieldBase? FieldToBuy(Level level)
     {
@@ -192,7 +201,17 @@ public sealed partial class AutopilotInput
             return needed.purchasePrice <= _farmer.Coin ? needed : null;
         }
 
-        return forSale.FirstOrDefault(f => f.purchasePrice <= _farmer.Coin);
+        return SecondField(level) ?? forSale.FirstOrDefault(f => f.purchasePrice <= _farmer.Coin);
+    }
+
+    /// <summary>The cheapest affordable field for sale of a kind the farmer owns and the task still wants.</summary>
+    private FieldBase? SecondField(Level level)
+    {
+        var owned = level.AllFields.Where(f => f.FieldState == FieldState.Acquired).Select(Yield).ToHashSet();
+        return level.AllFields
+            .Where(f => f.FieldState == FieldState.Buyable && f.purchasePrice <= _farmer.Coin && !Unreachable(f))
+            .OrderBy(f => f.purchasePrice)
+            .FirstOrDefault(f => Yield(f) is { } item && owned.Contains(item) && Missing(level, item) > 0);
     }
 
     private void GoStand(Errand errand, FieldBase target, Vector3 at)
