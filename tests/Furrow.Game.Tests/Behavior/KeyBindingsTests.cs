@@ -38,10 +38,21 @@ public sealed class KeyBindingsTests : ScenarioTest
     public void OutsideAScene_TheShippedKeysAreAFreshSet_SoARebindingThroughOneReachesNoOther()
     {
         // They were one shared set: a test or a source rebinding it changed the keys of every later one.
-        var first = DesktopInput.Bindings;
-        Assert.True(first.TryBind(BoundAction.WalkUp, I, out _));
+        // A thread works on the last scene it built, and an earlier test on this one may have built one: a
+        // thread of its own is outside every scene.
+        var (current, rebound, after) = ((Scene?)null, false, Array.Empty<int>());
+        var outside = new Thread(() =>
+        {
+            current = Scene.Current;
+            rebound = DesktopInput.Bindings.TryBind(BoundAction.WalkUp, I, out _);
+            after = Codes(DesktopInput.Bindings);
+        });
+        outside.Start();
+        outside.Join();
 
-        Assert.Equal(ShippedCodes, Codes(DesktopInput.Bindings));
+        Assert.Null(current);
+        Assert.True(rebound);
+        Assert.Equal(ShippedCodes, after);
     }
 
     [Fact]
