@@ -21,7 +21,7 @@ internal static class Bounds
     /// <summary>Plants or animals in one field: the shipped ones hold 4..20.</summary>
     public const int MaxCellsPerField = 400;
 
-    /// <summary>Plants and animals of every field of a level together: the shipped farm has 148.</summary>
+    /// <summary>Plants and animals of every field of a level together: the shipped farm has 154.</summary>
     public const int MaxCellsPerLevel = 2_000;
 
     /// <summary>Places on one herd's product grid: the shipped ones have 6.</summary>

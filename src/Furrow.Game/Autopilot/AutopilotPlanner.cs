@@ -8,11 +8,11 @@ using Furrow.Game.Levels;
 namespace Furrow.Game.Autopilot;
 
 /// <summary>
-/// The autopilot's choice of errand, a sensible player's order of things: cut what the task (or the herd that
-/// makes what the task wants) still misses; pick up the products the task wants; carry feed to the herd; sell
-/// the load at the barn (which also delivers to the task); buy the field the task needs, or else the cheapest
-/// one the coins allow, by standing in it; with none of that, cut any crop for coins; with nothing at all to
-/// do, stand and wait. Every choice goes through lists in the level's own order, so a seed plays the same.
+/// The autopilot's choice of errand, a sensible player's order of things: with empty hands, buy a second field
+/// of a kind the task wants when the coins allow; cut what the task (or the herd that makes what the task
+/// wants) still misses; pick up the products the task wants; carry feed to the herd; sell the load at the barn
+/// (which also delivers to the task); buy the field the task needs, or else the cheapest one the coins allow,
+/// by standing in it; with none of that, cut any crop for coins; with nothing at all to do, stand and wait. Every choice goes through lists in the level's own order, so a seed plays the same.
 /// </summary>
 public sealed partial class AutopilotInput
 {
@@ -120,6 +120,14 @@ public sealed partial class AutopilotInput
         var here = Position;
         var byDistance = owned.OrderBy(f => Vector2.Distance(here, Ground(f.Transform.Position))).ToList();
 
+        // A second field of a kind the task wants is bought as soon as the hands are empty: the first one keeps
+        // ripening, so the moment with nothing to harvest, when other fields are bought, may not come in the task.
+        if (!_farmer.Inventory.HasAnyItem && SecondField(level) is { } second)
+        {
+            GoStand(Errand.Buy, second, second.BaseBounds.Center);
+            return;
+        }
+
         if (byDistance.OfType<PlantField>().FirstOrDefault(f => Harvestable(f) && Demand(level, Crop(f)) > 0) is { } crop)
         {
             Harvest(crop, carried);
@@ -180,11 +188,12 @@ public sealed partial class AutopilotInput
 
     /// <summary>
     /// The field to buy now: one that yields what the task wants and no owned field does, when the coins allow
-    /// (saving up for it otherwise); with none such, the cheapest affordable field.
+    /// (saving up for it otherwise); else an affordable second field of a kind the task still wants; else the
+    /// cheapest affordable field.
     /// </summary>
     private FieldBase? FieldToBuy(Level level)
     {
-        var forSale = level.AllFields.Where(f => f.FieldState == FieldState.Buyable && !Unreachable(f)).OrderBy(f => f.purchasePrice).ToList();
+        var forSale = level.AllFields.Where(ForSale).OrderBy(f => f.purchasePrice).ToList();
         var owned = level.AllFields.Where(f => f.FieldState == FieldState.Acquired).ToList();
         var needed = forSale.FirstOrDefault(f => Yield(f) is { } item && Missing(level, item) > 0 && !owned.Any(o => Yield(o) == item));
         if (needed is not null)
@@ -192,8 +201,22 @@ public sealed partial class AutopilotInput
             return needed.purchasePrice <= _farmer.Coin ? needed : null;
         }
 
-        return forSale.FirstOrDefault(f => f.purchasePrice <= _farmer.Coin);
+        return SecondField(level) ?? forSale.FirstOrDefault(f => f.purchasePrice <= _farmer.Coin);
     }
+
+    /// <summary>The cheapest affordable field for sale of a kind the farmer owns and the task still wants.</summary>
+    private FieldBase? SecondField(Level level)
+    {
+        var owned = level.AllFields.Where(f => f.FieldState == FieldState.Acquired).Select(Yield).ToHashSet();
+        return level.AllFields
+            .Where(f => ForSale(f) && f.purchasePrice <= _farmer.Coin)
+            .OrderBy(f => f.purchasePrice)
+            .FirstOrDefault(f => Yield(f) is { } item && owned.Contains(item) && Missing(level, item) > 0);
+    }
+
+    /// <summary>Up for sale and within reach: a field behind an area that has not opened yet is not.</summary>
+    private bool ForSale(FieldBase field) =>
+        field.FieldState == FieldState.Buyable && field.GameObject.ActiveInHierarchy && !Unreachable(field);
 
     private void GoStand(Errand errand, FieldBase target, Vector3 at)
     {

@@ -23,7 +23,7 @@ public sealed class SeeThroughTreesTests : ScenarioTest
     public void InAnOrchard_TheCrownsInFrontOfTheFarmerFade_AndComeBackOnceTheFarmerLeaves(string orchard)
     {
         var (scene, gameplay, content) = FullFarm();
-        var field = gameplay.ActiveLevel.AllFields.OfType<PlantField>().Single(f => f.plantFieldSettings == content.PlantFields[orchard]);
+        var field = gameplay.ActiveLevel.AllFields.OfType<PlantField>().First(f => f.plantFieldSettings == content.PlantFields[orchard]);
         var trees = field.PlantInstances.OfType<TreePlant>().ToList();
         var middle = field.BaseBounds.Center;
         gameplay.MainPlayerController.TeleportController(middle with { Y = 0f });

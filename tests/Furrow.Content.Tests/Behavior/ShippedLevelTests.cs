@@ -17,7 +17,7 @@ public class ShippedLevelTests : ScenarioTest
     {
         var (_, level) = ShippedLevel.Build();
 
-        Assert.Equal((9, 3), (level.AllFields.OfType<PlantField>().Count(), level.AllFields.OfType<AnimalField>().Count()));
+        Assert.Equal((10, 3), (level.AllFields.OfType<PlantField>().Count(), level.AllFields.OfType<AnimalField>().Count()));
         Assert.All(level.AllFields, f => Assert.True(f.IsInitialized));
         var acquired = level.AllFields.Where(f => f.FieldState == FieldState.Acquired).Cast<PlantField>().ToList();
         Assert.Equal(["wheat", "carrot"], acquired.Select(f => ShippedLevel.Content.PlantFields.Single(p => p.Value == f.plantFieldSettings).Key));

@@ -141,6 +141,51 @@ public sealed class ShippedLockedAreaTests : ScenarioTest
         static string Turns(LevelLockedArea area) => string.Join(" ", area.BlockerInstances.Take(4).Select(b => $"{b.Transform.Rotation:F4}"));
     }
 
+    public static TheoryData<string> ShippedLevelNames() => [.. ShippedLevel.Content.Levels.Select(l => l.Name)];
+
+    /// <summary>
+    /// An area that opens onto nothing for sale is a level-up show with no reward: every area that ever opens
+    /// must hide at least one field or pen that is not owned from the start. Checked on the level file (field
+    /// centres inside the area's rectangle snapped to the blocker grid, as the game hides them) and on the
+    /// built level, where the field must be behind that area's wall and up for sale.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(ShippedLevelNames))]
+    public void EveryAreaThatOpens_HoldsAFieldForSale(string levelName)
+    {
+        var definition = ShippedLevel.Content.Levels.Single(l => l.Name == levelName);
+        var document = definition.Document;
+        var cell = document.AreaBlockers?.CellSize ?? 0f;
+        var (_, level) = ShippedLevel.Build(levelName: levelName);
+        var built = level.lockedAreaController?.LockedAreas ?? [];
+        for (var i = 0; i < document.Areas.Count; i++)
+        {
+            var area = document.Areas[i];
+            if (area.UnlockLevel <= 0)
+            {
+                continue;
+            }
+
+            var (minX, maxX) = Snap(area.From[0], area.To[0], cell);
+            var (minZ, maxZ) = Snap(area.From[1], area.To[1], cell);
+            var forSale = document.Fields
+                .Where(f => !f.StartAsAcquired && f.Position[0] >= minX && f.Position[0] <= maxX && f.Position[1] >= minZ && f.Position[1] <= maxZ)
+                .Select(f => f.Id)
+                .ToList();
+            var where = $"{levelName}: the area from ({area.From[0]}, {area.From[1]}) to ({area.To[0]}, {area.To[1]}) opening at level {area.UnlockLevel}";
+            Assert.True(forSale.Count > 0, $"{where} holds no field or pen for sale");
+
+            var hidden = built.Single(a => a.GameObject.Name == $"LockedArea {i}").HiddenObjects
+                .Select(o => o.GetComponent<FieldBase>()).OfType<FieldBase>()
+                .Where(f => f.FieldState == FieldState.Buyable)
+                .Select(f => f.fieldID);
+            Assert.True(hidden.Intersect(forSale).Any(), $"{where}: fields {string.Join(", ", forSale)} lie in it, but the built area hides none of them for sale");
+        }
+
+        static (float Min, float Max) Snap(float from, float to, float cell) =>
+            (MathF.Ceiling(MathF.Min(from, to) / cell) * cell, MathF.Floor(MathF.Max(from, to) / cell) * cell);
+    }
+
     [Theory]
     [InlineData(1, false, false)]
     [InlineData(2, true, false)]

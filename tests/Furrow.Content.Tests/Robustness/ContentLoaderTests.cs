@@ -122,7 +122,7 @@ public class ContentLoaderTests : ScenarioTest
         ["too many plant field kinds"] = (Plants, d => Repeat(d["plantFields"]!.AsArray(), 65, (f, i) => f["name"] = i == 0 ? "wheat" : $"wheat {i}"), "$.plantFields", "each kind builds its plant template; at most 64 entries are allowed, not 65"),
         ["too many herd kinds"] = (Animals, d => Repeat(d["animalFields"]!.AsArray(), 65, (f, i) => f["name"] = i == 0 ? "chicken" : $"chicken {i}"), "$.animalFields", "each kind builds its animal template; at most 64 entries are allowed, not 65"),
         ["product grid of too many places"] = (Animals, d => d["animalFields"]![1]!["productCells"] = new JsonArray(9, 8), "$.animalFields[1].productCells", "the product grid holds more than 64 cells"),
-        ["a level of too many plants"] = (Farm, d => { foreach (var f in d["fields"]!.AsArray().Take(6)) { f!["size"] = new JsonArray(20, 20); } }, "$.fields", "the fields hold 2440 plants and animals together, more than a level's 2000"),
+        ["a level of too many plants"] = (Farm, d => { foreach (var f in d["fields"]!.AsArray().Take(6)) { f!["size"] = new JsonArray(20, 20); } }, "$.fields", "the fields hold 2446 plants and animals together, more than a level's 2000"),
         ["a cannon curve of too many keys"] = (Gameplay, d => Repeat(d["cannonMotionVerticalCurve"]!.AsArray(), 65, (k, i) => k["time"] = i / 64.0), "$.cannonMotionVerticalCurve", "every flying item reads the curve each frame; at most 64 entries are allowed, not 65"),
         ["a crowd of fake AI"] = (Gameplay, d => d["fakeAIInputs"] = new JsonArray([.. Enumerable.Range(0, 17).Select(_ => (JsonNode?)"WASD")]), "$.fakeAIInputs", "each entry spawns a character; at most 16 entries are allowed, not 17"),
     };

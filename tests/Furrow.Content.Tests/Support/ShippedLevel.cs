@@ -12,14 +12,14 @@ internal static class ShippedLevel
 
     public static GameContent Content { get; } = ContentLoader.LoadShipped();
 
-    public static (Scene Scene, Level Level) Build(bool allAcquired = false, int seed = 1)
+    public static (Scene Scene, Level Level) Build(bool allAcquired = false, int seed = 1, string levelName = "farm")
     {
         ScenarioTest.RequireStrict();
         var scene = new Scene(seed);
         var settings = Content.Gameplay.Copy();
         settings.startAllFieldsAsAcquired = allAcquired;
         settings.Initialize(scene);
-        var level = scene.Instantiate(Content.LevelTemplate("farm"));
+        var level = scene.Instantiate(Content.LevelTemplate(levelName));
         level.Initialize(0);
         scene.Tick(Frame);
         return (scene, level);
@@ -44,6 +44,7 @@ internal static class ShippedLevel
         return (ripe, slots);
     }
 
+    /// <summary>The first field of a kind in file order (the north-east apple orchard comes after the first one).</summary>
     public static PlantField Field(this Level level, string settingsName) =>
-        level.AllFields.OfType<PlantField>().Single(f => f.plantFieldSettings == Content.PlantFields[settingsName]);
+        level.AllFields.OfType<PlantField>().First(f => f.plantFieldSettings == Content.PlantFields[settingsName]);
 }

@@ -3,6 +3,7 @@ using Furrow.Desktop.Cli;
 using Furrow.Desktop.Tests.Support;
 using Furrow.Engine.Preferences;
 using Furrow.Game.Core;
+using Furrow.Game.Farm;
 using Furrow.Game.Gameplay;
 
 namespace Furrow.Desktop.Tests.Robustness;
@@ -23,8 +24,10 @@ public sealed class HostileSaveProcessTests : ScenarioTest
         using (var store = new FilePreferenceStore(folder.Path))
         {
             PlainRun.Start(new CommandLineOptions { Seed = 3 }, out var scene);
-            var data = scene.Context.Get<GameManager>().CreateSaveData();
-            var herd = data.fields[^1];
+            var manager = scene.Context.Get<GameManager>();
+            var data = manager.CreateSaveData();
+            var lastHerd = manager.gameplayController.ActiveLevel.AllFields.OfType<AnimalField>().Last().fieldID;
+            var herd = data.fields.Single(f => f.fieldID == lastHerd);
             herdID = herd.fieldID;
             (herd.fieldState, herd.readyItemCount, herd.inputItemCount) = ((byte)FieldState.Acquired, int.MaxValue, int.MaxValue);
             (data.activeLevelRequirementIndex, data.levelRequirementItems) = (200, []);

@@ -68,6 +68,34 @@ public sealed class AutopilotFixtureTests : ScenarioTest
         Assert.True(closestToFence > 0.5f, $"the farmer came within {closestToFence:0.00} of the fence's middle");
     }
 
+    /// <summary>
+    /// The task wants wheat, the owned wheat field is still growing, and two fields are for sale: a cheaper one of
+    /// a kind no task wants and a second wheat field. The coins cover both; the second wheat field comes first,
+    /// as it is the one that brings the task nearer (the cheapest-first rule left it to last).
+    /// </summary>
+    [Fact]
+    public void Autopilot_BuysASecondFieldOfWhatTheTaskWants_BeforeACheaperOneOfAnotherKind()
+    {
+        var slowWheat = LonePlants.Settings(FarmTemplates.Crop(GameplayTemplates.Wheat), 600f, 600f);
+        var other = LonePlants.Settings(FarmTemplates.Crop(FarmTemplates.Item(2, "carrot", 5)), 600f, 600f);
+        var rig = new GameplayRig(seed: 1, new GameplaySettings { mainControllerInput = MoveInputType.Autopilot, playerCoin = 0 });
+        rig.Controller.levelsList = [GameplayTemplates.Level(1, fields: () =>
+        [
+            PlaceAt(FieldTemplates.PlantField(slowWheat, new Vector2(3f, 3f), id: 1, startAsAcquired: true), new Vector3(0f, 0f, 6f)),
+            PlaceAt(FieldTemplates.PlantField(other, new Vector2(3f, 3f), id: 2, price: 20), new Vector3(-6f, 0f, 0f)),
+            PlaceAt(FieldTemplates.PlantField(slowWheat, new Vector2(3f, 3f), id: 3, price: 60), new Vector3(6f, 0f, 0f)),
+        ])];
+        rig.Play();
+        rig.Player.SetCoin(100);
+        var (carrots, secondWheat) = (rig.Level.AllFields.Single(f => f.fieldID == 2), rig.Level.AllFields.Single(f => f.fieldID == 3));
+        for (var frame = 0; frame < 30 * 60 && carrots.FieldState != FieldState.Acquired && secondWheat.FieldState != FieldState.Acquired; frame++)
+        {
+            rig.Scene.Tick(Frame);
+        }
+
+        Assert.Equal((FieldState.Acquired, FieldState.Buyable), (secondWheat.FieldState, carrots.FieldState));
+    }
+
     private static T PlaceAt<T>(T field, Vector3 position)
         where T : Component
     {
