@@ -27,6 +27,15 @@ public sealed class LevelRequirementsWidget : Component
     /// <summary>Canvas units along the panel's left edge that the HUD's column (coins, inventory) takes; the board kept on the screen stays clear of them.</summary>
     public float hudColumnWidth;
 
+    /// <summary>Half the barn's width, metres: a board too tall for the space over the roof stands this far beside the barn's middle.</summary>
+    public float barnHalfWidth;
+
+    /// <summary>How far down, in board heights, the board may slide over the roof before it moves beside the barn.</summary>
+    private const float SlideAllowance = 0.25f;
+
+    /// <summary>Canvas units between the barn's side and the board standing beside it.</summary>
+    private const float BesideGap = 8f;
+
     private Canvas? _rootCanvas;
     private RectTransform _rectTransform = null!;
     private Level _level = null!;
@@ -85,11 +94,43 @@ public sealed class LevelRequirementsWidget : Component
                 var scale = new Vector2(_rectTransform.Transform.LocalScale.X, _rectTransform.Transform.LocalScale.Y);
                 var room = parent.Rect;
                 room = room with { X = room.X + hudColumnWidth, Width = room.Width - hudColumnWidth };
-                local = KeptInside(local, rect.Min * scale, rect.Max * scale, room);
+                local = Placed(camera, parent, local, rect.Min * scale, rect.Max * scale, room);
             }
 
             _rectTransform.AnchoredPosition = local;
         }
+    }
+
+    /// <summary>
+    /// Over the roof when the board fits there; a board the interface scale has made too tall for the space over
+    /// the barn would slide down over the barn and the middle of the view, so it stands beside the barn instead,
+    /// on whichever side leaves it nearer its place.
+    /// </summary>
+    private Vector2 Placed(Camera camera, RectTransform parent, Vector2 local, Vector2 extentMin, Vector2 extentMax, Rect room)
+    {
+        var over = KeptInside(local, extentMin, extentMax, room);
+        if (barnHalfWidth <= 0f || local.Y - over.Y <= (extentMax.Y - extentMin.Y) * SlideAllowance)
+        {
+            return over;
+        }
+
+        var point = _level.mainBarn.requirementsUIPoint.Position;
+        var side = camera.Transform.Right * barnHalfWidth;
+        var right = camera.WorldToScreenPoint(point + side);
+        var left = camera.WorldToScreenPoint(point - side);
+        if (!parent.TryScreenToLocalPoint(new Vector2(right.X, right.Y), out var rightEdge)
+            || !parent.TryScreenToLocalPoint(new Vector2(left.X, left.Y), out var leftEdge))
+        {
+            return over;
+        }
+
+        // The camera may look at the barn from behind: the edge further right on the screen is the right side.
+        var (low, high) = rightEdge.X >= leftEdge.X ? (leftEdge.X, rightEdge.X) : (rightEdge.X, leftEdge.X);
+        var besideRight = KeptInside(local with { X = high + BesideGap - extentMin.X }, extentMin, extentMax, room);
+        var besideLeft = KeptInside(local with { X = low - BesideGap - extentMax.X }, extentMin, extentMax, room);
+        var rightShift = MathF.Abs(besideRight.X - (high + BesideGap - extentMin.X));
+        var leftShift = MathF.Abs(besideLeft.X - (low - BesideGap - extentMax.X));
+        return rightShift <= leftShift ? besideRight : besideLeft;
     }
 
     /// <summary>
