@@ -25,6 +25,7 @@ public sealed class InterfaceScaler : Component
 
     /// <summary>Where the counter sits from the bottom-left corner when nothing is in its way, canvas units.</summary>
     private Vector2 _fpsHome;
+    private bool _fpsHomeKnown;
 
     /// <summary>Canvas units at interface scale 1 between the banner's top and the counter.</summary>
     private const float BannerGap = 6f;
@@ -32,8 +33,6 @@ public sealed class InterfaceScaler : Component
     private Canvas? _canvas;
     private float _elapsed;
     private int _frames;
-
-    private bool _fpsHomeKnown;
 
     protected override void Awake() => _canvas = GetComponent<Canvas>();
 
