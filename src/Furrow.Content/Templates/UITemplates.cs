@@ -153,8 +153,12 @@ public static class UITemplates
 
     private static InventoryWidget Inventory(RectTransform parent, ArtLibrary art)
     {
-        // Down to the bottom margin: ten rows at full size, more shrink the list to fit.
+        // Down to the bottom margin of the canvas as it is, which a large interface scale makes shorter: ten rows
+        // at full size at 100 %, more shrink the list to fit.
         var rect = Rect(parent, "Inventory", TopLeft, TopLeft, new Vector2(HudMargin, -InventoryTop), new Vector2(136f, ReferenceResolution.Y - InventoryTop - HudMargin));
+        rect.AnchorMin = Vector2.Zero;
+        rect.OffsetMin = new Vector2(HudMargin, HudMargin);
+        rect.OffsetMax = new Vector2(HudMargin + 136f, -InventoryTop);
         var list = rect.GameObject.AddComponent<VerticalLayoutGroup>();
         list.Spacing = 6f;
         list.ChildForceExpandWidth = false;

@@ -64,6 +64,7 @@ public sealed class InterfaceScaleLayoutTests : ScenarioTest
         // The HUD: the coin counter, the task board over the barn, the frame counter.
         var hud = game.Screens.Gameplay;
         AssertInside(screen, "coins", hud.currencyHudWidget.GetComponent<RectTransform>()!.ScreenRect);
+        AssertInside(screen, "inventory", hud.inventoryWidget.GetComponent<RectTransform>()!.ScreenRect);
         var board = hud.levelRequirementsWidget.GetComponent<RectTransform>()!.ScreenRect;
         AssertInside(screen, "task board", board);
         // It stands over the barn's roof or beside the barn, never down over the barn and the middle of the view.
