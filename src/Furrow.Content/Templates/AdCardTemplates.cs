@@ -46,7 +46,7 @@ public static class AdCardTemplates
     /// <summary>A full-screen card with a title, a tip, a countdown line and a close button in its top right corner.</summary>
     public static AdCardView FullScreen(Scene scene, string title, string tip)
     {
-        var canvas = Canvas.Create(scene, "ad card", Reference, 0.5f);
+        var canvas = Canvas.Create(scene, "ad card", Reference, CardMatch);
         canvas.SortingOrder = CardSortingOrder;
         var root = canvas.RectTransform;
         var sprites = ArtLibrary.Shared.Sprites;
@@ -75,12 +75,32 @@ public static class AdCardTemplates
         return new AdCardView(canvas, titleText, body, countdown, button);
     }
 
+    /// <summary>The banner strip's size, canvas units of its own canvas.</summary>
+    public static readonly Vector2 BannerSize = new(640f, 64f);
+
+    /// <summary>How the cards' canvases fit a window: halfway between its width and its height.</summary>
+    private const float CardMatch = 0.5f;
+
+    /// <summary>Where the banner strip lies on a screen of <paramref name="screen"/> pixels, from the bottom-left, for what must stay clear of it.</summary>
+    public static Rect BannerArea(Vector2 screen)
+    {
+        if (screen.X <= 0f || screen.Y <= 0f)
+        {
+            return default;
+        }
+
+        var logWidth = MathF.Log2(screen.X / Reference.X);
+        var factor = MathF.Pow(2f, logWidth + ((MathF.Log2(screen.Y / Reference.Y) - logWidth) * CardMatch));
+        var size = BannerSize * factor;
+        return new Rect((screen.X - size.X) * 0.5f, 0f, size.X, size.Y);
+    }
+
     /// <summary>The banner strip at the bottom centre; its button is the strip itself (a click on the ad).</summary>
     public static AdCardView Banner(Scene scene, string tip)
     {
-        var canvas = Canvas.Create(scene, "ad banner", Reference, 0.5f);
+        var canvas = Canvas.Create(scene, "ad banner", Reference, CardMatch);
         canvas.SortingOrder = CardSortingOrder - 1;
-        var strip = UIParts.At(canvas.RectTransform, "strip", Vector2.Zero, new Vector2(640f, 64f), new Vector2(0.5f, 0f));
+        var strip = UIParts.At(canvas.RectTransform, "strip", Vector2.Zero, BannerSize, new Vector2(0.5f, 0f));
         UIParts.Tint(strip, Color.White, ArtLibrary.Shared.Sprites.Panel, ImageType.Sliced);
         var title = UIParts.Label(UIParts.At(strip, "tag", new Vector2(12f, 0f), new Vector2(60f, 40f), new Vector2(0f, 0.5f)), "AD", 22f, Leaf);
         var body = UIParts.Label(UIParts.At(strip, "tip", new Vector2(36f, 0f), new Vector2(540f, 56f), new Vector2(0.5f, 0.5f)), tip, 20f, Ink);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Furrow.Content.Art;
+using Furrow.Content.Art.Pieces;
 using Furrow.Engine.Core;
 using Furrow.Engine.Rendering;
 using Furrow.Engine.UI;
@@ -64,7 +65,9 @@ public static class UITemplates
         // Read now, so the window and the sound find the player's settings in the context from the first frame.
         GameSettings.For(scene);
         var pauseMenu = PauseMenuTemplates.Build(rootRect, gameManager, art);
-        root.AddComponent<InterfaceScaler>().fpsText = PauseMenuTemplates.FpsCounter(rootRect);
+        var scaler = root.AddComponent<InterfaceScaler>();
+        scaler.fpsText = PauseMenuTemplates.FpsCounter(rootRect);
+        scaler.bannerArea = AdCardTemplates.BannerArea;
 
         var manager = root.AddComponent<UIManager>();
         manager.gameManager = gameManager;
@@ -118,6 +121,7 @@ public static class UITemplates
         panel.levelRequirementsWidget = TaskBoard(rect, art);
         panel.currencyHudWidget = CurrencyHud(rect, art);
         panel.levelRequirementsWidget.hudColumnWidth = HudColumnWidth;
+        panel.levelRequirementsWidget.barnHalfWidth = BuildingArt.BarnWidth / 2f;
         panel.inventoryWidget = Inventory(rect, art);
         panel.offscreenPointerWidget = BarnPointer(rect, art);
         return panel;
@@ -149,8 +153,12 @@ public static class UITemplates
 
     private static InventoryWidget Inventory(RectTransform parent, ArtLibrary art)
     {
-        // Down to the bottom margin: ten rows at full size, more shrink the list to fit.
+        // Down to the bottom margin of the canvas as it is, which a large interface scale makes shorter: ten rows
+        // at full size at 100 %, more shrink the list to fit.
         var rect = Rect(parent, "Inventory", TopLeft, TopLeft, new Vector2(HudMargin, -InventoryTop), new Vector2(136f, ReferenceResolution.Y - InventoryTop - HudMargin));
+        rect.AnchorMin = Vector2.Zero;
+        rect.OffsetMin = new Vector2(HudMargin, HudMargin);
+        rect.OffsetMax = new Vector2(HudMargin + 136f, -InventoryTop);
         var list = rect.GameObject.AddComponent<VerticalLayoutGroup>();
         list.Spacing = 6f;
         list.ChildForceExpandWidth = false;
@@ -235,6 +243,8 @@ public static class UITemplates
 
         var window = Rect(rect, "Window", Centre, new Vector2(0f, 20f), new Vector2(460f, 470f));
         Image(window, art.Sprites.Panel, Color.White, ImageType.Sliced);
+        // It grows with the interface scale and shrinks only to what a short window holds above the banner.
+        window.GameObject.AddComponent<FitInCanvas>().BottomReserve = BannerReserve;
         OutlinedLabel(Rect(window, "Header", new Vector2(0.5f, 1f), new Vector2(0f, -44f), new Vector2(420f, 60f)), "LEVEL UP!", 48f).OutlineColor = new Color(0.55f, 0.3f, 0.05f, 0.95f);
 
         var badge = Rect(window, "Badge", Centre, new Vector2(0f, 62f), new Vector2(170f, 170f));

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Furrow.Engine.Core;
 using Furrow.Engine.UI;
 using Furrow.Game.Core;
@@ -15,6 +16,19 @@ public sealed class InterfaceScaler : Component
     public const float FpsWindow = 0.5f;
 
     public Text? fpsText;
+
+    /// <summary>
+    /// Where the banner strip lies on a screen of the given size, pixels from the bottom-left; the counter moves
+    /// up over it when the two would meet (a narrow window, a large interface scale). Null: no banner to avoid.
+    /// </summary>
+    public Func<Vector2, Rect>? bannerArea;
+
+    /// <summary>Where the counter sits from the bottom-left corner when nothing is in its way, canvas units.</summary>
+    private Vector2 _fpsHome;
+    private bool _fpsHomeKnown;
+
+    /// <summary>Canvas units at interface scale 1 between the banner's top and the counter.</summary>
+    private const float BannerGap = 6f;
 
     private Canvas? _canvas;
     private float _elapsed;
@@ -36,6 +50,7 @@ public sealed class InterfaceScaler : Component
         }
 
         fpsText.Enabled = settings.ShowFps;
+        KeepClearOfBanner(fpsText);
         _elapsed += Scene.Time.UnscaledDeltaTime;
         _frames++;
         if (_elapsed >= FpsWindow)
@@ -44,5 +59,33 @@ public sealed class InterfaceScaler : Component
             _elapsed = 0f;
             _frames = 0;
         }
+    }
+
+    /// <summary>The counter in its corner, or just over the banner's strip when it would reach into it.</summary>
+    private void KeepClearOfBanner(Text text)
+    {
+        if (_canvas is null || bannerArea is null || text.GetComponent<RectTransform>() is not { } rect)
+        {
+            return;
+        }
+
+        if (!_fpsHomeKnown)
+        {
+            // Read on the first frame: the counter is handed over after this component is added.
+            _fpsHome = rect.AnchoredPosition;
+            _fpsHomeKnown = true;
+        }
+
+        var factor = _canvas.ScaleFactor;
+        var screen = _canvas.ScreenSize;
+        var banner = bannerArea(screen);
+        var left = _fpsHome.X * factor;
+        var right = (_fpsHome.X + rect.SizeDelta.X) * factor;
+        var bottom = _fpsHome.Y * factor;
+        var meets = right > banner.X && left < banner.XMax && bottom < banner.YMax;
+        var interfaceScale = _canvas.InterfaceScale > 0f && float.IsFinite(_canvas.InterfaceScale) ? _canvas.InterfaceScale : 1f;
+        rect.AnchoredPosition = meets
+            ? _fpsHome with { Y = (banner.YMax / factor) + (BannerGap / interfaceScale) }
+            : _fpsHome;
     }
 }

@@ -27,6 +27,21 @@ public sealed class LevelRequirementsWidget : Component
     /// <summary>Canvas units along the panel's left edge that the HUD's column (coins, inventory) takes; the board kept on the screen stays clear of them.</summary>
     public float hudColumnWidth;
 
+    /// <summary>Half the barn's width, metres: a board too tall for the space over the roof stands this far beside the barn's middle.</summary>
+    public float barnHalfWidth;
+
+    /// <summary>How far down, in board heights, the board may slide over the roof before it moves beside the barn.</summary>
+    private const float SlideAllowance = 0.25f;
+
+    /// <summary>Canvas units between the barn's side and the board standing beside it.</summary>
+    private const float BesideGap = 8f;
+
+    /// <summary>The smallest share of its size a board beside the barn shrinks to in a narrow window.</summary>
+    private const float MinShrink = 0.5f;
+
+    /// <summary>The board's own scale as built; it is shrunk from this only beside the barn in a narrow window.</summary>
+    private float _baseScale = 1f;
+
     private Canvas? _rootCanvas;
     private RectTransform _rectTransform = null!;
     private Level _level = null!;
@@ -42,6 +57,7 @@ public sealed class LevelRequirementsWidget : Component
         IsInitialized = true;
         _rootCanvas = GetComponentInParent<Canvas>(true);
         _rectTransform = GetComponent<RectTransform>()!;
+        _baseScale = _rectTransform.Transform.LocalScale.X;
         _itemWidgetsTable = new Dictionary<HarvestItemData, LevelRequirementsItemWidget>(ReferenceEqualityComparer.Instance);
         _level = level;
 
@@ -82,13 +98,62 @@ public sealed class LevelRequirementsWidget : Component
             if (OffscreenPointerWidget.IsTargetVisible(screen, camera.ScreenSize))
             {
                 var rect = _rectTransform.Rect;
-                var scale = new Vector2(_rectTransform.Transform.LocalScale.X, _rectTransform.Transform.LocalScale.Y);
                 var room = parent.Rect;
                 room = room with { X = room.X + hudColumnWidth, Width = room.Width - hudColumnWidth };
-                local = KeptInside(local, rect.Min * scale, rect.Max * scale, room);
+                (local, var shrink) = Placed(camera, parent, local, rect.Min * _baseScale, rect.Max * _baseScale, room);
+                SetScale(_baseScale * shrink);
+            }
+            else
+            {
+                SetScale(_baseScale);
             }
 
             _rectTransform.AnchoredPosition = local;
+        }
+    }
+
+    /// <summary>
+    /// Over the roof when the board fits there; a board the interface scale has made too tall for the space over
+    /// the barn would slide down over the barn and the middle of the view, so it stands beside the barn instead,
+    /// on whichever side leaves it nearer its place.
+    /// </summary>
+    private (Vector2 Position, float Shrink) Placed(Camera camera, RectTransform parent, Vector2 local, Vector2 extentMin, Vector2 extentMax, Rect room)
+    {
+        var over = KeptInside(local, extentMin, extentMax, room);
+        if (barnHalfWidth <= 0f || local.Y - over.Y <= (extentMax.Y - extentMin.Y) * SlideAllowance)
+        {
+            return (over, 1f);
+        }
+
+        var point = _level.mainBarn.requirementsUIPoint.Position;
+        var side = camera.Transform.Right * barnHalfWidth;
+        var right = camera.WorldToScreenPoint(point + side);
+        var left = camera.WorldToScreenPoint(point - side);
+        if (!parent.TryScreenToLocalPoint(new Vector2(right.X, right.Y), out var rightEdge)
+            || !parent.TryScreenToLocalPoint(new Vector2(left.X, left.Y), out var leftEdge))
+        {
+            return (over, 1f);
+        }
+
+        // The camera may look at the barn from behind: the edge further right on the screen is the right side.
+        // The side with more room takes the board; where even that is too narrow (a narrow window at a large
+        // scale) the board shrinks to the room rather than cover the barn.
+        var (low, high) = rightEdge.X >= leftEdge.X ? (leftEdge.X, rightEdge.X) : (rightEdge.X, leftEdge.X);
+        var roomRight = room.XMax - (high + BesideGap);
+        var roomLeft = low - BesideGap - room.X;
+        var width = extentMax.X - extentMin.X;
+        var shrink = Math.Clamp(MathF.Max(roomRight, roomLeft) / width, MinShrink, 1f);
+        var (min, max) = (extentMin * shrink, extentMax * shrink);
+        var beside = roomRight >= roomLeft ? high + BesideGap - min.X : low - BesideGap - max.X;
+        return (KeptInside(local with { X = beside }, min, max, room), shrink);
+    }
+
+    private void SetScale(float scale)
+    {
+        var transform = _rectTransform.Transform;
+        if (transform.LocalScale.X != scale || transform.LocalScale.Y != scale)
+        {
+            transform.LocalScale = new Vector3(scale, scale, transform.LocalScale.Z);
         }
     }
 

@@ -200,12 +200,14 @@ public sealed class PauseMenuPanel : UIPanel
             return;
         }
 
-        // At a large interface scale the canvas may be shorter than the window: shrink it to fit above the
-        // banner's strip, a margin kept.
-        const float Margin = 20f;
-        var fit = MathF.Min(1f, (canvas.Size.Y - bottomReserve - Margin) / window.SizeDelta.Y);
+        // At a large interface scale the canvas may be smaller than the window: it grows with the interface
+        // like the HUD and shrinks only to what the screen holds above the banner's strip, so a larger setting
+        // never shows a smaller menu. The strip does not grow with the interface, so it is kept clear in pixels.
+        const float Margin = 10f;
+        var interfaceScale = canvas.InterfaceScale > 0f && float.IsFinite(canvas.InterfaceScale) ? canvas.InterfaceScale : 1f;
+        var fit = FitInCanvas.FitFor(canvas.Size, interfaceScale, window.SizeDelta, bottomReserve, Margin);
         window.Transform.LocalScale = new Vector3(fit, fit, 1f);
-        window.AnchoredPosition = new Vector2(0f, bottomReserve * 0.5f);
+        window.AnchoredPosition = new Vector2(0f, bottomReserve * 0.5f / interfaceScale);
     }
 
     private static bool Pressed(InputState input, Key a, Key b) => input.IsKeyPressed(a) || input.IsKeyPressed(b);

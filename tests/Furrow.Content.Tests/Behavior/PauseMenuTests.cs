@@ -251,7 +251,9 @@ public sealed class PauseMenuTests : ScenarioTest
         Press(scene, Key.Escape);
 
         var box = menu.window.ScreenRect;
-        var banner = UITemplates.BannerReserve * game.Screens.Canvas.ScaleFactor;
+        // The banner does not grow with the interface: its strip is the reserve at the fitted scale alone.
+        var canvas = game.Screens.Canvas;
+        var banner = UITemplates.BannerReserve * canvas.ScaleFactor / canvas.InterfaceScale;
         Assert.True(box.X >= 0f && box.XMax <= width && box.YMax <= height && box.Y >= banner, $"window at {box}, banner {banner} px high");
     }
 
