@@ -70,11 +70,25 @@ public sealed class ArtSprites
     /// <summary>The fill of a fill bar (sliced).</summary>
     public Sprite FillBar => Sliced("Fill Bar", SpritePainter.FillBar, 100f);
 
+    /// <summary>The colour-blind-safe marker of an owned field: an unbroken frame (sliced).</summary>
+    public Sprite OwnedMarker => Sliced("Owned Marker", MarkerPainter.Solid, 64f);
+
+    /// <summary>The colour-blind-safe marker of a field for sale: a dashed frame (sliced).</summary>
+    public Sprite BuyableMarker => Sliced("Buyable Marker", MarkerPainter.Dashed, 64f);
+
+    /// <summary>The colour-blind-safe marker of a locked field: a cross-hatch, half a unit a tile; draw it tiled.</summary>
+    public Sprite LockedMarker => _cached("Locked Marker", () =>
+    {
+        var sprite = new Sprite("Locked Marker", MarkerPainter.Hatch().ToTexture("Locked Marker"), 64f);
+        sprite.Texture.Repeat = true;
+        return sprite;
+    });
+
     /// <summary>Every sprite above, for galleries and checks.</summary>
     public IEnumerable<Sprite> All =>
     [
         GrassGround, TilledGround, BuyableGround, LockedGround, SellPad, SellMat, PenMat, AreaMarking, PriceTag,
-        Panel, Button, Arrow, JoystickRing, JoystickKnob, FillBarBack, FillBar,
+        Panel, Button, Arrow, JoystickRing, JoystickKnob, FillBarBack, FillBar, OwnedMarker, BuyableMarker, LockedMarker,
     ];
 
     private Sprite Make(string name, Func<PixelCanvas> paint, float pixelsPerUnit) =>

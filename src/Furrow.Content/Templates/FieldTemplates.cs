@@ -2,6 +2,7 @@ using System.Numerics;
 using Furrow.Content.Art.Models;
 using Furrow.Engine.Core;
 using Furrow.Engine.Rendering;
+using Furrow.Game.Core;
 using Furrow.Game.Farm;
 
 namespace Furrow.Content.Templates;
@@ -90,7 +91,29 @@ public static class FieldTemplates
         sprite.DrawMode = SpriteDrawMode.Sliced;
         sprite.Size = size;
         field.spriteRenderer = sprite;
+        AddStateMarker(art, root, field, size);
         return field;
+    }
+
+    /// <summary>
+    /// The colour-blind-safe marker: flat just above the ground and any overlay patch, under the overlay's
+    /// tag and icons, off until the setting asks for it.
+    /// </summary>
+    internal static FieldStateMarker AddStateMarker(IFarmArt art, GameObject root, FieldBase field, Vector2 size)
+    {
+        var child = Child(root, "StateMarker", new Vector3(0f, 0.03f, 0f));
+        child.Transform.LocalRotation = Flat;
+        var renderer = child.AddComponent<SpriteRenderer>();
+        renderer.Size = size;
+        renderer.SortingOrder = 0;
+        renderer.Enabled = false;
+        var marker = root.AddComponent<FieldStateMarker>();
+        marker.field = field;
+        marker.markerRenderer = renderer;
+        (marker.ownedMarker, marker.ownedDrawMode) = art.FieldMarker(FieldState.Acquired);
+        (marker.buyableMarker, marker.buyableDrawMode) = art.FieldMarker(FieldState.Buyable);
+        (marker.lockedMarker, marker.lockedDrawMode) = art.FieldMarker(FieldState.Locked);
+        return marker;
     }
 
     internal static GameObject Child(GameObject parent, string name, Vector3 position)

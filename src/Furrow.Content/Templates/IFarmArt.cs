@@ -1,5 +1,6 @@
 using Furrow.Engine.Core;
 using Furrow.Engine.Rendering;
+using Furrow.Game.Core;
 
 namespace Furrow.Content.Templates;
 
@@ -38,6 +39,12 @@ public interface IFarmArt
 
     /// <summary>The locked overlay: "Ground" sprite and "Content" with "Icon" and "RequiredLevel".</summary>
     GameObject LockedOverlay();
+
+    /// <summary>
+    /// The colour-blind-safe marker laid over a field in <paramref name="state"/>, and how to draw it over the
+    /// field's size; none for a state without one.
+    /// </summary>
+    (Sprite? Sprite, SpriteDrawMode DrawMode) FieldMarker(FieldState state);
 
     /// <summary>A piece of scenery standing on the ground at its origin; null when the art has no such piece.</summary>
     GameObject? Scenery(string name);

@@ -3,6 +3,7 @@ using Furrow.Content.Art.Models;
 using Furrow.Content.Art.Poses;
 using Furrow.Engine.Core;
 using Furrow.Engine.Rendering;
+using Furrow.Game.Core;
 
 namespace Furrow.Content.Templates;
 
@@ -41,6 +42,14 @@ public sealed class LibraryFarmArt : IFarmArt
     public GameObject BuyableOverlay() => _library.Build(_library.BuyableOverlay);
 
     public GameObject LockedOverlay() => _library.Build(_library.LockedOverlay);
+
+    public (Sprite? Sprite, SpriteDrawMode DrawMode) FieldMarker(FieldState state) => state switch
+    {
+        FieldState.Acquired => (_library.Sprites.OwnedMarker, SpriteDrawMode.Sliced),
+        FieldState.Buyable => (_library.Sprites.BuyableMarker, SpriteDrawMode.Sliced),
+        FieldState.Locked => (_library.Sprites.LockedMarker, SpriteDrawMode.Tiled),
+        _ => (null, SpriteDrawMode.Simple),
+    };
 
     public GameObject FenceCorner() => _library.Build(_library.FenceCorner);
 

@@ -57,7 +57,9 @@ public static class PauseMenuTemplates
             panel.settingsScreen.settingRows.Add(SettingRow(settings, PauseSettingsScreen.SettingLabels[i], i, art));
         }
 
-        panel.settingsScreen.newFarmButton = WideButton(settings, "NewFarmButton", "Start a new farm", -540f, art);
+        // Under the last row with a clear gap, so it never reads as one more setting.
+        var belowSettings = -110f - (PauseSettingsScreen.SettingLabels.Count * (RowHeight + 4f)) - 30f;
+        panel.settingsScreen.newFarmButton = WideButton(settings, "NewFarmButton", "Start a new farm", belowSettings, art);
         panel.settingsScreen.backButton = BackButton(settings, art);
 
         var startOver = Screen(window, "StartOver", "Start over?", out panel.startOverScreen.group);
@@ -141,7 +143,11 @@ public static class PauseMenuTemplates
         var rect = Rect(screen, label, Top, new Vector2(0f, -110f - (index * (RowHeight + 4f))), new Vector2(RowWidth, RowHeight));
         Image(rect, null, Cream.WithAlpha(0.7f), raycastTarget: true);
         var row = Button(rect);
-        Label(Rect(rect, "Label", LeftMiddle, new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(230f, 40f)), label, 24f, Ink, TextAnchor.MiddleLeft);
+        // The longest names ("Colour-blind-safe markers") shrink to stay clear of the − button.
+        var name = Label(Rect(rect, "Label", LeftMiddle, new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(240f, 40f)), label, 24f, Ink, TextAnchor.MiddleLeft);
+        name.AutoSize = true;
+        name.FontSizeMin = SmallestFontSize;
+        name.FontSizeMax = 24f;
         var minus = StepButton(rect, "-", -196f, art);
         var value = Label(Rect(rect, "Value", RightMiddle, Centre, new Vector2(-118f, 0f), new Vector2(110f, 40f)), string.Empty, 24f, Ink);
         var plus = StepButton(rect, "+", -30f, art);

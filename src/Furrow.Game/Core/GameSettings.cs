@@ -5,7 +5,8 @@ using Furrow.Engine.Preferences;
 namespace Furrow.Game.Core;
 
 /// <summary>
-/// The player's comfort settings: volumes, interface scale, fullscreen, frame cap and the frame counter. Each
+/// The player's comfort settings: volumes, interface scale, fullscreen, frame cap, the frame counter, reduced
+/// motion and the shape-coded field markers. Each
 /// is kept in the preference store under a key of its own, apart from the save record, and read back at start;
 /// a stored value out of range or of the wrong type falls back to its default with one warning for the lot.
 /// Lives in the scene context; the sound, the window and the screens listen to <see cref="Changed"/>.
@@ -19,6 +20,8 @@ public sealed class GameSettings
     public const string FullscreenKey = "Settings.Fullscreen";
     public const string FrameCapKey = "Settings.FrameCap";
     public const string ShowFpsKey = "Settings.ShowFps";
+    public const string ReduceMotionKey = "Settings.ReduceMotion";
+    public const string ColourBlindMarkersKey = "Settings.ColourBlindMarkers";
 
     public const int MinInterfaceScale = 75;
     public const int MaxInterfaceScale = 200;
@@ -37,6 +40,8 @@ public sealed class GameSettings
     private bool _fullscreen;
     private int _frameCap = DefaultFrameCap;
     private bool _showFps;
+    private bool _reduceMotion;
+    private bool _colourBlindMarkers;
 
     private GameSettings(IPreferenceStore store) => _store = store;
 
@@ -72,6 +77,12 @@ public sealed class GameSettings
 
     public bool ShowFps { get => _showFps; set => Set(ref _showFps, value, ShowFpsKey); }
 
+    /// <summary>No camera swoops or screen-wide pulses: an area opening cuts to the area and back instead.</summary>
+    public bool ReduceMotion { get => _reduceMotion; set => Set(ref _reduceMotion, value, ReduceMotionKey); }
+
+    /// <summary>Locked, buyable and owned fields carry markers that differ in shape and pattern, not only in colour.</summary>
+    public bool ColourBlindMarkers { get => _colourBlindMarkers; set => Set(ref _colourBlindMarkers, value, ColourBlindMarkersKey); }
+
     /// <summary>Master times the effects volume, 0–1: what the sound system plays effects at.</summary>
     public float EffectsGain => _masterVolume * _effectsVolume / 10000f;
 
@@ -90,6 +101,8 @@ public sealed class GameSettings
         settings._fullscreen = ReadInt(store, FullscreenKey, 0, v => v is 0 or 1, bad) == 1;
         settings._frameCap = ReadInt(store, FrameCapKey, DefaultFrameCap, FrameCaps.Contains, bad);
         settings._showFps = ReadInt(store, ShowFpsKey, 0, v => v is 0 or 1, bad) == 1;
+        settings._reduceMotion = ReadInt(store, ReduceMotionKey, 0, v => v is 0 or 1, bad) == 1;
+        settings._colourBlindMarkers = ReadInt(store, ColourBlindMarkersKey, 0, v => v is 0 or 1, bad) == 1;
         if (bad.Count > 0)
         {
             Log.Warning($"settings: unusable stored values for {string.Join(", ", bad)}; using the defaults for those");

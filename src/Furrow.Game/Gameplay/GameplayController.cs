@@ -192,18 +192,31 @@ public sealed class GameplayController : Component
     /// <summary>Sends the player back to the spawn point in front of the barn.</summary>
     public void TeleportMainPlayerToBarn() => MainPlayerController.TeleportController(ActiveLevel.mainPlayerSpawnPoint.Position);
 
-    /// <summary>Pulls the camera back onto an opening area; play resumes when it has opened.</summary>
+    /// <summary>
+    /// Pulls the camera back onto an opening area; play resumes when it has opened. With reduced motion the
+    /// camera cuts to the area and back instead of swooping; the opening's timing and its events stay the same.
+    /// </summary>
     public void StartUnlockAnimProcess(LevelLockedArea lockedArea)
     {
         IsAreaOpening = true;
         cameraController.SetTarget(lockedArea.Transform);
         cameraController.distance *= UnlockCameraDistanceFactor;
+        if (GameSettings.For(Scene).ReduceMotion)
+        {
+            cameraController.ForceUpdateInstantly();
+        }
+
         lockedArea.UnlockAreaAnimated(1f, 1f, () =>
         {
             IsAreaOpening = false;
             // Back on the player at once, still pulled back; the normal distance then eases in.
             InitializeCamera();
             cameraController.distance /= UnlockCameraDistanceFactor;
+            if (GameSettings.For(Scene).ReduceMotion)
+            {
+                cameraController.ForceUpdateInstantly();
+            }
+
             ResumePlay();
         });
 

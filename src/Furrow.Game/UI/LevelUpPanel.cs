@@ -3,6 +3,7 @@ using System.Numerics;
 using Furrow.Engine.Core;
 using Furrow.Engine.Tweening;
 using Furrow.Engine.UI;
+using Furrow.Game.Core;
 using Furrow.Game.Services;
 
 namespace Furrow.Game.UI;
@@ -104,6 +105,15 @@ public sealed class LevelUpPanel : UIPanel
         var noThanks = noThanksButton.GameObject;
         noThanks.SetActive(false);
         noThanks.SetActive(true);
+
+        // The turning rays and the pulsing button are the panel's only motion; with reduced motion they stand still.
+        if (GameSettings.For(Scene).ReduceMotion)
+        {
+            _levelBadgeSequence?.Pause();
+            _rewardedButtonSequence?.Pause();
+            return;
+        }
+
         _levelBadgeSequence?.Play();
         _rewardedButtonSequence?.Play();
     }

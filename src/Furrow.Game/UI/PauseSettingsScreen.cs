@@ -8,13 +8,13 @@ namespace Furrow.Game.UI;
 
 /// <summary>
 /// The settings of the pause menu, one row each (volumes, interface scale, fullscreen, frame cap, FPS counter,
-/// vibration), stepped by the row, its − and + buttons or Left/Right; below them the way to a new farm.
+/// vibration, reduced motion, shape-coded field markers), stepped by the row, its − and + buttons or Left/Right; below them the way to a new farm.
 /// </summary>
 public sealed class PauseSettingsScreen
 {
     /// <summary>The settings rows, top to bottom; the template builds one row for each.</summary>
     public static readonly IReadOnlyList<string> SettingLabels =
-        ["Master volume", "Effects volume", "Ambience volume", "Interface scale", "Fullscreen", "Frame cap", "Show FPS", "Vibration"];
+        ["Master volume", "Effects volume", "Ambience volume", "Interface scale", "Fullscreen", "Frame cap", "Show FPS", "Vibration", "Reduce motion", "Colour-blind-safe markers"];
 
     public const int VolumeStep = 10;
     public const int InterfaceScaleStep = 25;
@@ -83,6 +83,12 @@ public sealed class PauseSettingsScreen
             case 7:
                 _gameManager.IsVibrationEnabled = !_gameManager.IsVibrationEnabled;
                 break;
+            case 8:
+                settings.ReduceMotion = !settings.ReduceMotion;
+                break;
+            case 9:
+                settings.ColourBlindMarkers = !settings.ColourBlindMarkers;
+                break;
         }
 
         RefreshValues();
@@ -102,6 +108,8 @@ public sealed class PauseSettingsScreen
             5 => settings.FrameCap == 0 ? "Uncapped" : settings.FrameCap.ToString(CultureInfo.InvariantCulture),
             6 => OnOff(settings.ShowFps),
             7 => OnOff(_gameManager.IsVibrationEnabled),
+            8 => OnOff(settings.ReduceMotion),
+            9 => OnOff(settings.ColourBlindMarkers),
             _ => string.Empty,
         };
     }

@@ -227,7 +227,7 @@ public sealed class PauseMenuTests : ScenarioTest
         Assert.Equal("125 %", menu.settingsScreen.settingRows[3].Value.Content);
         Assert.Equal(before * 1.25f, game.Screens.Canvas.ScaleFactor, 3);
 
-        // Vibration, the last row, flips with Enter and lands in the game's own preference.
+        // Vibration, the eighth row, flips with Enter and lands in the game's own preference.
         for (var i = 0; i < 7; i++)
         {
             Press(scene, Key.DownArrow);
@@ -236,6 +236,43 @@ public sealed class PauseMenuTests : ScenarioTest
         Press(scene, Key.Enter);
         Assert.False(game.Manager.IsVibrationEnabled);
         Assert.Equal(0, store.GetInt(PlayerPrefKeys.IsVibrationEnabled, 1));
+
+        // The comfort switches below it: Reduce motion by Enter, the markers by Right; both stored and shown.
+        Press(scene, Key.DownArrow);
+        Press(scene, Key.Enter);
+        Press(scene, Key.DownArrow);
+        Press(scene, Key.RightArrow);
+        Assert.Equal((1, 1), (store.GetInt(GameSettings.ReduceMotionKey), store.GetInt(GameSettings.ColourBlindMarkersKey)));
+        Assert.Equal(("On", "On"), (menu.settingsScreen.settingRows[8].Value.Content, menu.settingsScreen.settingRows[9].Value.Content));
+        Assert.Equal((true, true), (GameSettings.Load(store).ReduceMotion, GameSettings.Load(store).ColourBlindMarkers));
+    }
+
+    /// <summary>Every row, then "Start a new farm", then Back, each below the one before and all inside the window.</summary>
+    [Theory]
+    [InlineData(75, 1280f, 720f)]
+    [InlineData(100, 1280f, 720f)]
+    [InlineData(200, 800f, 450f)]
+    [InlineData(150, 1920f, 1080f)]
+    public void TheSettingsScreen_StacksItsRows_TheNewFarmButtonAndBack_InsideTheWindow(int scale, float width, float height)
+    {
+        var (scene, menu, _) = Playing();
+        scene.Input.ScreenSize = new Vector2(width, height);
+        GameSettings.For(scene).InterfaceScale = scale;
+        Press(scene, Key.Escape);
+        Click(scene, menu.mainScreen.settingsButton);
+
+        var window = menu.window.ScreenRect;
+        var boxes = menu.settingsScreen.FocusOrder.Select(b => b.GameObject.GetComponent<Furrow.Engine.UI.RectTransform>()!.ScreenRect).ToList();
+        const float slack = 0.5f;
+        for (var i = 0; i < boxes.Count; i++)
+        {
+            var box = boxes[i];
+            Assert.True(box.X >= window.X - slack && box.XMax <= window.XMax + slack && box.Y >= window.Y - slack && box.YMax <= window.YMax + slack, $"item {i} at {box} leaves the window {window}");
+            if (i > 0)
+            {
+                Assert.True(box.YMax <= boxes[i - 1].Y + slack, $"item {i} at {box} overlaps the one above at {boxes[i - 1]}");
+            }
+        }
     }
 
     [Theory]

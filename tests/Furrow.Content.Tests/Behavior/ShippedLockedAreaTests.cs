@@ -216,6 +216,77 @@ public sealed class ShippedLockedAreaTests : ScenarioTest
         Assert.True(run.Gameplay.MainPlayerController.IsActive);
     }
 
+    /// <summary>
+    /// Reduced motion trades the camera's swoop onto the opening area, and its ease back, for two cuts. Only the
+    /// picture may change: what happens in the game, and on which frame, must stay as it is.
+    /// </summary>
+    [Fact]
+    public void ReduceMotion_CutsTheCameraToTheOpeningAndBack_WithTheSameEventsOnTheSameFrames()
+    {
+        var eased = OpenTheEastArea(reduceMotion: false);
+        var cut = OpenTheEastArea(reduceMotion: true);
+
+        Assert.Equal(eased.Events, cut.Events);
+        Assert.Contains(cut.Events, e => e.EndsWith("player active", StringComparison.Ordinal));
+
+        // Eased, the camera is still far from the area when the opening starts and still pulled back when play
+        // resumes; cut, it is on the area at once, stays put there, and is back at its resting pose at once.
+        Assert.True(eased.GapAtStart > 1f, $"eased camera already on the area ({eased.GapAtStart})");
+        Assert.True(eased.GapAtResume > 0.1f, $"eased camera already home ({eased.GapAtResume})");
+        Assert.Equal(0f, cut.GapAtStart, 3);
+        Assert.Equal(0f, cut.DriftDuringOpening, 3);
+        Assert.Equal(0f, cut.GapAtResume, 3);
+    }
+
+    private static (List<string> Events, float GapAtStart, float DriftDuringOpening, float GapAtResume) OpenTheEastArea(bool reduceMotion)
+    {
+        var scene = new Scene(seed: 1);
+        var gameplay = GameSetup.Play(scene, ShippedLevel.Content);
+        GameSettings.For(scene).ReduceMotion = reduceMotion;
+        var driver = new PlayerDriver(scene, gameplay);
+        driver.Frame();
+        var level = gameplay.ActiveLevel;
+        var camera = gameplay.cameraController;
+        var player = driver.Player;
+        var east = Area(level, EastUnlockLevel);
+        var beetroot = level.Field("beetroot");
+        LevelUp(scene, gameplay);
+        LevelUp(scene, gameplay);
+        Assert.Same(east.Transform, camera.TargetTransform);
+
+        // How far the camera is from where it is headed: its distance and its focus point.
+        var areaFocus = east.Transform.Position + (Vector3.UnitY * camera.height);
+        var gapAtStart = MathF.Abs(camera.CurrentDistance - camera.distance) + Vector3.Distance(camera.CurrentTargetPosition, areaFocus);
+        var startPose = camera.Transform.Position;
+        var drift = 0f;
+
+        // The game's side of the opening, one line for each change and the frame it came on.
+        var events = new List<string>();
+        var last = string.Empty;
+        for (var frame = 0; !player.IsActive; frame++)
+        {
+            Assert.True(frame < 5 * 60, "the area never opened");
+            driver.Frame();
+            if (camera.TargetTransform == east.Transform)
+            {
+                drift = MathF.Max(drift, Vector3.Distance(startPose, camera.Transform.Position));
+            }
+
+            var alive = east.BlockerInstances.Count(b => !b.IsDestroyed);
+            var state = $"blockers {alive}, wall {east.AreaCollider?.Enabled}, locked {east.IsLocked}, beetroot {beetroot.GameObject.ActiveInHierarchy} {beetroot.FieldState}, selling {level.mainBarn.IsSellItemEnabled}, player {(player.IsActive ? "active" : "held")}";
+            if (state != last)
+            {
+                events.Add($"{frame}: {state}");
+                last = state;
+            }
+        }
+
+        var playerFocus = player.Transform.Position + (Vector3.UnitY * camera.height);
+        var gapAtResume = MathF.Abs(camera.CurrentDistance - camera.distance) + Vector3.Distance(camera.CurrentTargetPosition, playerFocus);
+        events.Add($"player at {player.Transform.Position}, next random {scene.Random.Range(0, 1_000_000)}");
+        return (events, gapAtStart, drift, gapAtResume);
+    }
+
     private static LevelLockedArea Area(Level level, int unlockLevel) =>
         level.lockedAreaController!.LockedAreas.Single(a => a.unlockLevel == unlockLevel);
 

@@ -22,14 +22,44 @@ public sealed class GameSettingsTests
         settings.FrameCap = 0;
         settings.ShowFps = true;
         settings.ShowFps = true;
+        settings.ReduceMotion = true;
+        settings.ColourBlindMarkers = true;
 
         var again = GameSettings.Load(store);
         Assert.Equal((40, 0, 100, 175, true, 0, true), (again.MasterVolume, again.EffectsVolume, again.AmbienceVolume, again.InterfaceScale, again.Fullscreen, again.FrameCap, again.ShowFps));
+        Assert.Equal((true, true), (again.ReduceMotion, again.ColourBlindMarkers));
         Assert.False(store.HasKey(SaveManager.BinarySavePrefKey));
 
         // One event per real change: setting a value it already has is quiet.
-        Assert.Equal(7, changed.Count);
+        Assert.Equal(9, changed.Count);
         Assert.Equal(0.4f, again.AmbienceGain, 3);
+    }
+
+    /// <summary>The comfort switches are off for a new player and survive a restart through the file on disk.</summary>
+    [Fact]
+    public void ComfortSwitches_StartOff_AndReadBackFromTheFileAfterARestart()
+    {
+        var folder = Directory.CreateTempSubdirectory("furrow-settings-").FullName;
+        try
+        {
+            using (var store = new FilePreferenceStore(folder))
+            {
+                var settings = GameSettings.Load(store);
+                Assert.Equal((false, false), (settings.ReduceMotion, settings.ColourBlindMarkers));
+                settings.ReduceMotion = true;
+                settings.ColourBlindMarkers = true;
+                store.Save();
+                store.WaitForWrites();
+            }
+
+            using var reopened = new FilePreferenceStore(folder);
+            var again = GameSettings.Load(reopened);
+            Assert.Equal((true, true), (again.ReduceMotion, again.ColourBlindMarkers));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Fact]
@@ -54,6 +84,8 @@ public sealed class GameSettingsTests
         { GameSettings.FullscreenKey, s => s.SetInt(GameSettings.FullscreenKey, 2) },
         { GameSettings.FrameCapKey, s => s.SetInt(GameSettings.FrameCapKey, 45) },
         { GameSettings.ShowFpsKey, s => s.SetString(GameSettings.ShowFpsKey, "1") },
+        { GameSettings.ReduceMotionKey, s => s.SetInt(GameSettings.ReduceMotionKey, 2) },
+        { GameSettings.ColourBlindMarkersKey, s => s.SetFloat(GameSettings.ColourBlindMarkersKey, 1f) },
     };
 
     [Theory]
@@ -69,6 +101,8 @@ public sealed class GameSettingsTests
         good.Fullscreen = true;
         good.FrameCap = 120;
         good.ShowFps = true;
+        good.ReduceMotion = true;
+        good.ColourBlindMarkers = true;
         spoil(store);
 
         using var log = Log.Capture();
@@ -86,6 +120,8 @@ public sealed class GameSettingsTests
             (GameSettings.FullscreenKey, loaded.Fullscreen, true, defaults.Fullscreen),
             (GameSettings.FrameCapKey, loaded.FrameCap, 120, defaults.FrameCap),
             (GameSettings.ShowFpsKey, loaded.ShowFps, true, defaults.ShowFps),
+            (GameSettings.ReduceMotionKey, loaded.ReduceMotion, true, defaults.ReduceMotion),
+            (GameSettings.ColourBlindMarkersKey, loaded.ColourBlindMarkers, true, defaults.ColourBlindMarkers),
         ];
         foreach (var (name, value, set, fallback) in values)
         {
