@@ -38,6 +38,8 @@ public sealed class KeyBindingsTests : ScenarioTest
     public void OutsideAScene_TheShippedKeysAreAFreshSet_SoARebindingThroughOneReachesNoOther()
     {
         // They were one shared set: a test or a source rebinding it changed the keys of every later one.
+        // A scene built by an earlier test on this thread stays its current one; this test is about none.
+        new Scene.CurrentScope(previous: null).Dispose();
         var first = DesktopInput.Bindings;
         Assert.True(first.TryBind(BoundAction.WalkUp, I, out _));
 
