@@ -197,10 +197,9 @@ public sealed class CarriedItemStack : Component
             return look;
         }
 
+        // A kind without a template or a mesh (a test's bare record) keeps its place in the pile but draws nothing.
         look = PieceLook.None;
-        var asset = kind.Prefab.Asset;
-        var source = asset.GetComponentInChildren<MeshRenderer>(includeInactive: true);
-        if (source is not null)
+        if (kind.Prefab is { } prefab && prefab.Asset is var asset && asset.GetComponentInChildren<MeshRenderer>(includeInactive: true) is { } source)
         {
             var relative = source.Transform.LocalToWorldMatrix * asset.Transform.WorldToLocalMatrix;
             Matrix4x4.Decompose(relative, out var scale, out var rotation, out var offset);
