@@ -27,6 +27,9 @@ public static class CharacterTemplates
 
     public static readonly Vector3 ToolReachCenter = new(0f, 0.5f, 1f);
 
+    /// <summary>Where the carried pile rests, in the body's space: against the back, a little above the hips.</summary>
+    public static readonly Vector3 CarriedStackAnchor = new(0f, 0.1f, -0.25f);
+
     /// <summary>The player's farmer in <paramref name="look"/>.</summary>
     public static Prefab<ControllerBase> Player(IFarmArt art, string look) =>
         new(TemplateRegistry.CharacterPrefix + look, () => Build<MainPlayerController>(art, look));
@@ -60,10 +63,23 @@ public static class CharacterTemplates
         controller.animator = animator;
         controller.genericCollectPoint = ModelBuilder.RequirePart(root, PartNames.GenericCollectPoint);
         var mount = ModelBuilder.RequirePart(root, PartNames.ToolMount);
+        AddCarriedStack(root, controller);
         controller.mowerControllerMode.fieldTool = Tool<MowerTool>(art, "mower", mount);
         controller.rollerControllerMode.fieldTool = Tool<RollerTool>(art, "roller", mount);
         controller.vacuumControllerMode.fieldTool = Tool<VacuumTool>(art, "vacuum", mount);
         return root;
+    }
+
+    // The pile hangs from the body so it bobs and leans with the farmer; its pieces are all made here.
+    private static void AddCarriedStack(GameObject root, ControllerBase controller)
+    {
+        var anchor = new GameObject("CarriedStack");
+        anchor.Transform.SetParent(ModelBuilder.RequirePart(root, PartNames.Body), false);
+        anchor.Transform.LocalPosition = CarriedStackAnchor;
+        var stack = root.AddComponent<CarriedItemStack>();
+        stack.controller = controller;
+        stack.anchor = anchor.Transform;
+        stack.BuildPool();
     }
 
     private static T Tool<T>(IFarmArt art, string kind, Transform mount)
