@@ -1,8 +1,7 @@
 using System.Numerics;
-using Furrow.Content.Levels;
 using Furrow.Content.Loading;
 using Furrow.Desktop.Rendering;
-using Furrow.Engine.Core;
+using Furrow.Desktop.Tests.Support;
 using Furrow.Engine.Rendering;
 using Furrow.Engine.UI;
 using Furrow.Game.Levels;
@@ -25,17 +24,7 @@ public sealed class MarketPriceLabelTests : ScenarioTest
     [InlineData(-10f, -12f)]
     public void EveryPrice_GrownToBeReadable_StaysWithinItsTile(float farmerX, float farmerZ)
     {
-        ScenarioTest.RequireStrict();
-        var scene = new Scene(seed: 1);
-        var gameplay = GameSetup.Play(scene, ContentLoader.LoadShipped());
-        scene.Tick(1f / 60f);
-        gameplay.MainPlayerController.TeleportController(new Vector3(farmerX, 0f, farmerZ));
-        var follow = gameplay.cameraController;
-        follow.ForceUpdateInstantly();
-        var camera = follow.GameCamera!;
-        camera.ScreenSize = Screen;
-        var frustum = new ViewFrustum();
-        frustum.Update(camera, Screen);
+        var (gameplay, camera, frustum) = FarmerView.At(ContentLoader.LoadShipped(), farmerX, farmerZ, Screen);
 
         var market = gameplay.ActiveLevel.mainBarn.sellArea;
         var cell = market.cellSize;

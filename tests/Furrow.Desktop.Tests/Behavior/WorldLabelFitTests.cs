@@ -1,9 +1,7 @@
 using System.Numerics;
-using Furrow.Content.Levels;
 using Furrow.Content.Loading;
 using Furrow.Desktop.Rendering;
 using Furrow.Desktop.Tests.Support;
-using Furrow.Engine.Core;
 using Furrow.Engine.Rendering;
 using Furrow.Game.Farm;
 
@@ -97,17 +95,7 @@ public sealed class WorldLabelFitTests : ScenarioTest, IDisposable
     [InlineData(12f, 20f)]
     public void FieldPrices_GrownToBeReadable_StayOnTheirTags(float farmerX, float farmerZ)
     {
-        ScenarioTest.RequireStrict();
-        var scene = new Scene(seed: 1);
-        var gameplay = GameSetup.Play(scene, Shipped.Value);
-        scene.Tick(1f / 60f);
-        gameplay.MainPlayerController.TeleportController(new Vector3(farmerX, 0f, farmerZ));
-        var follow = gameplay.cameraController;
-        follow.ForceUpdateInstantly();
-        var camera = follow.GameCamera!;
-        camera.ScreenSize = Screen;
-        var frustum = new ViewFrustum();
-        frustum.Update(camera, Screen);
+        var (gameplay, camera, frustum) = FarmerView.At(Shipped.Value, farmerX, farmerZ, Screen);
 
         var overlays = gameplay.ActiveLevel.AllFields.Select(f => f.ActiveFieldStateVisual).OfType<BuyableFieldStateVisual>().ToList();
         Assert.NotEmpty(overlays);
