@@ -13,8 +13,11 @@ namespace Furrow.Game.UI;
 public sealed class PauseSettingsScreen
 {
     /// <summary>The settings rows, top to bottom; the template builds one row for each.</summary>
-    public static readonly IReadOnlyList<string> SettingLabels =
-        ["Master volume", "Effects volume", "Ambience volume", "Interface scale", "Fullscreen", "Frame cap", "Show FPS", "Vibration", "Reduce motion", "Colour-blind-safe markers"];
+    public static readonly IReadOnlyList<TextKey> SettingLabels =
+    [
+        Texts.SettingsMasterVolume, Texts.SettingsEffectsVolume, Texts.SettingsAmbienceVolume, Texts.SettingsInterfaceScale, Texts.SettingsFullscreen,
+        Texts.SettingsFrameCap, Texts.SettingsShowFps, Texts.SettingsVibration, Texts.SettingsReduceMotion, Texts.SettingsColourBlindMarkers,
+    ];
 
     public const int VolumeStep = 10;
     public const int InterfaceScaleStep = 25;
@@ -105,7 +108,7 @@ public sealed class PauseSettingsScreen
             2 => Percent(settings.AmbienceVolume),
             3 => Percent(settings.InterfaceScale),
             4 => OnOff(settings.Fullscreen),
-            5 => settings.FrameCap == 0 ? "Uncapped" : settings.FrameCap.ToString(CultureInfo.InvariantCulture),
+            5 => settings.FrameCap == 0 ? Table[Texts.SettingsUncapped] : settings.FrameCap.ToString(CultureInfo.InvariantCulture),
             6 => OnOff(settings.ShowFps),
             7 => OnOff(_gameManager.IsVibrationEnabled),
             8 => OnOff(settings.ReduceMotion),
@@ -122,7 +125,9 @@ public sealed class PauseSettingsScreen
         }
     }
 
-    private static string Percent(int value) => $"{value.ToString(CultureInfo.InvariantCulture)} %";
+    private string Percent(int value) => Table.Format(Texts.SettingsPercent, value);
 
-    private static string OnOff(bool on) => on ? "On" : "Off";
+    private string OnOff(bool on) => Table[on ? Texts.SettingsOn : Texts.SettingsOff];
+
+    private TextTable Table => TextTable.In(_scene);
 }
