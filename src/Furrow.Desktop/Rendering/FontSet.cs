@@ -11,6 +11,7 @@ internal sealed class FontSet : IDisposable
 {
     public const string FontFile = "Comfortaa-Bold.ttf";
     private const int BrokenBar = 0xA6;
+    private const int MissingNApostrophe = 0x149;
     private static readonly int[] Sizes = [24, 48, 96];
     private readonly Font[] _fonts;
     private readonly bool _owned;
@@ -76,7 +77,7 @@ internal sealed class FontSet : IDisposable
 
     private static int[] Codepoints()
     {
-        // Printable ASCII, Latin-1 and the few typographic marks the texts use. The broken bar (U+00A6) is
+        // Printable ASCII, Latin-1, Latin Extended-A and the few typographic marks the texts use. The broken bar (U+00A6) is
         // left out: in this font it runs from below the descender to above the ascender, so at 24 px its
         // bitmap is taller than the size raylib rasterises for, which raylib logs on every start; no text
         // of the game uses it.
@@ -89,6 +90,16 @@ internal sealed class FontSet : IDisposable
         for (var c = 160; c < 256; c++)
         {
             if (c != BrokenBar)
+            {
+                list.Add(c);
+            }
+        }
+
+        // Latin Extended-A, for the languages written with it (and the pseudo locale's accents). The font has
+        // every letter of the block but U+0149, a deprecated letter no language needs.
+        for (var c = 0x100; c < 0x180; c++)
+        {
+            if (c != MissingNApostrophe)
             {
                 list.Add(c);
             }
