@@ -27,6 +27,9 @@ public static class AdCardTemplates
     /// <summary>The smallest size a tip shrinks to when it does not fit its place.</summary>
     public const float TipFontSizeMin = 16f;
 
+    /// <summary>The smallest a card's title shrinks to for a longer language, two thirds of its size.</summary>
+    public const float TitleFontSizeMin = 30f;
+
     private static readonly Vector2 Reference = new(1280f, 720f);
     private static readonly Color Ink = Color.FromHex("#5B3A22");
     private static readonly Color Cream = Color.FromHex("#F4E3B5");
@@ -51,6 +54,7 @@ public static class AdCardTemplates
         UIParts.Tint(panel, Cream, sprites.Panel, ImageType.Sliced);
 
         var titleText = UIParts.Label(UIParts.At(panel, "title", new Vector2(0f, -40f), new Vector2(640f, 60f), new Vector2(0.5f, 1f)), title, 44f, Ink);
+        UIParts.Fit(titleText, scene.UI.TextMeasurer, 640f, TitleFontSizeMin);
         // A label draws its lines as given: the tip is broken to the card's width, and shrinks if it still runs long.
         var body = UIParts.Label(UIParts.At(panel, "tip", new Vector2(0f, 10f), new Vector2(TipWidth, 180f), new Vector2(0.5f, 0.5f)), TextWrap.Wrap(scene.UI.TextMeasurer, tip, TipFontSize, TipWidth), TipFontSize, Ink);
         FitInside(body, TipFontSize);
@@ -98,7 +102,7 @@ public static class AdCardTemplates
         UIParts.Tint(strip, Color.White, ArtLibrary.Shared.Sprites.Panel, ImageType.Sliced);
         var title = UIParts.Label(UIParts.At(strip, "tag", new Vector2(12f, 0f), new Vector2(60f, 40f), new Vector2(0f, 0.5f)), TextTable.In(scene)[Texts.AdBannerTag], 22f, Leaf);
         var body = UIParts.Label(UIParts.At(strip, "tip", new Vector2(36f, 0f), new Vector2(540f, 56f), new Vector2(0.5f, 0.5f)), tip, 20f, Ink);
-        FitInside(body, 20f);
+        UIParts.Fit(body, scene.UI.TextMeasurer, 540f, TipFontSizeMin);
         var click = strip.GameObject.AddComponent<Button>();
         return new AdCardView(canvas, title, body, title, click);
     }

@@ -29,7 +29,7 @@ public static class PauseMenuTemplates
     private const float RowWidth = 480f;
     private const float BindingHeight = 36f;
 
-    public static PauseMenuPanel Build(RectTransform parent, GameManager gameManager, ArtLibrary art, TextTable texts)
+    public static PauseMenuPanel Build(RectTransform parent, GameManager gameManager, ArtLibrary art, TextTable texts, ITextMeasurer measurer)
     {
         var rect = Cover(parent, "PauseMenuPanel");
         Group(rect, false);
@@ -54,7 +54,7 @@ public static class PauseMenuTemplates
         var settings = Screen(window, "Settings", texts[Texts.SettingsTitle], out panel.settingsScreen.group);
         for (var i = 0; i < PauseSettingsScreen.SettingLabels.Count; i++)
         {
-            panel.settingsScreen.settingRows.Add(SettingRow(settings, PauseSettingsScreen.SettingLabels[i].Name, texts[PauseSettingsScreen.SettingLabels[i]], i, art));
+            panel.settingsScreen.settingRows.Add(SettingRow(settings, PauseSettingsScreen.SettingLabels[i].Name, texts[PauseSettingsScreen.SettingLabels[i]], i, art, measurer));
         }
 
         // Under the last row with a clear gap, so it never reads as one more setting.
@@ -63,7 +63,7 @@ public static class PauseMenuTemplates
         panel.settingsScreen.backButton = BackButton(settings, texts, art);
 
         var startOver = Screen(window, "StartOver", texts[Texts.StartOverTitle], out panel.startOverScreen.group);
-        Label(Rect(startOver, "Question", Top, new Vector2(0f, -150f), new Vector2(RowWidth, 80f)), texts[Texts.StartOverQuestion], 26f, Ink);
+        Fit(Label(Rect(startOver, "Question", Top, new Vector2(0f, -150f), new Vector2(RowWidth, 96f)), texts[Texts.StartOverQuestion], 26f, Ink), measurer, RowWidth, SmallestFontSize);
         panel.startOverScreen.startOverButton = MenuButton(startOver, "Start over", texts[Texts.StartOverConfirm], 1, art);
         panel.startOverScreen.cancelButton = MenuButton(startOver, "Cancel", texts[Texts.StartOverCancel], 2, art);
 
@@ -138,16 +138,14 @@ public static class PauseMenuTemplates
         return Button(rect);
     }
 
-    private static (Button Row, Text Value, Button Minus, Button Plus) SettingRow(RectTransform screen, string rowName, string label, int index, ArtLibrary art)
+    private static (Button Row, Text Value, Button Minus, Button Plus) SettingRow(RectTransform screen, string rowName, string label, int index, ArtLibrary art, ITextMeasurer measurer)
     {
         var rect = Rect(screen, rowName, Top, new Vector2(0f, -110f - (index * (RowHeight + 4f))), new Vector2(RowWidth, RowHeight));
         Image(rect, null, Cream.WithAlpha(0.7f), raycastTarget: true);
         var row = Button(rect);
         // The longest names ("Colour-blind-safe markers") shrink to stay clear of the − button.
         var name = Label(Rect(rect, "Label", LeftMiddle, new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(240f, 40f)), label, 24f, Ink, TextAnchor.MiddleLeft);
-        name.AutoSize = true;
-        name.FontSizeMin = SmallestFontSize;
-        name.FontSizeMax = 24f;
+        Fit(name, measurer, 240f, SmallestFontSize);
         var minus = StepButton(rect, "-", -196f, art);
         var value = Label(Rect(rect, "Value", RightMiddle, Centre, new Vector2(-118f, 0f), new Vector2(110f, 40f)), string.Empty, 24f, Ink);
         var plus = StepButton(rect, "+", -30f, art);

@@ -58,7 +58,7 @@ public static class UITemplates
         canvas.SortingOrder = CanvasSortingOrder;
 
         var texts = TextTable.In(scene);
-        var gameplay = GameplayPanel(rootRect, art, texts);
+        var gameplay = GameplayPanel(rootRect, art, texts, scene.UI.TextMeasurer);
         var levelUp = LevelUpPanel(rootRect, art, texts);
         gameplay.levelUpPanel = levelUp;
         var loading = LoadingPanel(rootRect, art, texts);
@@ -66,7 +66,7 @@ public static class UITemplates
         loading.WarningSource = () => gameManager.StartupWarning is null ? null : texts[Texts.SaveUnreadable];
         // Read now, so the window and the sound find the player's settings in the context from the first frame.
         GameSettings.For(scene);
-        var pauseMenu = PauseMenuTemplates.Build(rootRect, gameManager, art, texts);
+        var pauseMenu = PauseMenuTemplates.Build(rootRect, gameManager, art, texts, scene.UI.TextMeasurer);
         var scaler = root.AddComponent<InterfaceScaler>();
         scaler.fpsText = PauseMenuTemplates.FpsCounter(rootRect);
         scaler.bannerArea = AdCardTemplates.BannerArea;
@@ -112,7 +112,7 @@ public static class UITemplates
 
     // ---- HUD ----
 
-    private static GameplayUIPanel GameplayPanel(RectTransform parent, ArtLibrary art, TextTable texts)
+    private static GameplayUIPanel GameplayPanel(RectTransform parent, ArtLibrary art, TextTable texts, ITextMeasurer measurer)
     {
         var rect = Cover(parent, "GameplayPanel");
         Group(rect, false);
@@ -120,7 +120,7 @@ public static class UITemplates
 
         // The board and the pointer are placed from screen points every frame, so they are anchored on the
         // panel's centre, where points of the panel's own space are measured from.
-        panel.levelRequirementsWidget = TaskBoard(rect, art, texts);
+        panel.levelRequirementsWidget = TaskBoard(rect, art, texts, measurer);
         panel.currencyHudWidget = CurrencyHud(rect, art);
         panel.levelRequirementsWidget.hudColumnWidth = HudColumnWidth;
         panel.levelRequirementsWidget.barnHalfWidth = BuildingArt.BarnWidth / 2f;
@@ -181,7 +181,7 @@ public static class UITemplates
         return rect.GameObject;
     }
 
-    private static LevelRequirementsWidget TaskBoard(RectTransform parent, ArtLibrary art, TextTable texts)
+    private static LevelRequirementsWidget TaskBoard(RectTransform parent, ArtLibrary art, TextTable texts, ITextMeasurer measurer)
     {
         // Pivot at the bottom centre: the board stands on the barn's task point, over the roof with the door
         // left in view, a little smaller than its rows' size so that it leaves the farm around the barn in view.
@@ -204,7 +204,7 @@ public static class UITemplates
 
         var note = Cover(rect, "MoreLevelsUpcoming");
         note.OffsetMax = new Vector2(0f, -LevelRequirementsWidget.MinHeight);
-        Label(note, texts[Texts.TaskBoardMoreSoon], 24f, Ink);
+        Fit(Label(note, texts[Texts.TaskBoardMoreSoon], 24f, Ink), measurer, 230f, SmallestFontSize);
         widget.moreLevelsUpcomingTransform = note;
         return widget;
     }

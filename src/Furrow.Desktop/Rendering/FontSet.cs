@@ -12,6 +12,7 @@ internal sealed class FontSet : IDisposable
     public const string FontFile = "Comfortaa-Bold.ttf";
     private const int BrokenBar = 0xA6;
     private const int MissingNApostrophe = 0x149;
+    private const int TallGCedilla = 0x123;
     private static readonly int[] Sizes = [24, 48, 96];
     private readonly Font[] _fonts;
     private readonly bool _owned;
@@ -96,10 +97,12 @@ internal sealed class FontSet : IDisposable
         }
 
         // Latin Extended-A, for the languages written with it (and the pseudo locale's accents). The font has
-        // every letter of the block but U+0149, a deprecated letter no language needs.
+        // every letter of the block but U+0149, a deprecated letter no language needs. The small g with its
+        // comma above (U+0123) is left out as the broken bar is: its bitmap is taller than the size, which raylib
+        // logs on every start; Latvian, the one language that writes it, will need it drawn at a smaller size.
         for (var c = 0x100; c < 0x180; c++)
         {
-            if (c != MissingNApostrophe)
+            if (c != MissingNApostrophe && c != TallGCedilla)
             {
                 list.Add(c);
             }
