@@ -73,7 +73,7 @@ public static class PauseMenuTemplates
         {
             var row = Rect(controls, KeyBindings.Actions[i].ToString(), Top, new Vector2(0f, -108f - (i * (BindingHeight + 3f))), new Vector2(RowWidth, BindingHeight));
             Image(row, null, Cream.WithAlpha(0.7f), raycastTarget: true);
-            Label(Rect(row, "Label", LeftMiddle, new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(260f, 32f)), KeyBindings.Label(KeyBindings.Actions[i]), 22f, Ink, TextAnchor.MiddleLeft);
+            Label(Rect(row, "Label", LeftMiddle, new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(260f, 32f)), texts[KeyBindings.Label(KeyBindings.Actions[i])], 22f, Ink, TextAnchor.MiddleLeft);
             var value = Label(Rect(row, "Value", RightMiddle, new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(190f, 32f)), string.Empty, 22f, Ink, TextAnchor.MiddleRight);
             panel.controlsScreen.bindingRows.Add((Button(row), value));
         }
@@ -89,8 +89,8 @@ public static class PauseMenuTemplates
             var (action, binding) = PauseControlsScreen.ControlLines[i];
             var line = Rect(controls, $"Line {i}", Top, new Vector2(0f, belowRows - 124f - (i * 24f)), new Vector2(RowWidth, 24f));
             panel.controlsScreen.controlLines.Add((
-                Label(Rect(line, "Action", LeftMiddle, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(200f, 24f)), action, 18f, Ink, TextAnchor.MiddleLeft),
-                Label(Rect(line, "Binding", RightMiddle, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(270f, 24f)), binding, 18f, Ink, TextAnchor.MiddleRight)));
+                Label(Rect(line, "Action", LeftMiddle, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(200f, 24f)), texts[action], 18f, Ink, TextAnchor.MiddleLeft),
+                Label(Rect(line, "Binding", RightMiddle, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(270f, 24f)), texts[binding], 18f, Ink, TextAnchor.MiddleRight)));
         }
 
         panel.controlsScreen.backButton = BackButton(controls, texts, art);

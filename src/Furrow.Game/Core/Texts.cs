@@ -51,6 +51,37 @@ public static class Texts
     public static readonly TextKey ControlsTitle = new("controls.title");
     public static readonly TextKey ControlsReset = new("controls.reset");
 
+    public static readonly TextKey ControlsWalkUp = new("controls.walkUp");
+    public static readonly TextKey ControlsWalkUpSecond = new("controls.walkUpSecond");
+    public static readonly TextKey ControlsWalkDown = new("controls.walkDown");
+    public static readonly TextKey ControlsWalkDownSecond = new("controls.walkDownSecond");
+    public static readonly TextKey ControlsWalkLeft = new("controls.walkLeft");
+    public static readonly TextKey ControlsWalkLeftSecond = new("controls.walkLeftSecond");
+    public static readonly TextKey ControlsWalkRight = new("controls.walkRight");
+    public static readonly TextKey ControlsWalkRightSecond = new("controls.walkRightSecond");
+    public static readonly TextKey ControlsMenu = new("controls.menu");
+    public static readonly TextKey ControlsWalkMouse = new("controls.walkMouse");
+    public static readonly TextKey ControlsDragAnywhere = new("controls.dragAnywhere");
+    public static readonly TextKey ControlsWalkGamepad = new("controls.walkGamepad");
+    public static readonly TextKey ControlsStickOrPad = new("controls.stickOrPad");
+    public static readonly TextKey ControlsMenuGamepad = new("controls.menuGamepad");
+    public static readonly TextKey ControlsStartButton = new("controls.startButton");
+    public static readonly TextKey ControlsFullscreen = new("controls.fullscreen");
+    public static readonly TextKey ControlsFullscreenKeys = new("controls.fullscreenKeys");
+    public static readonly TextKey ControlsDebugPanel = new("controls.debugPanel");
+    public static readonly TextKey ControlsDebugKey = new("controls.debugKey");
+    public static readonly TextKey ControlsWalk = new("controls.walk");
+    public static readonly TextKey ControlsMoveInMenus = new("controls.moveInMenus");
+    public static readonly TextKey ControlsPadOrStick = new("controls.padOrStick");
+    public static readonly TextKey ControlsPick = new("controls.pick");
+    public static readonly TextKey ControlsPickButton = new("controls.pickButton");
+    public static readonly TextKey ControlsBack = new("controls.back");
+    public static readonly TextKey ControlsBackButton = new("controls.backButton");
+    public static readonly TextKey ControlsSwapPrompt = new("controls.swapPrompt", 4);
+    public static readonly TextKey ControlsKeyPrompt = new("controls.keyPrompt", 2);
+    public static readonly TextKey HintWalkKeys = new("hint.walkKeys", 1);
+    public static readonly TextKey HintWalkGamepad = new("hint.walkGamepad");
+
     public static readonly TextKey AdInterstitialTitle = new("ad.interstitialTitle");
     public static readonly TextKey AdRewardedTitle = new("ad.rewardedTitle");
     public static readonly TextKey AdClosesIn = new("ad.closesIn", 1);

@@ -15,7 +15,7 @@ namespace Furrow.Desktop.Tests.Behavior;
 
 /// <summary>
 /// The shipped game under the pseudo locale (every text 40 % longer and accented), measured with the shipped
-/// font: on every screen a player opens, each text's drawn size stays inside its box, and a text that shrinks
+/// font: on every screen a player opens (the start-over question, built with the others, is measured on all of them), each text's drawn size stays inside its box, and a text that shrinks
 /// to fit stays at a readable size.
 /// </summary>
 public sealed class PseudoLocaleWalkTests : ScenarioTest, IDisposable
@@ -63,8 +63,13 @@ public sealed class PseudoLocaleWalkTests : ScenarioTest, IDisposable
         Press(scene, Key.Enter);
         Assert.Equal(PauseMenuPanel.Screen.Controls, menu.Current);
         Check(scene, measurer, "controls", faults);
+        Press(scene, Key.Enter);
+        Assert.NotNull(menu.controlsScreen.Rebinder.Capturing);
+        Check(scene, measurer, "controls, waiting for a key", faults);
         Press(scene, Key.Escape);
         Press(scene, Key.Escape);
+        Press(scene, Key.Escape);
+        Assert.False(menu.IsShown);
 
         game.Screens.LevelUp.PreparePanel(12, 123456);
         game.Screens.LevelUp.ShowPanel();
