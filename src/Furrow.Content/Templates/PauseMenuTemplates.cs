@@ -25,7 +25,9 @@ public static class PauseMenuTemplates
     // Tall enough for the Controls screen's nine key rows; the window shrinks to fit a short canvas.
     public static readonly Vector2 WindowSize = new(560f, 800f);
 
-    private const float RowHeight = 46f;
+    // Eleven settings rows, the new-farm button and Back share the window's height.
+    private const float RowHeight = 42f;
+    private const float RowGap = 4f;
     private const float RowWidth = 480f;
     private const float BindingHeight = 36f;
 
@@ -58,7 +60,7 @@ public static class PauseMenuTemplates
         }
 
         // Under the last row with a clear gap, so it never reads as one more setting.
-        var belowSettings = -110f - (PauseSettingsScreen.SettingLabels.Count * (RowHeight + 4f)) - 30f;
+        var belowSettings = -110f - (PauseSettingsScreen.SettingLabels.Count * (RowHeight + RowGap)) - 30f;
         panel.settingsScreen.newFarmButton = WideButton(settings, "NewFarmButton", texts[Texts.SettingsNewFarm], belowSettings, art);
         panel.settingsScreen.backButton = BackButton(settings, texts, art);
 
@@ -140,7 +142,7 @@ public static class PauseMenuTemplates
 
     private static (Button Row, Text Value, Button Minus, Button Plus) SettingRow(RectTransform screen, string rowName, string label, int index, ArtLibrary art, ITextMeasurer measurer)
     {
-        var rect = Rect(screen, rowName, Top, new Vector2(0f, -110f - (index * (RowHeight + 4f))), new Vector2(RowWidth, RowHeight));
+        var rect = Rect(screen, rowName, Top, new Vector2(0f, -110f - (index * (RowHeight + RowGap))), new Vector2(RowWidth, RowHeight));
         Image(rect, null, Cream.WithAlpha(0.7f), raycastTarget: true);
         var row = Button(rect);
         // The longest names ("Colour-blind-safe markers") shrink to stay clear of the − button.
@@ -148,6 +150,7 @@ public static class PauseMenuTemplates
         Fit(name, measurer, 240f, SmallestFontSize);
         var minus = StepButton(rect, "-", -196f, art);
         var value = Label(Rect(rect, "Value", RightMiddle, Centre, new Vector2(-118f, 0f), new Vector2(110f, 40f)), string.Empty, 24f, Ink);
+        Fit(value, measurer, 110f, SmallestFontSize);
         var plus = StepButton(rect, "+", -30f, art);
         return (row, value, minus, plus);
     }

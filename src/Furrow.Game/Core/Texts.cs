@@ -38,6 +38,9 @@ public static class Texts
     public static readonly TextKey SettingsVibration = new("settings.vibration");
     public static readonly TextKey SettingsReduceMotion = new("settings.reduceMotion");
     public static readonly TextKey SettingsColourBlindMarkers = new("settings.colourBlindMarkers");
+    public static readonly TextKey SettingsLanguage = new("settings.language");
+    public static readonly TextKey SettingsEnglish = new("settings.english");
+    public static readonly TextKey SettingsPseudo = new("settings.pseudo");
     public static readonly TextKey SettingsOn = new("settings.on");
     public static readonly TextKey SettingsOff = new("settings.off");
     public static readonly TextKey SettingsUncapped = new("settings.uncapped");

@@ -8,7 +8,7 @@ namespace Furrow.Game.UI;
 
 /// <summary>
 /// The settings of the pause menu, one row each (volumes, interface scale, fullscreen, frame cap, FPS counter,
-/// vibration, reduced motion, shape-coded field markers), stepped by the row, its − and + buttons or Left/Right; below them the way to a new farm.
+/// vibration, reduced motion, shape-coded field markers, the language, which shows from the next start), stepped by the row, its − and + buttons or Left/Right; below them the way to a new farm.
 /// </summary>
 public sealed class PauseSettingsScreen
 {
@@ -16,7 +16,7 @@ public sealed class PauseSettingsScreen
     public static readonly IReadOnlyList<TextKey> SettingLabels =
     [
         Texts.SettingsMasterVolume, Texts.SettingsEffectsVolume, Texts.SettingsAmbienceVolume, Texts.SettingsInterfaceScale, Texts.SettingsFullscreen,
-        Texts.SettingsFrameCap, Texts.SettingsShowFps, Texts.SettingsVibration, Texts.SettingsReduceMotion, Texts.SettingsColourBlindMarkers,
+        Texts.SettingsFrameCap, Texts.SettingsShowFps, Texts.SettingsVibration, Texts.SettingsReduceMotion, Texts.SettingsColourBlindMarkers, Texts.SettingsLanguage,
     ];
 
     public const int VolumeStep = 10;
@@ -92,6 +92,10 @@ public sealed class PauseSettingsScreen
             case 9:
                 settings.ColourBlindMarkers = !settings.ColourBlindMarkers;
                 break;
+            case 10:
+                // Stored now, shown from the next start: the screens read their texts once, when they are built.
+                settings.Language = (settings.Language + GameSettings.Locales.Count + direction) % GameSettings.Locales.Count;
+                break;
         }
 
         RefreshValues();
@@ -113,6 +117,7 @@ public sealed class PauseSettingsScreen
             7 => OnOff(_gameManager.IsVibrationEnabled),
             8 => OnOff(settings.ReduceMotion),
             9 => OnOff(settings.ColourBlindMarkers),
+            10 => Table[settings.Language == 0 ? Texts.SettingsEnglish : Texts.SettingsPseudo],
             _ => string.Empty,
         };
     }
