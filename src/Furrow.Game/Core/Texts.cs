@@ -9,6 +9,7 @@ public static class Texts
     public static readonly TextKey LoadingTitle = new("loading.title");
     public static readonly TextKey LoadingProgress = new("loading.progress");
 
+    public static readonly TextKey HudFps = new("hud.fps", 1);
     public static readonly TextKey TaskBoardTitle = new("taskBoard.title", 1);
     public static readonly TextKey TaskBoardMoreSoon = new("taskBoard.moreSoon");
     public static readonly TextKey FieldRequiredLevel = new("field.requiredLevel", 1);
