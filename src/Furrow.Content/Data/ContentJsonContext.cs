@@ -33,6 +33,7 @@ namespace Furrow.Content.Data;
 [JsonSerializable(typeof(List<CurveKeyDocument>))]
 [JsonSerializable(typeof(LevelDocument))]
 [JsonSerializable(typeof(GameDocument))]
+[JsonSerializable(typeof(Dictionary<string, string>))]
 internal sealed partial class ContentJsonContext : JsonSerializerContext
 {
     /// <summary>The game's tuning records, each field required: the shipped file lists every value.</summary>

@@ -31,6 +31,8 @@ public static class GameSetup
     /// <summary>The camera and an unprepared gameplay controller; preparing it builds the level and the farmers.</summary>
     public static GameplayController Create(Scene scene, GameContent content, IReadOnlyList<MoveInputType>? extraFarmers = null, MoveInputType? playerInput = null)
     {
+        // Every screen and world label of the run reads its texts from this table; a host may have put another there.
+        TextTable.Of(scene, () => content.English);
         var camera = scene.Instantiate(CameraTemplates.GameCamera());
 
         // The controller copies what it is given when it prepares; the shipped record itself stays as loaded.

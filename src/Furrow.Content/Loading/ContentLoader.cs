@@ -48,7 +48,8 @@ public static class ContentLoader
         }
 
         var game = playable ? LoadGame(source, templates, levels) : new GameDefinition([], [], []);
-        return new GameContent(templates, items, plantFields, animalFields, gameplay, levels, game);
+        var english = TextTables.LoadEnglish(source);
+        return new GameContent(templates, items, plantFields, animalFields, gameplay, levels, game) { English = english };
     }
 
     private static GameDefinition LoadGame(IContentSource source, TemplateRegistry templates, List<LevelDefinition> levels)

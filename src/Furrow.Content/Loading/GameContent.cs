@@ -62,6 +62,9 @@ public sealed class GameContent
 
     internal IReadOnlyDictionary<string, AnimalFieldKind> AnimalFieldKinds { get; }
 
+    /// <summary>The player-facing texts in English, as loaded with the rest.</summary>
+    public TextTable English { get; internal init; } = null!;
+
     /// <summary>The authored tuning record; gameplay works on a copy of it.</summary>
     public GameplaySettings Gameplay { get; }
 

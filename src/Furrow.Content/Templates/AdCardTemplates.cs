@@ -3,6 +3,7 @@ using Furrow.Content.Art;
 using Furrow.Engine.Core;
 using Furrow.Engine.Rendering;
 using Furrow.Engine.UI;
+using Furrow.Game.Core;
 
 namespace Furrow.Content.Templates;
 
@@ -26,6 +27,9 @@ public static class AdCardTemplates
     /// <summary>The smallest size a tip shrinks to when it does not fit its place.</summary>
     public const float TipFontSizeMin = 16f;
 
+    /// <summary>The smallest a card's title shrinks to for a longer language, two thirds of its size.</summary>
+    public const float TitleFontSizeMin = 30f;
+
     private static readonly Vector2 Reference = new(1280f, 720f);
     private static readonly Color Ink = Color.FromHex("#5B3A22");
     private static readonly Color Cream = Color.FromHex("#F4E3B5");
@@ -33,15 +37,8 @@ public static class AdCardTemplates
     private static readonly Color Shade = new(0.09f, 0.07f, 0.04f, 0.82f);
 
     /// <summary>Tips about the farm that the cards advertise; which one a card shows is the caller's choice.</summary>
-    public static IReadOnlyList<string> FarmTips { get; } =
-    [
-        "Stand still in a field for sale and it is paid coin by coin.",
-        "The barn pays for every item you carry into its sell area.",
-        "Animals turn feed into products: keep their feed area stocked.",
-        "Finish a task and a new part of the farm opens up.",
-        "Ripe crops pop as your tool touches them: sweep through the rows.",
-        "Watch an ad at level-up to triple the task's coin reward.",
-    ];
+    /// <summary>The tips in <paramref name="texts"/>' language.</summary>
+    public static IReadOnlyList<string> Tips(TextTable texts) => Texts.AdTips.Select(k => texts[k]).ToArray();
 
     /// <summary>A full-screen card with a title, a tip, a countdown line and a close button in its top right corner.</summary>
     public static AdCardView FullScreen(Scene scene, string title, string tip)
@@ -57,6 +54,7 @@ public static class AdCardTemplates
         UIParts.Tint(panel, Cream, sprites.Panel, ImageType.Sliced);
 
         var titleText = UIParts.Label(UIParts.At(panel, "title", new Vector2(0f, -40f), new Vector2(640f, 60f), new Vector2(0.5f, 1f)), title, 44f, Ink);
+        UIParts.Fit(titleText, scene.UI.TextMeasurer, 640f, TitleFontSizeMin);
         // A label draws its lines as given: the tip is broken to the card's width, and shrinks if it still runs long.
         var body = UIParts.Label(UIParts.At(panel, "tip", new Vector2(0f, 10f), new Vector2(TipWidth, 180f), new Vector2(0.5f, 0.5f)), TextWrap.Wrap(scene.UI.TextMeasurer, tip, TipFontSize, TipWidth), TipFontSize, Ink);
         FitInside(body, TipFontSize);
@@ -66,7 +64,7 @@ public static class AdCardTemplates
         // The panel art tinted, not the green button art: tinting green red gives a muddy olive.
         UIParts.Tint(close, Color.FromHex("#D9553D"), sprites.Panel, ImageType.Sliced);
         var button = close.GameObject.AddComponent<Button>();
-        UIParts.Label(UIParts.Cover(close, "label"), "X", 34f, Color.White);
+        UIParts.Label(UIParts.Cover(close, "label"), TextTable.In(scene)[Texts.AdClose], 34f, Color.White);
 
         // The gamepad reaches the card too: its one button is selected, and back closes it as well.
         var navigation = canvas.GameObject.AddComponent<NavigationScope>();
@@ -102,9 +100,9 @@ public static class AdCardTemplates
         canvas.SortingOrder = CardSortingOrder - 1;
         var strip = UIParts.At(canvas.RectTransform, "strip", Vector2.Zero, BannerSize, new Vector2(0.5f, 0f));
         UIParts.Tint(strip, Color.White, ArtLibrary.Shared.Sprites.Panel, ImageType.Sliced);
-        var title = UIParts.Label(UIParts.At(strip, "tag", new Vector2(12f, 0f), new Vector2(60f, 40f), new Vector2(0f, 0.5f)), "AD", 22f, Leaf);
+        var title = UIParts.Label(UIParts.At(strip, "tag", new Vector2(12f, 0f), new Vector2(60f, 40f), new Vector2(0f, 0.5f)), TextTable.In(scene)[Texts.AdBannerTag], 22f, Leaf);
         var body = UIParts.Label(UIParts.At(strip, "tip", new Vector2(36f, 0f), new Vector2(540f, 56f), new Vector2(0.5f, 0.5f)), tip, 20f, Ink);
-        FitInside(body, 20f);
+        UIParts.Fit(body, scene.UI.TextMeasurer, 540f, TipFontSizeMin);
         var click = strip.GameObject.AddComponent<Button>();
         return new AdCardView(canvas, title, body, title, click);
     }

@@ -25,11 +25,13 @@ public static class PauseMenuTemplates
     // Tall enough for the Controls screen's nine key rows; the window shrinks to fit a short canvas.
     public static readonly Vector2 WindowSize = new(560f, 800f);
 
-    private const float RowHeight = 46f;
+    // Eleven settings rows, the new-farm button and Back share the window's height.
+    private const float RowHeight = 42f;
+    private const float RowGap = 4f;
     private const float RowWidth = 480f;
     private const float BindingHeight = 36f;
 
-    public static PauseMenuPanel Build(RectTransform parent, GameManager gameManager, ArtLibrary art)
+    public static PauseMenuPanel Build(RectTransform parent, GameManager gameManager, ArtLibrary art, TextTable texts, ITextMeasurer measurer)
     {
         var rect = Cover(parent, "PauseMenuPanel");
         Group(rect, false);
@@ -42,38 +44,38 @@ public static class PauseMenuTemplates
         panel.window = window;
         panel.bottomReserve = UITemplates.BannerReserve;
 
-        var main = Screen(window, "Main", "Paused", out panel.mainScreen.group);
-        panel.mainScreen.resumeButton = MenuButton(main, "Resume", 0, art);
-        panel.mainScreen.settingsButton = MenuButton(main, "Settings", 1, art);
-        panel.mainScreen.controlsButton = MenuButton(main, "Controls", 2, art);
-        panel.mainScreen.quitButton = MenuButton(main, "Quit", 3, art);
+        var main = Screen(window, "Main", texts[Texts.PauseTitle], out panel.mainScreen.group);
+        panel.mainScreen.resumeButton = MenuButton(main, "Resume", texts[Texts.PauseResume], 0, art);
+        panel.mainScreen.settingsButton = MenuButton(main, "Settings", texts[Texts.PauseSettings], 1, art);
+        panel.mainScreen.controlsButton = MenuButton(main, "Controls", texts[Texts.PauseControls], 2, art);
+        panel.mainScreen.quitButton = MenuButton(main, "Quit", texts[Texts.PauseQuit], 3, art);
 
         // Small at the foot of the menu: what a player quotes when reporting a problem.
-        panel.mainScreen.versionLabel = Label(Rect(main, "Version", new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(480f, 28f)), $"Furrow {GameVersion.Text}", 18f, Ink.WithAlpha(0.75f));
+        panel.mainScreen.versionLabel = Label(Rect(main, "Version", new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(480f, 28f)), texts.Format(Texts.PauseVersion, GameVersion.Text), 18f, Ink.WithAlpha(0.75f));
 
-        var settings = Screen(window, "Settings", "Settings", out panel.settingsScreen.group);
+        var settings = Screen(window, "Settings", texts[Texts.SettingsTitle], out panel.settingsScreen.group);
         for (var i = 0; i < PauseSettingsScreen.SettingLabels.Count; i++)
         {
-            panel.settingsScreen.settingRows.Add(SettingRow(settings, PauseSettingsScreen.SettingLabels[i], i, art));
+            panel.settingsScreen.settingRows.Add(SettingRow(settings, PauseSettingsScreen.SettingLabels[i].Name, texts[PauseSettingsScreen.SettingLabels[i]], i, art, measurer));
         }
 
         // Under the last row with a clear gap, so it never reads as one more setting.
-        var belowSettings = -110f - (PauseSettingsScreen.SettingLabels.Count * (RowHeight + 4f)) - 30f;
-        panel.settingsScreen.newFarmButton = WideButton(settings, "NewFarmButton", "Start a new farm", belowSettings, art);
-        panel.settingsScreen.backButton = BackButton(settings, art);
+        var belowSettings = -110f - (PauseSettingsScreen.SettingLabels.Count * (RowHeight + RowGap)) - 30f;
+        panel.settingsScreen.newFarmButton = WideButton(settings, "NewFarmButton", texts[Texts.SettingsNewFarm], belowSettings, art);
+        panel.settingsScreen.backButton = BackButton(settings, texts, art);
 
-        var startOver = Screen(window, "StartOver", "Start over?", out panel.startOverScreen.group);
-        Label(Rect(startOver, "Question", Top, new Vector2(0f, -150f), new Vector2(RowWidth, 80f)), PauseStartOverScreen.Question, 26f, Ink);
-        panel.startOverScreen.startOverButton = MenuButton(startOver, "Start over", 1, art);
-        panel.startOverScreen.cancelButton = MenuButton(startOver, "Cancel", 2, art);
+        var startOver = Screen(window, "StartOver", texts[Texts.StartOverTitle], out panel.startOverScreen.group);
+        Fit(Label(Rect(startOver, "Question", Top, new Vector2(0f, -150f), new Vector2(RowWidth, 96f)), texts[Texts.StartOverQuestion], 26f, Ink), measurer, RowWidth, SmallestFontSize);
+        panel.startOverScreen.startOverButton = MenuButton(startOver, "Start over", texts[Texts.StartOverConfirm], 1, art);
+        panel.startOverScreen.cancelButton = MenuButton(startOver, "Cancel", texts[Texts.StartOverCancel], 2, art);
 
         // The rebindable keys as rows to pick, then the reset, the line that asks, and the keys that stay fixed.
-        var controls = Screen(window, "Controls", "Controls", out panel.controlsScreen.group);
+        var controls = Screen(window, "Controls", texts[Texts.ControlsTitle], out panel.controlsScreen.group);
         for (var i = 0; i < KeyBindings.Actions.Count; i++)
         {
             var row = Rect(controls, KeyBindings.Actions[i].ToString(), Top, new Vector2(0f, -108f - (i * (BindingHeight + 3f))), new Vector2(RowWidth, BindingHeight));
             Image(row, null, Cream.WithAlpha(0.7f), raycastTarget: true);
-            Label(Rect(row, "Label", LeftMiddle, new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(260f, 32f)), KeyBindings.Label(KeyBindings.Actions[i]), 22f, Ink, TextAnchor.MiddleLeft);
+            Label(Rect(row, "Label", LeftMiddle, new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(260f, 32f)), texts[KeyBindings.Label(KeyBindings.Actions[i])], 22f, Ink, TextAnchor.MiddleLeft);
             var value = Label(Rect(row, "Value", RightMiddle, new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(190f, 32f)), string.Empty, 22f, Ink, TextAnchor.MiddleRight);
             panel.controlsScreen.bindingRows.Add((Button(row), value));
         }
@@ -81,7 +83,7 @@ public static class PauseMenuTemplates
         var belowRows = -108f - (KeyBindings.Actions.Count * (BindingHeight + 3f));
         var reset = Rect(controls, "ResetBindingsButton", Top, new Vector2(0f, belowRows - 8f), new Vector2(300f, 46f));
         Image(reset, art.Sprites.Button, Color.White, ImageType.Sliced, raycastTarget: true);
-        OutlinedLabel(Cover(reset, "Label"), "Reset to defaults", 24f);
+        OutlinedLabel(Cover(reset, "Label"), texts[Texts.ControlsReset], 24f);
         panel.controlsScreen.resetBindingsButton = Button(reset);
         panel.controlsScreen.bindingPrompt = Label(Rect(controls, "Prompt", Top, new Vector2(0f, belowRows - 70f), new Vector2(RowWidth, 48f)), string.Empty, 20f, Ink);
         for (var i = 0; i < PauseControlsScreen.ControlLines.Count; i++)
@@ -89,11 +91,11 @@ public static class PauseMenuTemplates
             var (action, binding) = PauseControlsScreen.ControlLines[i];
             var line = Rect(controls, $"Line {i}", Top, new Vector2(0f, belowRows - 124f - (i * 24f)), new Vector2(RowWidth, 24f));
             panel.controlsScreen.controlLines.Add((
-                Label(Rect(line, "Action", LeftMiddle, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(200f, 24f)), action, 18f, Ink, TextAnchor.MiddleLeft),
-                Label(Rect(line, "Binding", RightMiddle, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(270f, 24f)), binding, 18f, Ink, TextAnchor.MiddleRight)));
+                Label(Rect(line, "Action", LeftMiddle, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(200f, 24f)), texts[action], 18f, Ink, TextAnchor.MiddleLeft),
+                Label(Rect(line, "Binding", RightMiddle, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(270f, 24f)), texts[binding], 18f, Ink, TextAnchor.MiddleRight)));
         }
 
-        panel.controlsScreen.backButton = BackButton(controls, art);
+        panel.controlsScreen.backButton = BackButton(controls, texts, art);
         return panel;
     }
 
@@ -114,9 +116,9 @@ public static class PauseMenuTemplates
         return screen;
     }
 
-    private static Button MenuButton(RectTransform screen, string label, int index, ArtLibrary art)
+    private static Button MenuButton(RectTransform screen, string name, string label, int index, ArtLibrary art)
     {
-        var rect = Rect(screen, label + "Button", Top, new Vector2(0f, -160f - (index * 90f)), new Vector2(340f, 70f));
+        var rect = Rect(screen, name + "Button", Top, new Vector2(0f, -160f - (index * 90f)), new Vector2(340f, 70f));
         Image(rect, art.Sprites.Button, Color.White, ImageType.Sliced, raycastTarget: true);
         OutlinedLabel(Cover(rect, "Label"), label, 32f);
         return Button(rect);
@@ -130,26 +132,25 @@ public static class PauseMenuTemplates
         return Button(rect);
     }
 
-    private static Button BackButton(RectTransform screen, ArtLibrary art)
+    private static Button BackButton(RectTransform screen, TextTable texts, ArtLibrary art)
     {
         var rect = Rect(screen, "BackButton", new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(220f, 56f));
         Image(rect, art.Sprites.Button, Color.White, ImageType.Sliced, raycastTarget: true);
-        OutlinedLabel(Cover(rect, "Label"), "Back", 28f);
+        OutlinedLabel(Cover(rect, "Label"), texts[Texts.PauseBack], 28f);
         return Button(rect);
     }
 
-    private static (Button Row, Text Value, Button Minus, Button Plus) SettingRow(RectTransform screen, string label, int index, ArtLibrary art)
+    private static (Button Row, Text Value, Button Minus, Button Plus) SettingRow(RectTransform screen, string rowName, string label, int index, ArtLibrary art, ITextMeasurer measurer)
     {
-        var rect = Rect(screen, label, Top, new Vector2(0f, -110f - (index * (RowHeight + 4f))), new Vector2(RowWidth, RowHeight));
+        var rect = Rect(screen, rowName, Top, new Vector2(0f, -110f - (index * (RowHeight + RowGap))), new Vector2(RowWidth, RowHeight));
         Image(rect, null, Cream.WithAlpha(0.7f), raycastTarget: true);
         var row = Button(rect);
         // The longest names ("Colour-blind-safe markers") shrink to stay clear of the − button.
         var name = Label(Rect(rect, "Label", LeftMiddle, new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(240f, 40f)), label, 24f, Ink, TextAnchor.MiddleLeft);
-        name.AutoSize = true;
-        name.FontSizeMin = SmallestFontSize;
-        name.FontSizeMax = 24f;
+        Fit(name, measurer, 240f, SmallestFontSize);
         var minus = StepButton(rect, "-", -196f, art);
         var value = Label(Rect(rect, "Value", RightMiddle, Centre, new Vector2(-118f, 0f), new Vector2(110f, 40f)), string.Empty, 24f, Ink);
+        Fit(value, measurer, 110f, SmallestFontSize);
         var plus = StepButton(rect, "+", -30f, art);
         return (row, value, minus, plus);
     }

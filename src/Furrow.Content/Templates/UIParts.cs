@@ -92,6 +92,24 @@ public static class UIParts
         return text;
     }
 
+    /// <summary>
+    /// Lets <paramref name="text"/> shrink to fit its box, down to <paramref name="min"/>; a text still wider than
+    /// <paramref name="width"/> at that size (a longer language) is broken into lines there, so it stays readable
+    /// instead of running out of its box. A text that fits on one line is left as it is.
+    /// </summary>
+    public static Text Fit(Text text, ITextMeasurer measurer, float width, float min)
+    {
+        text.AutoSize = true;
+        text.FontSizeMax = text.FontSize;
+        text.FontSizeMin = MathF.Min(min, text.FontSize);
+        if (measurer.Measure(text.Content, text.FontSizeMin).X > width)
+        {
+            text.Content = TextWrap.Wrap(measurer, text.Content, text.FontSizeMin, width);
+        }
+
+        return text;
+    }
+
     /// <summary>A white label with a dark outline, readable over the farm and over buttons.</summary>
     public static Text OutlinedLabel(RectTransform rect, string content, float size, TextAnchor alignment = TextAnchor.MiddleCenter)
     {

@@ -57,14 +57,16 @@ public static class UITemplates
         canvas.MatchWidthOrHeight = 1f;
         canvas.SortingOrder = CanvasSortingOrder;
 
-        var gameplay = GameplayPanel(rootRect, art);
-        var levelUp = LevelUpPanel(rootRect, art);
+        var texts = TextTable.In(scene);
+        var gameplay = GameplayPanel(rootRect, art, texts, scene.UI.TextMeasurer);
+        var levelUp = LevelUpPanel(rootRect, art, texts);
         gameplay.levelUpPanel = levelUp;
-        var loading = LoadingPanel(rootRect, art);
-        loading.WarningSource = () => gameManager.StartupWarning;
+        var loading = LoadingPanel(rootRect, art, texts);
+        // The only start-up warning is the unreadable save; the manager keeps its English for the log.
+        loading.WarningSource = () => gameManager.StartupWarning is null ? null : texts[Texts.SaveUnreadable];
         // Read now, so the window and the sound find the player's settings in the context from the first frame.
         GameSettings.For(scene);
-        var pauseMenu = PauseMenuTemplates.Build(rootRect, gameManager, art);
+        var pauseMenu = PauseMenuTemplates.Build(rootRect, gameManager, art, texts, scene.UI.TextMeasurer);
         var scaler = root.AddComponent<InterfaceScaler>();
         scaler.fpsText = PauseMenuTemplates.FpsCounter(rootRect);
         scaler.bannerArea = AdCardTemplates.BannerArea;
@@ -80,7 +82,7 @@ public static class UITemplates
 
     // ---- Loading ----
 
-    private static LoadingUIPanel LoadingPanel(RectTransform parent, ArtLibrary art)
+    private static LoadingUIPanel LoadingPanel(RectTransform parent, ArtLibrary art, TextTable texts)
     {
         var rect = Cover(parent, "LoadingPanel");
         Group(rect, false);
@@ -93,14 +95,14 @@ public static class UITemplates
         Image(sky, null, Color.FromHex("#8FCBEA"));
 
         Icon(Rect(rect, "Barn", Centre, new Vector2(0f, 150f), new Vector2(120f, 120f)), art.BarnIcon);
-        var title = OutlinedLabel(Rect(rect, "Title", Centre, new Vector2(0f, 30f), new Vector2(800f, 130f)), "Furrow", 112f);
+        var title = OutlinedLabel(Rect(rect, "Title", Centre, new Vector2(0f, 30f), new Vector2(800f, 130f)), texts[Texts.LoadingTitle], 112f);
         title.OutlineWidth = 4f;
         title.Shadow = true;
         title.ShadowOffset = new Vector2(0f, -6f);
 
         var bar = Rect(rect, "Bar", Centre, new Vector2(0f, -90f), new Vector2(520f, 36f));
         panel.progressFillImage = FillBar(bar, art.Sprites.FillBarBack, art.Sprites.FillBar);
-        OutlinedLabel(Rect(rect, "Loading", Centre, new Vector2(0f, -130f), new Vector2(520f, 36f)), "Loading...", 26f);
+        OutlinedLabel(Rect(rect, "Loading", Centre, new Vector2(0f, -130f), new Vector2(520f, 36f)), texts[Texts.LoadingProgress], 26f);
         var warning = Label(Rect(rect, "Warning", Centre, new Vector2(0f, -180f), new Vector2(1000f, 34f)), string.Empty, 22f, Color.FromHex("#FFF2A8"));
         warning.Outline = true;
         warning.OutlineColor = new Color(0.35f, 0.1f, 0.05f, 0.9f);
@@ -110,7 +112,7 @@ public static class UITemplates
 
     // ---- HUD ----
 
-    private static GameplayUIPanel GameplayPanel(RectTransform parent, ArtLibrary art)
+    private static GameplayUIPanel GameplayPanel(RectTransform parent, ArtLibrary art, TextTable texts, ITextMeasurer measurer)
     {
         var rect = Cover(parent, "GameplayPanel");
         Group(rect, false);
@@ -118,7 +120,7 @@ public static class UITemplates
 
         // The board and the pointer are placed from screen points every frame, so they are anchored on the
         // panel's centre, where points of the panel's own space are measured from.
-        panel.levelRequirementsWidget = TaskBoard(rect, art);
+        panel.levelRequirementsWidget = TaskBoard(rect, art, texts, measurer);
         panel.currencyHudWidget = CurrencyHud(rect, art);
         panel.levelRequirementsWidget.hudColumnWidth = HudColumnWidth;
         panel.levelRequirementsWidget.barnHalfWidth = BuildingArt.BarnWidth / 2f;
@@ -179,7 +181,7 @@ public static class UITemplates
         return rect.GameObject;
     }
 
-    private static LevelRequirementsWidget TaskBoard(RectTransform parent, ArtLibrary art)
+    private static LevelRequirementsWidget TaskBoard(RectTransform parent, ArtLibrary art, TextTable texts, ITextMeasurer measurer)
     {
         // Pivot at the bottom centre: the board stands on the barn's task point, over the roof with the door
         // left in view, a little smaller than its rows' size so that it leaves the farm around the barn in view.
@@ -187,7 +189,7 @@ public static class UITemplates
         rect.Transform.LocalScale = new Vector3(TaskBoardScale, TaskBoardScale, 1f);
         Image(rect, art.Sprites.Panel, Color.White, ImageType.Sliced);
         var widget = rect.GameObject.AddComponent<LevelRequirementsWidget>();
-        widget.titleText = Label(Rect(rect, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -42f), new Vector2(230f, 46f)), "Level 1", 34f, Ink);
+        widget.titleText = Label(Rect(rect, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -42f), new Vector2(230f, 46f)), texts.Format(Texts.TaskBoardTitle, 1), 34f, Ink);
 
         var items = RectTransform.Create("Items", rect);
         items.AnchorMin = Vector2.Zero;
@@ -202,7 +204,7 @@ public static class UITemplates
 
         var note = Cover(rect, "MoreLevelsUpcoming");
         note.OffsetMax = new Vector2(0f, -LevelRequirementsWidget.MinHeight);
-        Label(note, "More tasks soon!", 24f, Ink);
+        Fit(Label(note, texts[Texts.TaskBoardMoreSoon], 24f, Ink), measurer, 230f, SmallestFontSize);
         widget.moreLevelsUpcomingTransform = note;
         return widget;
     }
@@ -232,7 +234,7 @@ public static class UITemplates
 
     // ---- Level-up ----
 
-    private static LevelUpPanel LevelUpPanel(RectTransform parent, ArtLibrary art)
+    private static LevelUpPanel LevelUpPanel(RectTransform parent, ArtLibrary art, TextTable texts)
     {
         var rect = Cover(parent, "LevelUpPanel");
 
@@ -245,7 +247,7 @@ public static class UITemplates
         Image(window, art.Sprites.Panel, Color.White, ImageType.Sliced);
         // It grows with the interface scale and shrinks only to what a short window holds above the banner.
         window.GameObject.AddComponent<FitInCanvas>().BottomReserve = BannerReserve;
-        OutlinedLabel(Rect(window, "Header", new Vector2(0.5f, 1f), new Vector2(0f, -44f), new Vector2(420f, 60f)), "LEVEL UP!", 48f).OutlineColor = new Color(0.55f, 0.3f, 0.05f, 0.95f);
+        OutlinedLabel(Rect(window, "Header", new Vector2(0.5f, 1f), new Vector2(0f, -44f), new Vector2(420f, 60f)), texts[Texts.LevelUpHeader], 48f).OutlineColor = new Color(0.55f, 0.3f, 0.05f, 0.95f);
 
         var badge = Rect(window, "Badge", Centre, new Vector2(0f, 62f), new Vector2(170f, 170f));
         var rays = Rays(badge, "Rays", 170f, Gold.WithAlpha(0.75f), art);
@@ -256,20 +258,20 @@ public static class UITemplates
         panel.levelText = OutlinedLabel(Rect(badge, "Level", Centre, new Vector2(0f, 2f), new Vector2(110f, 70f)), "2", 56f);
 
         var reward = Rect(window, "Reward", Centre, new Vector2(0f, -62f), new Vector2(300f, 50f));
-        Label(Rect(reward, "Label", LeftMiddle, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(130f, 44f)), "Reward", 28f, Ink, TextAnchor.MiddleLeft);
+        Label(Rect(reward, "Label", LeftMiddle, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(130f, 44f)), texts[Texts.LevelUpReward], 28f, Ink, TextAnchor.MiddleLeft);
         Icon(Rect(reward, "Coin", LeftMiddle, Centre, new Vector2(154f, 0f), new Vector2(44f, 44f)), art.CoinIcon);
         panel.earnedCoinText = Label(Rect(reward, "Amount", LeftMiddle, new Vector2(0f, 0.5f), new Vector2(178f, 0f), new Vector2(122f, 44f)), "0", 36f, Ink, TextAnchor.MiddleLeft);
 
         var rewarded = Rect(window, "RewardedButton", Centre, new Vector2(0f, -128f), new Vector2(300f, 70f));
         Image(rewarded, art.Sprites.Button, Color.White, ImageType.Sliced, raycastTarget: true);
         panel.rewardedButton = Button(rewarded);
-        OutlinedLabel(Cover(rewarded, "Label"), "Watch Ad  x3", 30f);
+        OutlinedLabel(Cover(rewarded, "Label"), texts[Texts.LevelUpWatchAd], 30f);
 
         var noThanks = Rect(window, "NoThanksButton", Centre, new Vector2(0f, -196f), new Vector2(200f, 44f));
         var group = Group(noThanks, true);
         Image(noThanks, null, Color.Clear, raycastTarget: true);
         panel.noThanksButton = Button(noThanks);
-        Label(Cover(noThanks, "Label"), "No Thanks", 24f, Ink.WithAlpha(0.8f));
+        Label(Cover(noThanks, "Label"), texts[Texts.LevelUpNoThanks], 24f, Ink.WithAlpha(0.8f));
         var fade = noThanks.GameObject.AddComponent<NoThanksButton>();
         fade.parentCanvasGroup = group;
         fade.playFadeInOnEnable = true;

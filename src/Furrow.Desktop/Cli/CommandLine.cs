@@ -43,6 +43,9 @@ public static class CommandLine
                               and closes the level-up panel, watching the ad when one is offered)
           --coop N            N (0, 1 or 2) extra farmers for people sharing the keyboard:
                               the first walks with U H J K, the second with the numpad 8 4 5 6
+          --locale L          the language of the texts: en (English), or pseudo (every text 40 %
+                              longer and accented, to check that the screens hold longer languages);
+                              without it, the language chosen in Settings
           --report FILE       at exit (limit reached, window closed, SIGTERM), write the run's end
                               state as one JSON document: player position and heading, coins,
                               inventory, level and task progress, every field's state and price,
@@ -105,6 +108,7 @@ public static class CommandLine
                 "--screenshot" => options with { Screenshot = Text(name, Value(args, ref i, name, inline)) },
                 "--report" => options with { Report = Text(name, Value(args, ref i, name, inline)) },
                 "--frame-times" => options with { FrameTimes = Text(name, Value(args, ref i, name, inline)) },
+                "--locale" => options with { Locale = Locale(name, Value(args, ref i, name, inline)) },
                 "--coop" => options with { Coop = Coop(name, Value(args, ref i, name, inline)) },
                 "--seed" => options with { Seed = Int(name, Value(args, ref i, name, inline), int.MinValue, int.MaxValue) },
                 "--frames" => options with { Frames = Int(name, Value(args, ref i, name, inline), 1, MaxFrames) },
@@ -188,6 +192,14 @@ public static class CommandLine
 
         return number <= maximum ? number : throw new CommandLineException($"{name} must be at most {maximum}, not {number}");
     }
+
+    /// <summary>The languages the game ships: English, and the pseudo locale that checks every screen for longer texts.</summary>
+    public static readonly IReadOnlyList<string> Locales = ["en", "pseudo"];
+
+    private static string Locale(string name, string value) =>
+        Locales.Contains(value, StringComparer.Ordinal)
+            ? value
+            : throw new CommandLineException($"{name} takes en or pseudo, not {Quote(value)}");
 
     private static int Coop(string name, string value) =>
         int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var count) && count is >= 0 and <= MaxCoop

@@ -24,6 +24,9 @@ public sealed record CommandLineOptions
     /// <summary>Headless: log memory and tick-time figures every this many seconds of the game's unscaled clock.</summary>
     public float? StatsEvery { get; init; }
 
+    /// <summary>The language of the texts, "en" or "pseudo"; null keeps the one stored in the settings.</summary>
+    public string? Locale { get; init; }
+
     /// <summary>Extra farmers (0 to 2) on the UHJK and numpad key sets, for people sharing the keyboard.</summary>
     public int Coop { get; init; }
 

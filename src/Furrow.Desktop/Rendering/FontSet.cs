@@ -11,6 +11,8 @@ internal sealed class FontSet : IDisposable
 {
     public const string FontFile = "Comfortaa-Bold.ttf";
     private const int BrokenBar = 0xA6;
+    private const int MissingNApostrophe = 0x149;
+    private const int TallGCedilla = 0x123;
     private static readonly int[] Sizes = [24, 48, 96];
     private readonly Font[] _fonts;
     private readonly bool _owned;
@@ -76,7 +78,7 @@ internal sealed class FontSet : IDisposable
 
     private static int[] Codepoints()
     {
-        // Printable ASCII, Latin-1 and the few typographic marks the texts use. The broken bar (U+00A6) is
+        // Printable ASCII, Latin-1, Latin Extended-A and the few typographic marks the texts use. The broken bar (U+00A6) is
         // left out: in this font it runs from below the descender to above the ascender, so at 24 px its
         // bitmap is taller than the size raylib rasterises for, which raylib logs on every start; no text
         // of the game uses it.
@@ -89,6 +91,18 @@ internal sealed class FontSet : IDisposable
         for (var c = 160; c < 256; c++)
         {
             if (c != BrokenBar)
+            {
+                list.Add(c);
+            }
+        }
+
+        // Latin Extended-A, for the languages written with it (and the pseudo locale's accents). The font has
+        // every letter of the block but U+0149, a deprecated letter no language needs. The small g with its
+        // comma above (U+0123) is left out as the broken bar is: its bitmap is taller than the size, which raylib
+        // logs on every start; Latvian, the one language that writes it, will need it drawn at a smaller size.
+        for (var c = 0x100; c < 0x180; c++)
+        {
+            if (c != MissingNApostrophe && c != TallGCedilla)
             {
                 list.Add(c);
             }

@@ -35,7 +35,10 @@ internal static class SceneSetup
         }
         else
         {
-            GameSetup.CreateGame(scene, ContentLoader.LoadShipped(), services?.Invoke(scene) ?? OfflinePlatform.Create(), CoopInputs[..options.Coop],
+            var content = ContentLoader.LoadShipped();
+            var locale = options.Locale ?? GameSettings.For(scene).Locale;
+            scene.Context.Set(locale == "pseudo" ? TextTable.Pseudo(content.English) : content.English);
+            GameSetup.CreateGame(scene, content, services?.Invoke(scene) ?? OfflinePlatform.Create(), CoopInputs[..options.Coop],
                 options.Autoplay ? MoveInputType.Autopilot : null);
         }
 

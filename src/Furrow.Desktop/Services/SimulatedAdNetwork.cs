@@ -3,6 +3,7 @@ using Furrow.Content.Templates;
 using Furrow.Engine.Core;
 using Furrow.Engine.Logging;
 using Furrow.Engine.Rendering;
+using Furrow.Game.Core;
 using Furrow.Game.Services;
 
 namespace Furrow.Desktop.Services;
@@ -117,14 +118,14 @@ internal sealed class SimulatedAdNetwork(Scene scene, AdNetworkSettings settings
     public bool IsInterstitialReady(string adUnitID) => State(adUnitID) == AdUnitState.Ready;
 
     public void ShowInterstitial(string adUnitID) =>
-        ShowCard(adUnitID, "A word from the farm", settings.InterstitialSeconds, "Closes in {0}", closesAtEnd: true, InterstitialDisplayed, InterstitialDisplayFailed, InterstitialHidden, InterstitialRevenuePaid, null);
+        ShowCard(adUnitID, Table[Texts.AdInterstitialTitle], settings.InterstitialSeconds, Table[Texts.AdClosesIn], closesAtEnd: true, InterstitialDisplayed, InterstitialDisplayFailed, InterstitialHidden, InterstitialRevenuePaid, null);
 
     public void LoadRewardedAd(string adUnitID) => Load(adUnitID, "Rewarded", RewardedLoaded, RewardedLoadFailed);
 
     public bool IsRewardedAdReady(string adUnitID) => State(adUnitID) == AdUnitState.Ready;
 
     public void ShowRewardedAd(string adUnitID) =>
-        ShowCard(adUnitID, "Watch to triple your coins", settings.RewardedSeconds, "Reward in {0}", closesAtEnd: false, RewardedDisplayed, RewardedDisplayFailed, RewardedHidden, RewardedRevenuePaid, () => RewardedReceivedReward?.Invoke(adUnitID));
+        ShowCard(adUnitID, Table[Texts.AdRewardedTitle], settings.RewardedSeconds, Table[Texts.AdRewardIn], closesAtEnd: false, RewardedDisplayed, RewardedDisplayFailed, RewardedHidden, RewardedRevenuePaid, () => RewardedReceivedReward?.Invoke(adUnitID));
 
     public void ShowMediationDebugger()
     {
@@ -204,7 +205,7 @@ internal sealed class SimulatedAdNetwork(Scene scene, AdNetworkSettings settings
         var player = card.Canvas.GameObject.AddComponent<AdCardPlayer>();
         player.ClosesAtEnd = closesAtEnd;
         player.CountdownFormat = countdown;
-        player.EndedText = closesAtEnd ? string.Empty : "Reward earned! Close to collect";
+        player.EndedText = closesAtEnd ? string.Empty : Table[Texts.AdRewardEarned];
         player.Ended = ended is null ? null : () => scene.MainThread.Post(ended);
         player.Closed = () =>
         {
@@ -246,9 +247,11 @@ internal sealed class SimulatedAdNetwork(Scene scene, AdNetworkSettings settings
         }
     }
 
+    private TextTable Table => TextTable.In(scene);
+
     private string NextTip()
     {
-        var tips = AdCardTemplates.FarmTips;
+        var tips = AdCardTemplates.Tips(Table);
         return tips[_tip++ % tips.Count];
     }
 

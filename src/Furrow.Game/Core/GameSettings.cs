@@ -22,6 +22,10 @@ public sealed class GameSettings
     public const string ShowFpsKey = "Settings.ShowFps";
     public const string ReduceMotionKey = "Settings.ReduceMotion";
     public const string ColourBlindMarkersKey = "Settings.ColourBlindMarkers";
+    public const string LanguageKey = "Settings.Language";
+
+    /// <summary>The languages by their stored number: 0 English, 1 the pseudo locale.</summary>
+    public static readonly IReadOnlyList<string> Locales = ["en", "pseudo"];
 
     public const int MinInterfaceScale = 75;
     public const int MaxInterfaceScale = 200;
@@ -42,6 +46,7 @@ public sealed class GameSettings
     private bool _showFps;
     private bool _reduceMotion;
     private bool _colourBlindMarkers;
+    private int _language;
 
     private GameSettings(IPreferenceStore store) => _store = store;
 
@@ -83,6 +88,16 @@ public sealed class GameSettings
     /// <summary>Locked, buyable and owned fields carry markers that differ in shape and pattern, not only in colour.</summary>
     public bool ColourBlindMarkers { get => _colourBlindMarkers; set => Set(ref _colourBlindMarkers, value, ColourBlindMarkersKey); }
 
+    /// <summary>The stored language, an index into <see cref="Locales"/>; the texts change on the next start.</summary>
+    public int Language
+    {
+        get => _language;
+        set => Set(ref _language, value >= 0 && value < Locales.Count ? value : 0, LanguageKey);
+    }
+
+    /// <summary>The stored language's name, "en" or "pseudo".</summary>
+    public string Locale => Locales[_language];
+
     /// <summary>Master times the effects volume, 0–1: what the sound system plays effects at.</summary>
     public float EffectsGain => _masterVolume * _effectsVolume / 10000f;
 
@@ -103,6 +118,7 @@ public sealed class GameSettings
         settings._showFps = ReadInt(store, ShowFpsKey, 0, v => v is 0 or 1, bad) == 1;
         settings._reduceMotion = ReadInt(store, ReduceMotionKey, 0, v => v is 0 or 1, bad) == 1;
         settings._colourBlindMarkers = ReadInt(store, ColourBlindMarkersKey, 0, v => v is 0 or 1, bad) == 1;
+        settings._language = ReadInt(store, LanguageKey, 0, v => v >= 0 && v < Locales.Count, bad);
         if (bad.Count > 0)
         {
             Log.Warning($"settings: unusable stored values for {string.Join(", ", bad)}; using the defaults for those");

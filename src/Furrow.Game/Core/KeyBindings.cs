@@ -56,18 +56,18 @@ public sealed class KeyBindings
 
     public static int DefaultCode(BoundAction action) => Defaults[(int)action];
 
-    /// <summary>How the action reads on the Controls screen.</summary>
-    public static string Label(BoundAction action) => action switch
+    /// <summary>The text the action reads as on the Controls screen.</summary>
+    public static TextKey Label(BoundAction action) => action switch
     {
-        BoundAction.WalkUp => "Walk up",
-        BoundAction.WalkUpSecond => "Walk up (2nd)",
-        BoundAction.WalkDown => "Walk down",
-        BoundAction.WalkDownSecond => "Walk down (2nd)",
-        BoundAction.WalkLeft => "Walk left",
-        BoundAction.WalkLeftSecond => "Walk left (2nd)",
-        BoundAction.WalkRight => "Walk right",
-        BoundAction.WalkRightSecond => "Walk right (2nd)",
-        _ => "Menu",
+        BoundAction.WalkUp => Texts.ControlsWalkUp,
+        BoundAction.WalkUpSecond => Texts.ControlsWalkUpSecond,
+        BoundAction.WalkDown => Texts.ControlsWalkDown,
+        BoundAction.WalkDownSecond => Texts.ControlsWalkDownSecond,
+        BoundAction.WalkLeft => Texts.ControlsWalkLeft,
+        BoundAction.WalkLeftSecond => Texts.ControlsWalkLeftSecond,
+        BoundAction.WalkRight => Texts.ControlsWalkRight,
+        BoundAction.WalkRightSecond => Texts.ControlsWalkRightSecond,
+        _ => Texts.ControlsMenu,
     };
 
     /// <summary>Whether <paramref name="code"/> may be bound at all: a key the game can name.</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Furrow.Engine.Rendering;
+using Furrow.Game.Core;
 
 namespace Furrow.Game.Farm;
 
@@ -11,7 +12,7 @@ public sealed class LockedFieldStateVisual : FieldStateVisual
     public override void ShowVisual(SpriteRenderer spriteRenderer, Sprite? itemIcon, int priceOrLevel)
     {
         FitOverGround(spriteRenderer, itemIcon);
-        requiredLevelText.Text = string.Format(CultureInfo.InvariantCulture, "Level {0}", priceOrLevel);
+        requiredLevelText.Text = TextTable.In(Scene).Format(Texts.FieldRequiredLevel, priceOrLevel);
         GameObject.SetActive(true);
     }
 

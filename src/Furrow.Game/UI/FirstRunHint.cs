@@ -22,9 +22,6 @@ public sealed class FirstRunHint : Component
     public GameplayController gameplay = null!;
     public CanvasGroup group = null!;
 
-    /// <summary>The card's line while the gamepad was used last.</summary>
-    public const string GamepadWalkText = "Walk: the left stick or the d-pad";
-
     /// <summary>The card's line; written as the card shows, so it names the keys the player has bound, and again when the device changes.</summary>
     public Text? text;
     public float fadeAfterMetres = 3f;
@@ -48,15 +45,16 @@ public sealed class FirstRunHint : Component
 
     public bool IsShowing => _phase is Phase.Showing or Phase.Fading;
 
-    public static string WalkText(KeyBindings bindings)
+    public static string WalkText(KeyBindings bindings, TextTable texts)
     {
         ArgumentNullException.ThrowIfNull(bindings);
-        return $"Walk: {bindings.WalkSummary()}, drag the mouse, or the left stick";
+        ArgumentNullException.ThrowIfNull(texts);
+        return texts.Format(Texts.HintWalkKeys, bindings.WalkSummary());
     }
 
     /// <summary>The card's line for <paramref name="device"/>: the bound keys, or the gamepad's stick.</summary>
-    public static string WalkText(KeyBindings bindings, InputDevice device) =>
-        device == InputDevice.Gamepad ? GamepadWalkText : WalkText(bindings);
+    public static string WalkText(KeyBindings bindings, InputDevice device, TextTable texts) =>
+        device == InputDevice.Gamepad ? texts[Texts.HintWalkGamepad] : WalkText(bindings, texts);
 
     protected override void Update()
     {
@@ -89,7 +87,7 @@ public sealed class FirstRunHint : Component
     {
         if (text is not null)
         {
-            text.Content = WalkText(KeyBindings.For(Scene), _device.Shown);
+            text.Content = WalkText(KeyBindings.For(Scene), _device.Shown, TextTable.In(Scene));
         }
     }
 

@@ -55,7 +55,8 @@ public sealed class InterfaceScaler : Component
         _frames++;
         if (_elapsed >= FpsWindow)
         {
-            fpsText.Content = string.Create(CultureInfo.InvariantCulture, $"{MathF.Round(_frames / _elapsed):0} FPS");
+            // Twice a second at most, so the lookup and the string cost nothing worth keeping.
+            fpsText.Content = TextTable.In(Scene).Format(Texts.HudFps, MathF.Round(_frames / _elapsed).ToString("0", CultureInfo.InvariantCulture));
             _elapsed = 0f;
             _frames = 0;
         }

@@ -168,7 +168,7 @@ public sealed class LevelRequirementsWidget : Component
 
     private void Level_OnLevelRequirementsChanged(bool isInitialization)
     {
-        titleText.Content = string.Format(CultureInfo.InvariantCulture, "Level {0}", _level.ActiveLevelRequirementIndex + 1);
+        titleText.Content = TextTable.In(Scene).Format(Texts.TaskBoardTitle, _level.ActiveLevelRequirementIndex + 1);
         ClearItems();
 
         var task = _level.ActiveLevelRequirement;

@@ -13,24 +13,26 @@ namespace Furrow.Game.UI;
 public sealed class PauseControlsScreen
 {
     /// <summary>What the screen lists under the rebindable keys, action and binding: these stay as they are.</summary>
-    public static readonly IReadOnlyList<(string Action, string Binding)> ControlLines =
+    public static readonly IReadOnlyList<(TextKey Action, TextKey Binding)> ControlLines =
     [
-        ("Walk (mouse)", "drag anywhere"),
-        ("Walk (gamepad)", "left stick / d-pad"),
-        ("Menu (gamepad)", "Start"),
-        ("Fullscreen", "F11 / Alt+Enter"),
-        ("Debug panel", "F1"),
+        (Texts.ControlsWalkMouse, Texts.ControlsDragAnywhere),
+        (Texts.ControlsWalkGamepad, Texts.ControlsStickOrPad),
+        (Texts.ControlsMenuGamepad, Texts.ControlsStartButton),
+        (Texts.ControlsFullscreen, Texts.ControlsFullscreenKeys),
+        (Texts.ControlsDebugPanel, Texts.ControlsDebugKey),
     ];
 
     /// <summary>The fixed lines while the gamepad was used last, as many as <see cref="ControlLines"/>.</summary>
-    public static readonly IReadOnlyList<(string Action, string Binding)> GamepadControlLines =
+    public static readonly IReadOnlyList<(TextKey Action, TextKey Binding)> GamepadControlLines =
     [
-        ("Walk", "left stick / d-pad"),
-        ("Move in menus", "d-pad / left stick"),
-        ("Pick", "A"),
-        ("Back", "B"),
-        ("Menu", "Start"),
+        (Texts.ControlsWalk, Texts.ControlsStickOrPad),
+        (Texts.ControlsMoveInMenus, Texts.ControlsPadOrStick),
+        (Texts.ControlsPick, Texts.ControlsPickButton),
+        (Texts.ControlsBack, Texts.ControlsBackButton),
+        (Texts.ControlsMenu, Texts.ControlsStartButton),
     ];
+
+    private TextTable Table => TextTable.In(_scene);
 
     /// <summary>What a binding row reads while it waits for its new key.</summary>
     public const string WaitingForKey = "...";
@@ -86,8 +88,8 @@ public sealed class PauseControlsScreen
         var lines = Device == InputDevice.Gamepad ? GamepadControlLines : ControlLines;
         for (var i = 0; i < controlLines.Count && i < lines.Count; i++)
         {
-            controlLines[i].Action.Content = lines[i].Action;
-            controlLines[i].Binding.Content = lines[i].Binding;
+            controlLines[i].Action.Content = Table[lines[i].Action];
+            controlLines[i].Binding.Content = Table[lines[i].Binding];
         }
 
         RefreshBindings();
@@ -108,8 +110,8 @@ public sealed class PauseControlsScreen
             var (confirm, cancel) = Device == InputDevice.Gamepad ? ("A", "Start") : ("Enter", "Escape");
             bindingPrompt.Content = (capturing, Rebinder.PendingSwap) switch
             {
-                (_, { } swap) => $"{KeyCodes.Name(swap.Code)} is bound to {KeyBindings.Label(swap.Other)}: swap?\n{confirm} swaps, {cancel} cancels",
-                ({ } action, _) => $"Press a key for {KeyBindings.Label(action)}\n{cancel} cancels",
+                (_, { } swap) => Table.Format(Texts.ControlsSwapPrompt, KeyCodes.Name(swap.Code), Table[KeyBindings.Label(swap.Other)], confirm, cancel),
+                ({ } action, _) => Table.Format(Texts.ControlsKeyPrompt, Table[KeyBindings.Label(action)], cancel),
                 _ => string.Empty,
             };
         }

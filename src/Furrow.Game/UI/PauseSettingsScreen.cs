@@ -8,13 +8,16 @@ namespace Furrow.Game.UI;
 
 /// <summary>
 /// The settings of the pause menu, one row each (volumes, interface scale, fullscreen, frame cap, FPS counter,
-/// vibration, reduced motion, shape-coded field markers), stepped by the row, its − and + buttons or Left/Right; below them the way to a new farm.
+/// vibration, reduced motion, shape-coded field markers, the language, which shows from the next start), stepped by the row, its − and + buttons or Left/Right; below them the way to a new farm.
 /// </summary>
 public sealed class PauseSettingsScreen
 {
     /// <summary>The settings rows, top to bottom; the template builds one row for each.</summary>
-    public static readonly IReadOnlyList<string> SettingLabels =
-        ["Master volume", "Effects volume", "Ambience volume", "Interface scale", "Fullscreen", "Frame cap", "Show FPS", "Vibration", "Reduce motion", "Colour-blind-safe markers"];
+    public static readonly IReadOnlyList<TextKey> SettingLabels =
+    [
+        Texts.SettingsMasterVolume, Texts.SettingsEffectsVolume, Texts.SettingsAmbienceVolume, Texts.SettingsInterfaceScale, Texts.SettingsFullscreen,
+        Texts.SettingsFrameCap, Texts.SettingsShowFps, Texts.SettingsVibration, Texts.SettingsReduceMotion, Texts.SettingsColourBlindMarkers, Texts.SettingsLanguage,
+    ];
 
     public const int VolumeStep = 10;
     public const int InterfaceScaleStep = 25;
@@ -89,6 +92,10 @@ public sealed class PauseSettingsScreen
             case 9:
                 settings.ColourBlindMarkers = !settings.ColourBlindMarkers;
                 break;
+            case 10:
+                // Stored now, shown from the next start: the screens read their texts once, when they are built.
+                settings.Language = (settings.Language + GameSettings.Locales.Count + direction) % GameSettings.Locales.Count;
+                break;
         }
 
         RefreshValues();
@@ -105,11 +112,12 @@ public sealed class PauseSettingsScreen
             2 => Percent(settings.AmbienceVolume),
             3 => Percent(settings.InterfaceScale),
             4 => OnOff(settings.Fullscreen),
-            5 => settings.FrameCap == 0 ? "Uncapped" : settings.FrameCap.ToString(CultureInfo.InvariantCulture),
+            5 => settings.FrameCap == 0 ? Table[Texts.SettingsUncapped] : settings.FrameCap.ToString(CultureInfo.InvariantCulture),
             6 => OnOff(settings.ShowFps),
             7 => OnOff(_gameManager.IsVibrationEnabled),
             8 => OnOff(settings.ReduceMotion),
             9 => OnOff(settings.ColourBlindMarkers),
+            10 => Table[settings.Language == 0 ? Texts.SettingsEnglish : Texts.SettingsPseudo],
             _ => string.Empty,
         };
     }
@@ -122,7 +130,9 @@ public sealed class PauseSettingsScreen
         }
     }
 
-    private static string Percent(int value) => $"{value.ToString(CultureInfo.InvariantCulture)} %";
+    private string Percent(int value) => Table.Format(Texts.SettingsPercent, value);
 
-    private static string OnOff(bool on) => on ? "On" : "Off";
+    private string OnOff(bool on) => Table[on ? Texts.SettingsOn : Texts.SettingsOff];
+
+    private TextTable Table => TextTable.In(_scene);
 }

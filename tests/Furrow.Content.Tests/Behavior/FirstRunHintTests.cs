@@ -1,4 +1,5 @@
 using Furrow.Content.Levels;
+using Furrow.Content.Loading;
 using Furrow.Content.Templates;
 using Furrow.Content.Tests.Support;
 using Furrow.Engine.Core;
@@ -14,6 +15,10 @@ namespace Furrow.Content.Tests.Behavior;
 /// <summary>The walking hint of the whole shipped game: on a new player's first run only, gone after the first steps.</summary>
 public sealed class FirstRunHintTests : ScenarioTest
 {
+    /// <summary>The card's line in English with the shipped keys, and while the gamepad was used last.</summary>
+    private static readonly string ShippedWalkHint = TextTables.English.Format(Texts.HintWalkKeys, HintTemplates.ShippedWalkKeys);
+    private static readonly string GamepadWalkHint = TextTables.English[Texts.HintWalkGamepad];
+
     private const int LoadingFrames = 5 * 60;
 
     [Fact]
@@ -24,7 +29,7 @@ public sealed class FirstRunHintTests : ScenarioTest
         Assert.True(hint.IsShowing);
         Assert.Equal(1f, Group(hint).Alpha);
         Assert.Equal(1, store.GetInt(FirstRunHint.PreferenceKey));
-        Assert.Contains(hint.GameObject.GetComponentsInChildren<Text>(), t => t.Content == HintTemplates.WalkHint);
+        Assert.Contains(hint.GameObject.GetComponentsInChildren<Text>(), t => t.Content == ShippedWalkHint);
 
         // Watched on every frame of the walk: the fade begins after the first few metres, well before the timeout.
         var driver = new PlayerDriver(scene, run.Gameplay);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Furrow.Content.Levels;
+using Furrow.Content.Loading;
 using Furrow.Content.Templates;
 using Furrow.Content.Tests.Support;
 using Furrow.Engine.Core;
@@ -19,6 +20,10 @@ namespace Furrow.Content.Tests.Behavior;
 /// </summary>
 public sealed class InputDeviceTextTests : ScenarioTest
 {
+    /// <summary>The card's line in English with the shipped keys, and while the gamepad was used last.</summary>
+    private static readonly string ShippedWalkHint = TextTables.English.Format(Texts.HintWalkKeys, HintTemplates.ShippedWalkKeys);
+    private static readonly string GamepadWalkHint = TextTables.English[Texts.HintWalkGamepad];
+
     private const int LoadingFrames = 5 * 60;
 
     /// <summary>Input steps (see <see cref="InputSteps.Apply"/>), one frame each, with the device whose texts must show after them.</summary>
@@ -47,9 +52,9 @@ public sealed class InputDeviceTextTests : ScenarioTest
         Play(scene, steps);
 
         Assert.True(hint.IsShowing);
-        Assert.Equal(device == InputDevice.Gamepad ? FirstRunHint.GamepadWalkText : HintTemplates.WalkHint, hint.text!.Content);
+        Assert.Equal(device == InputDevice.Gamepad ? GamepadWalkHint : ShippedWalkHint, hint.text!.Content);
         var lines = device == InputDevice.Gamepad ? PauseControlsScreen.GamepadControlLines : PauseControlsScreen.ControlLines;
-        Assert.Equal(lines, menu.controlsScreen.controlLines.Select(l => (l.Action.Content, l.Binding.Content)));
+        Assert.Equal(lines.Select(l => (TextTables.English[l.Action], TextTables.English[l.Binding])), menu.controlsScreen.controlLines.Select(l => (l.Action.Content, l.Binding.Content)));
         Assert.Equal(device, menu.controlsScreen.Device);
     }
 
@@ -72,7 +77,7 @@ public sealed class InputDeviceTextTests : ScenarioTest
         Play(scene, "mouse 310 300, click, hold W, mouse 320 310");
         Assert.Same(hintText, hint.text.Content);
         Assert.Same(promptText, prompt.Content);
-        Assert.Equal(("Press a key for Walk up\nEscape cancels", HintTemplates.WalkHint), (prompt.Content, hint.text.Content));
+        Assert.Equal(("Press a key for Walk up\nEscape cancels", ShippedWalkHint), (prompt.Content, hint.text.Content));
     }
 
     [Fact]
@@ -117,7 +122,7 @@ public sealed class InputDeviceTextTests : ScenarioTest
         Load(scene, run);
 
         Assert.True(hint.IsShowing);
-        Assert.Equal(FirstRunHint.GamepadWalkText, hint.text!.Content);
+        Assert.Equal(GamepadWalkHint, hint.text!.Content);
     }
 
     /// <summary>Each step is one frame; the frame after it has no new presses, as when a button is let go.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Furrow.Content.Levels;
+using Furrow.Content.Loading;
 using Furrow.Content.Templates;
 using Furrow.Content.Tests.Support;
 using Furrow.Engine.Core;
@@ -92,8 +93,8 @@ public sealed class InterfaceScaleLayoutTests : ScenarioTest
         AssertWindow(screen, canvas, "controls", menu.window, smallest.Menu);
 
         // The ad cards keep to their own canvases; the banner strip never covers the frame counter.
-        var card = AdCardTemplates.FullScreen(scene, "Ad", AdCardTemplates.FarmTips[0]);
-        var banner = AdCardTemplates.Banner(scene, AdCardTemplates.FarmTips[1]);
+        var card = AdCardTemplates.FullScreen(scene, "Ad", AdCardTemplates.Tips(TextTables.English)[0]);
+        var banner = AdCardTemplates.Banner(scene, AdCardTemplates.Tips(TextTables.English)[1]);
         scene.Tick(ShippedLevel.Frame);
         AssertInside(screen, "ad card", Child(card.Canvas.GameObject, "panel").ScreenRect);
         var strip = Child(banner.Canvas.GameObject, "strip").ScreenRect;

@@ -245,6 +245,13 @@ public sealed class PauseMenuTests : ScenarioTest
         Assert.Equal((1, 1), (store.GetInt(GameSettings.ReduceMotionKey), store.GetInt(GameSettings.ColourBlindMarkersKey)));
         Assert.Equal(("On", "On"), (menu.settingsScreen.settingRows[8].Value.Content, menu.settingsScreen.settingRows[9].Value.Content));
         Assert.Equal((true, true), (GameSettings.Load(store).ReduceMotion, GameSettings.Load(store).ColourBlindMarkers));
+
+        // The language, last: stepped either way round its two choices, stored for the next start.
+        Press(scene, Key.DownArrow);
+        Press(scene, Key.LeftArrow);
+        Assert.Equal(("Pseudo", "pseudo"), (menu.settingsScreen.settingRows[10].Value.Content, GameSettings.Load(store).Locale));
+        Press(scene, Key.Enter);
+        Assert.Equal(("English", 0), (menu.settingsScreen.settingRows[10].Value.Content, store.GetInt(GameSettings.LanguageKey)));
     }
 
     /// <summary>Every row, then "Start a new farm", then Back, each below the one before and all inside the window.</summary>

@@ -167,6 +167,12 @@ public class ContentFuzzTests(ITestOutputHelper output) : ScenarioTest
                 break;
             case Mutation.RepeatElements:
                 var lists = nodes.Where(n => n.Node is JsonArray { Count: > 0 }).ToList();
+                if (lists.Count == 0)
+                {
+                    // A file of one flat object (the text table) has no list to repeat.
+                    break;
+                }
+
                 var list = (JsonArray)(lists.Count > 0 ? lists[random.Next(lists.Count)].Node! : new JsonArray());
                 var copies = random.Next(2) == 0 ? random.Next(2, 10) : random.Next(250, 400);
                 var original = list[random.Next(list.Count)]?.ToJsonString() ?? "null";

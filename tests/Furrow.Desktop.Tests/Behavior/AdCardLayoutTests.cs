@@ -1,4 +1,5 @@
 using System.Numerics;
+using Furrow.Content.Loading;
 using Furrow.Content.Templates;
 using Furrow.Desktop.Rendering;
 using Furrow.Desktop.Tests.Support;
@@ -12,7 +13,7 @@ public sealed class AdCardLayoutTests : ScenarioTest, IDisposable
 {
     private readonly CpuFont _font = new(48);
 
-    public static TheoryData<string> Tips => [.. AdCardTemplates.FarmTips];
+    public static TheoryData<string> Tips => [.. AdCardTemplates.Tips(TextTables.English)];
 
     void IDisposable.Dispose()
     {

@@ -7,7 +7,7 @@ public sealed class CommandLineTests
     [Fact]
     public void Parse_ReadsEveryOption_InBothSpellings()
     {
-        var options = CommandLine.Parse(["--data-dir", "/tmp/x", "--seed=-4", "--seconds", "2.5", "--frames=9", "--screenshot", "a.png", "--autoplay", "--gallery", "--coop=2", "--report", "r.json", "--frame-times=f.csv"]);
+        var options = CommandLine.Parse(["--data-dir", "/tmp/x", "--seed=-4", "--seconds", "2.5", "--frames=9", "--screenshot", "a.png", "--autoplay", "--gallery", "--coop=2", "--locale=pseudo", "--report", "r.json", "--frame-times=f.csv"]);
         var headless = CommandLine.Parse(["--headless", "--stats-every=600", "--until-done"]);
 
         Assert.Equal("/tmp/x", options.DataDir);
@@ -19,6 +19,8 @@ public sealed class CommandLineTests
         Assert.True(options.Gallery);
         Assert.False(options.Headless);
         Assert.Equal(2, options.Coop);
+        Assert.Equal("pseudo", options.Locale);
+        Assert.Null(headless.Locale);
         Assert.Equal("r.json", options.Report);
         Assert.Equal("f.csv", options.FrameTimes);
         Assert.Null(options.StatsEvery);
@@ -42,6 +44,9 @@ public sealed class CommandLineTests
     [InlineData("--coop takes 0, 1 or 2 (extra farmers on U H J K and the numpad), not 'two'", "--coop=two")]
     [InlineData("--coop takes 0, 1 or 2 (extra farmers on U H J K and the numpad), not '1.0'", "--coop", "1.0")]
     [InlineData("--coop needs a value", "--coop")]
+    [InlineData("--locale takes en or pseudo, not 'fr'", "--locale", "fr")]
+    [InlineData("--locale takes en or pseudo, not 'EN'", "--locale=EN")]
+    [InlineData("--locale needs a value", "--locale")]
     [InlineData("--report needs a value", "--report=")]
     [InlineData("--bench-render measures the window; it cannot be used with --headless", "--bench-render", "--headless")]
     [InlineData("--frame-times measures the window; it cannot be used with --headless", "--frame-times", "f.csv", "--headless")]

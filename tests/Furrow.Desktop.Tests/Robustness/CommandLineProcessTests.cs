@@ -11,7 +11,7 @@ public sealed class CommandLineProcessTests
         var result = DesktopProcess.Run(["--help"]);
 
         Assert.Equal(0, result.ExitCode);
-        foreach (var option in (string[])["--data-dir", "--seed", "--headless", "--seconds", "--frames", "--screenshot", "--autoplay", "--until-done", "--stats-every", "--coop", "--report", "--gallery", "--preview-level", "--bench-render", "--debug", "--version", "--help"])
+        foreach (var option in (string[])["--data-dir", "--seed", "--headless", "--seconds", "--frames", "--screenshot", "--autoplay", "--until-done", "--stats-every", "--coop", "--locale", "--report", "--gallery", "--preview-level", "--bench-render", "--debug", "--version", "--help"])
         {
             Assert.Contains(option, result.Stdout);
         }
@@ -55,6 +55,15 @@ public sealed class CommandLineProcessTests
         var line = Assert.Single(result.StderrLines);
         Assert.Contains("--coop", line);
         Assert.Contains("0, 1 or 2", line);
+    }
+
+    [Fact]
+    public void UnknownLocale_IsRefusedInOneLine_WithExitTwo()
+    {
+        var result = DesktopProcess.Run(["--headless", "--frames", "1", "--locale", "de"]);
+
+        Assert.Equal(2, result.ExitCode);
+        Assert.StartsWith("furrow: --locale takes en or pseudo, not 'de'", Assert.Single(result.StderrLines), StringComparison.Ordinal);
     }
 
     [Fact]

@@ -86,6 +86,8 @@ public sealed class GameSettingsTests
         { GameSettings.ShowFpsKey, s => s.SetString(GameSettings.ShowFpsKey, "1") },
         { GameSettings.ReduceMotionKey, s => s.SetInt(GameSettings.ReduceMotionKey, 2) },
         { GameSettings.ColourBlindMarkersKey, s => s.SetFloat(GameSettings.ColourBlindMarkersKey, 1f) },
+        { GameSettings.LanguageKey, s => s.SetInt(GameSettings.LanguageKey, 2) },
+        { GameSettings.LanguageKey, s => s.SetString(GameSettings.LanguageKey, "fr") },
     };
 
     [Theory]
@@ -103,6 +105,7 @@ public sealed class GameSettingsTests
         good.ShowFps = true;
         good.ReduceMotion = true;
         good.ColourBlindMarkers = true;
+        good.Language = 1;
         spoil(store);
 
         using var log = Log.Capture();
@@ -122,6 +125,7 @@ public sealed class GameSettingsTests
             (GameSettings.ShowFpsKey, loaded.ShowFps, true, defaults.ShowFps),
             (GameSettings.ReduceMotionKey, loaded.ReduceMotion, true, defaults.ReduceMotion),
             (GameSettings.ColourBlindMarkersKey, loaded.ColourBlindMarkers, true, defaults.ColourBlindMarkers),
+            (GameSettings.LanguageKey, loaded.Locale, "pseudo", defaults.Locale),
         ];
         foreach (var (name, value, set, fallback) in values)
         {

@@ -27,6 +27,7 @@ internal sealed class UIRig
             Game.Controller.levelsList = [GameplayTemplates.Level(1, tasks)];
         }
 
+        Scene.Context.Set(ShippedEnglish.Table);
         Scene.Input.ScreenSize = Screen;
         var lens = Scene.CreateObject("lens");
         lens.Transform.SetPositionAndRotation(new Vector3(0f, 2f, -10f), Quaternion.Identity);
