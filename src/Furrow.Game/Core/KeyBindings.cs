@@ -174,7 +174,7 @@ public sealed class KeyBindings
         Changed?.Invoke();
     }
 
-    public string KeyName(BoundAction action) => KeyCodes.Name(this[action]) ?? "?";
+    public string KeyName(BoundAction action, TextTable texts) => KeyNames.Of(this[action], texts);
 
     /// <summary>Whether either key of a walk direction is down; give the first key's action.</summary>
     public bool IsWalkHeld(InputState input, BoundAction first) =>
@@ -183,11 +183,12 @@ public sealed class KeyBindings
     public bool IsMenuPressed(InputState input) => input.IsKeyCodePressed(this[BoundAction.Menu]);
 
     /// <summary>The walk keys as a hint reads them: "W A S D / arrows" as shipped, each key named once rebound.</summary>
-    public string WalkSummary()
+    public string WalkSummary(TextTable texts)
     {
-        string Four(int offset) => string.Join(" ", new[] { BoundAction.WalkUp, BoundAction.WalkLeft, BoundAction.WalkDown, BoundAction.WalkRight }.Select(a => KeyName(a + offset)));
-        var second = Four(1) == "Up Left Down Right" ? "arrows" : Four(1);
-        return $"{Four(0)} / {second}";
+        BoundAction[] walks = [BoundAction.WalkUp, BoundAction.WalkLeft, BoundAction.WalkDown, BoundAction.WalkRight];
+        string Four(int offset) => string.Join(" ", walks.Select(a => KeyName(a + offset, texts)));
+        var arrows = walks.All(a => this[a + 1] == DefaultCode(a + 1));
+        return $"{Four(0)} / {(arrows ? texts[Texts.HintArrows] : Four(1))}";
     }
 
     private void Store(BoundAction action, int code)

@@ -83,8 +83,36 @@ public static class Texts
     public static readonly TextKey ControlsBackButton = new("controls.backButton");
     public static readonly TextKey ControlsSwapPrompt = new("controls.swapPrompt", 4);
     public static readonly TextKey ControlsKeyPrompt = new("controls.keyPrompt", 2);
+    public static readonly TextKey ControlsWaitingForKey = new("controls.waitingForKey");
     public static readonly TextKey HintWalkKeys = new("hint.walkKeys", 1);
+    public static readonly TextKey HintArrows = new("hint.arrows");
     public static readonly TextKey HintWalkGamepad = new("hint.walkGamepad");
+
+    // The named keys; a key that prints one character reads as it in every language (KeyNames).
+    public static readonly TextKey KeySpace = new("key.space");
+    public static readonly TextKey KeyEscape = new("key.escape");
+    public static readonly TextKey KeyEnter = new("key.enter");
+    public static readonly TextKey KeyTab = new("key.tab");
+    public static readonly TextKey KeyBackspace = new("key.backspace");
+    public static readonly TextKey KeyInsert = new("key.insert");
+    public static readonly TextKey KeyDelete = new("key.delete");
+    public static readonly TextKey KeyRight = new("key.right");
+    public static readonly TextKey KeyLeft = new("key.left");
+    public static readonly TextKey KeyDown = new("key.down");
+    public static readonly TextKey KeyUp = new("key.up");
+    public static readonly TextKey KeyPageUp = new("key.pageUp");
+    public static readonly TextKey KeyPageDown = new("key.pageDown");
+    public static readonly TextKey KeyHome = new("key.home");
+    public static readonly TextKey KeyEnd = new("key.end");
+    public static readonly TextKey KeyFunction = new("key.function", 1);
+    public static readonly TextKey KeyKeypad = new("key.keypad", 1);
+    public static readonly TextKey KeyKeypadEnter = new("key.keypadEnter");
+    public static readonly TextKey KeyLeftShift = new("key.leftShift");
+    public static readonly TextKey KeyLeftCtrl = new("key.leftCtrl");
+    public static readonly TextKey KeyLeftAlt = new("key.leftAlt");
+    public static readonly TextKey KeyRightShift = new("key.rightShift");
+    public static readonly TextKey KeyRightCtrl = new("key.rightCtrl");
+    public static readonly TextKey KeyRightAlt = new("key.rightAlt");
 
     public static readonly TextKey AdInterstitialTitle = new("ad.interstitialTitle");
     public static readonly TextKey AdRewardedTitle = new("ad.rewardedTitle");

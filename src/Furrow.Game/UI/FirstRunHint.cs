@@ -49,7 +49,7 @@ public sealed class FirstRunHint : Component
     {
         ArgumentNullException.ThrowIfNull(bindings);
         ArgumentNullException.ThrowIfNull(texts);
-        return texts.Format(Texts.HintWalkKeys, bindings.WalkSummary());
+        return texts.Format(Texts.HintWalkKeys, bindings.WalkSummary(texts));
     }
 
     /// <summary>The card's line for <paramref name="device"/>: the bound keys, or the gamepad's stick.</summary>

@@ -34,9 +34,6 @@ public sealed class PauseControlsScreen
 
     private TextTable Table => TextTable.In(_scene);
 
-    /// <summary>What a binding row reads while it waits for its new key.</summary>
-    public const string WaitingForKey = "...";
-
     public CanvasGroup group = null!;
 
     /// <summary>One per <see cref="KeyBindings.Actions"/> entry: the row (picking it waits for a new key) and the key it shows.</summary>
@@ -102,15 +99,15 @@ public sealed class PauseControlsScreen
         for (var i = 0; i < bindingRows.Count; i++)
         {
             var action = KeyBindings.Actions[i];
-            bindingRows[i].Value.Content = capturing == action ? WaitingForKey : bindings.KeyName(action);
+            bindingRows[i].Value.Content = capturing == action ? Table[Texts.ControlsWaitingForKey] : bindings.KeyName(action, Table);
         }
 
         if (bindingPrompt is not null)
         {
-            var (confirm, cancel) = Device == InputDevice.Gamepad ? ("A", "Start") : ("Enter", "Escape");
+            var (confirm, cancel) = Device == InputDevice.Gamepad ? (Table[Texts.ControlsPickButton], Table[Texts.ControlsStartButton]) : (KeyNames.Of(KeyCodes.Enter, Table), KeyNames.Of(KeyCodes.Escape, Table));
             bindingPrompt.Content = (capturing, Rebinder.PendingSwap) switch
             {
-                (_, { } swap) => Table.Format(Texts.ControlsSwapPrompt, KeyCodes.Name(swap.Code), Table[KeyBindings.Label(swap.Other)], confirm, cancel),
+                (_, { } swap) => Table.Format(Texts.ControlsSwapPrompt, KeyNames.Of(swap.Code, Table), Table[KeyBindings.Label(swap.Other)], confirm, cancel),
                 ({ } action, _) => Table.Format(Texts.ControlsKeyPrompt, Table[KeyBindings.Label(action)], cancel),
                 _ => string.Empty,
             };

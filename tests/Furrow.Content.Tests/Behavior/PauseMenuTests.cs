@@ -334,7 +334,7 @@ public sealed class PauseMenuTests : ScenarioTest
         var store = new MemoryPreferenceStore();
         var (scene, menu, _) = Playing(store);
         PickBindingRow(scene, menu, BoundAction.WalkDown);
-        Assert.Equal(PauseControlsScreen.WaitingForKey, Shown(menu, BoundAction.WalkDown));
+        Assert.Equal("...", Shown(menu, BoundAction.WalkDown));
 
         PressCode(scene, KeyCodes.Letter('K'));
 

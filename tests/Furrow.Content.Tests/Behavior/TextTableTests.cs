@@ -1,5 +1,7 @@
 using System.Text.Json.Nodes;
 using Furrow.Content.Loading;
+using Furrow.Engine.Input;
+using Furrow.Engine.Preferences;
 using Furrow.Game.Core;
 
 namespace Furrow.Content.Tests.Behavior;
@@ -72,6 +74,35 @@ public sealed class TextTableTests
         Assert.Equal(english.Contains("{0}", StringComparison.Ordinal), pseudo.Contains("{0}", StringComparison.Ordinal));
         Assert.Equal(english.Contains("<sprite=0>", StringComparison.Ordinal), pseudo.Contains("<sprite=0>", StringComparison.Ordinal));
         Assert.True(Visible(pseudo) >= Math.Ceiling(Visible(english) * 1.4), pseudo);
+    }
+
+    /// <summary>A key code and what it reads as under the pseudo locale: a named key from the table, a character as it is.</summary>
+    public static TheoryData<int, string> PseudoKeyNames => new()
+    {
+        { KeyCodes.Enter, TextTable.PseudoText("Enter") },
+        { KeyCodes.Up, TextTable.PseudoText("Up") },
+        { KeyCodes.LeftShift, TextTable.PseudoText("Left Shift") },
+        { KeyCodes.F11, TextTable.PseudoText("F{0}").Replace("{0}", "11", StringComparison.Ordinal) },
+        { KeyCodes.Keypad0 + 10, TextTable.PseudoText("Keypad {0}").Replace("{0}", ".", StringComparison.Ordinal) },
+        { KeyCodes.Letter('W'), "W" },
+        { '7', "7" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PseudoKeyNames))]
+    public void KeyName_UnderPseudo_ComesFromTheTable_ButALetterOrDigitStays(int code, string expected) =>
+        Assert.Equal(expected, KeyNames.Of(code, TextTable.Pseudo(TextTables.English)));
+
+    [Fact]
+    public void KeyNames_InShippedEnglish_ReadAsBefore_AndSoDoesTheWalkSummary()
+    {
+        var english = TextTables.English;
+        var codes = Enumerable.Range(1, KeyCodes.Count - 1).Where(KeyBindings.IsBindable).ToArray();
+        Assert.Equal(codes.Select(KeyCodes.Name), codes.Select(c => KeyNames.Of(c, english)));
+
+        var bindings = KeyBindings.Load(new MemoryPreferenceStore());
+        Assert.Equal("W A S D / arrows", bindings.WalkSummary(english));
+        Assert.Equal($"W A S D / {TextTable.PseudoText("arrows")}", bindings.WalkSummary(TextTable.Pseudo(english)));
     }
 
     private static int Visible(string text) =>

@@ -63,8 +63,12 @@ public sealed class PseudoLocaleWalkTests : ScenarioTest, IDisposable
         Press(scene, Key.Enter);
         Assert.Equal(PauseMenuPanel.Screen.Controls, menu.Current);
         Check(scene, measurer, "controls", faults);
+        // A named key reads from the table like every other text; a letter stays a letter.
+        var rows = menu.controlsScreen.bindingRows;
+        Assert.Equal(("W", TextTable.PseudoText("Up")), (rows[0].Value.Content, rows[1].Value.Content));
         Press(scene, Key.Enter);
         Assert.NotNull(menu.controlsScreen.Rebinder.Capturing);
+        Assert.Equal(TextTable.PseudoText("..."), rows[0].Value.Content);
         Check(scene, measurer, "controls, waiting for a key", faults);
         Press(scene, Key.Escape);
         Press(scene, Key.Escape);
