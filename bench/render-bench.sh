@@ -1,9 +1,13 @@
 #!/usr/bin/env bash
-# Render benchmark: the shipped farm, every field bought and growing, with five farmers walking round it,
-# at 1280x720 under Xvfb's software GL, drawn uncapped from the play camera over the spawn point and from
-# far enough back to see the whole farm.
-# Prints the median frame time, the draw calls and the bytes allocated per frame of each view.
-# Extra arguments go to the game (for example --frames 300 for a shorter run).
+# Render benchmark at 1280x720 under Xvfb's software GL, drawn uncapped, in three views: the shipped farm with
+# every field bought and growing and five farmers walking round it, from the play camera over the spawn point
+# and from far enough back to see the whole farm; and the game as a new player sees it after the loading
+# screen (HUD, banner, task board, labels; a fresh farm kept in memory).
+# Between runs of each view's frames the same window draws empty frames (clear and present): each view prints
+# its median frame time, the empty frame's, and "ratio to the empty frame: N.Nx"; then the draw calls, the
+# bytes allocated per frame, and what each part of the frame costs when the GPU is waited for after it.
+# Extra arguments go to the game (for example --frames 300 for fewer frames a view, --screenshot shot.png for
+# shot-1.png … shot-3.png).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 

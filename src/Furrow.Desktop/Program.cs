@@ -302,26 +302,21 @@ public static class Program
 
     private static int RunBenchmark(Furrow.Engine.Core.Scene scene, CommandLineOptions options, ShutdownSignal signal)
     {
-        var camera = scene.Rendering.MainCamera!;
-        var bench = new RenderBenchmark(
+        // The game view plays a fresh farm kept in memory: the benchmark never touches a player's save.
+        var game = new Lazy<Furrow.Engine.Core.Scene>(() =>
+            SceneSetup.Create(options with { BenchRender = false, Autoplay = false, Coop = 0 }, new MemoryPreferenceStore()));
+        var frames = options.Frames;
+        BenchView[] views =
         [
-            ("farm camera", 600, () => RenderBenchScene.UseFarmCamera(camera)),
-            ("whole field in view", 300, () => RenderBenchScene.UseWholeFieldCamera(camera)),
-        ]);
-        var windowOptions = new WindowOptions
+            new("farm camera", frames ?? 600, () => scene, s => RenderBenchScene.UseFarmCamera(s.Rendering.MainCamera!)),
+            new("whole field in view", frames ?? 300, () => scene, s => RenderBenchScene.UseWholeFieldCamera(s.Rendering.MainCamera!)),
+            new("the game as played", frames ?? 600, () => game.Value, _ => { }, s => s.Context.Find<GameManager>() is { IsLoadingFinished: true }),
+        ];
+        var host = new RenderBenchHost(new WindowOptions
         {
-            Limits = new RunLimits(options.Frames ?? bench.TotalFrames, options.Seconds),
             Screenshot = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot),
             Uncapped = true,
-            Multisample = WindowOptions.MultisampleByDefault,
-        };
-        var window = new WindowHost(windowOptions) { FrameEnded = bench.OnFrame };
-        var code = window.Run(scene, signal);
-        if (code == 0)
-        {
-            Console.Out.WriteLine(bench.Summary(windowOptions.Width, windowOptions.Height));
-        }
-
-        return code;
+        });
+        return host.Run(views, signal, Console.Out);
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using Furrow.Desktop.Hosting;
@@ -7,123 +6,122 @@ using Furrow.Desktop.Rendering;
 namespace Furrow.Desktop.Bench;
 
 /// <summary>
-/// Times the window's frames for --bench-render, in phases (each a camera view of the same scene): after a
-/// warm-up, the wall time from one frame's end to the next (input, tick, draw and buffer swap), uncapped,
-/// with the draw calls and instances drawn of each frame and the bytes the main thread allocated over it.
+/// The figures of one view of --bench-render: the wall time of its frames (input, tick, draw and buffer swap,
+/// uncapped) with the draw calls, instances and bytes of each; the empty frames measured in between in the same
+/// window (clear and present only: the floor any frame pays), and the ratio of the two medians; and, from frames
+/// drawn with the GPU waited for after every part, what each part costs with its rasterising.
 /// </summary>
-internal sealed class RenderBenchmark
+internal sealed class RenderBenchmark(string name, int frames)
 {
-    public const int WarmupFrames = 60;
-    private readonly List<Phase> _phases;
-    private int _current;
-    private int _phaseStart;
-    private long _last;
-    private long _lastAllocated;
+    // Sized up front so that recording a frame allocates nothing and the allocation figure is the game's own.
+    private readonly List<double> _frame = new(frames);
+    private readonly List<double> _empty = new(frames);
+    private readonly List<double> _tick = new(frames);
+    private readonly List<double> _draw = new(frames);
+    private readonly List<double> _present = new(frames);
+    private readonly List<double> _drawCalls = new(frames);
+    private readonly List<double> _instances = new(frames);
+    private readonly List<double> _triangles = new(frames);
+    private readonly List<double> _allocated = new(frames);
+    private readonly List<double>[] _sectionCalls = [.. DrawStats.Sections.Select(_ => new List<double>(frames))];
+    private readonly List<double> _serialTick = [];
+    private readonly List<double> _serialPresent = [];
+    private readonly List<double>[] _serialSections = [.. DrawStats.Sections.Select(_ => new List<double>())];
 
-    /// <summary>Phases run in order; each is applied before its first frame.</summary>
-    public RenderBenchmark(IEnumerable<(string Name, int Frames, Action Apply)> phases)
+    public string Name => name;
+
+    /// <summary>Frames of the view to measure; the empty frames come on top.</summary>
+    public int Frames => frames;
+
+    public int SceneFrames => _frame.Count;
+
+    public int EmptyFrames => _empty.Count;
+
+    public int SerialFrames => _serialTick.Count;
+
+    /// <summary>The ratio of the view's median frame to the empty frame's, or null before both were measured.</summary>
+    public double? Ratio => _frame.Count == 0 || _empty.Count == 0 ? null : Median(_frame) / Median(_empty);
+
+    public void AddFrame(double milliseconds, FrameReport report, long allocatedBytes)
     {
-        _phases = [.. phases.Select(p => new Phase(p.Name, p.Frames, p.Apply))];
-        _phases[0].Apply();
+        _frame.Add(milliseconds);
+        _allocated.Add(allocatedBytes);
+        _tick.Add(Milliseconds(report.TickTicks));
+        _draw.Add(Milliseconds(report.DrawTicks));
+        _present.Add(Milliseconds(report.PresentTicks));
+        _drawCalls.Add(report.Stats.DrawCalls);
+        _instances.Add(report.Stats.MeshInstances);
+        _triangles.Add(report.Stats.Triangles);
+        foreach (var section in DrawStats.Sections)
+        {
+            _sectionCalls[(int)section].Add(report.Stats.DrawCallsOf(section));
+        }
     }
 
-    /// <summary>Frames of every phase, warm-ups included.</summary>
-    public int TotalFrames => _phases.Sum(p => p.Frames + WarmupFrames);
+    public void AddEmptyFrame(double milliseconds) => _empty.Add(milliseconds);
 
-    /// <summary>Runs after each frame the window shows.</summary>
-    public void OnFrame(FrameReport report)
+    /// <summary>A frame drawn with the GPU waited for after each part: the tick, every part's time and the swap.</summary>
+    public void AddSerialFrame(long tickTicks, DrawStats stats, long presentTicks)
     {
-        var phase = _phases[_current];
-        var inPhase = report.Frame - _phaseStart;
-        var allocated = GC.GetAllocatedBytesForCurrentThread();
-        if (inPhase > WarmupFrames && _last != 0)
+        _serialTick.Add(Milliseconds(tickTicks));
+        _serialPresent.Add(Milliseconds(presentTicks));
+        foreach (var section in DrawStats.Sections)
         {
-            phase.Add(Stopwatch.GetElapsedTime(_last, report.EndTimestamp).TotalMilliseconds, report, allocated - _lastAllocated);
-        }
-
-        _last = report.EndTimestamp;
-        _lastAllocated = allocated;
-        if (inPhase >= phase.Frames + WarmupFrames && _current + 1 < _phases.Count)
-        {
-            _current++;
-            _phaseStart = report.Frame;
-            _phases[_current].Apply();
+            _serialSections[(int)section].Add(Milliseconds(stats.TicksOf(section)));
         }
     }
 
-    /// <summary>The figures printed at the end, one block per phase.</summary>
+    /// <summary>The figures printed at the end of the run.</summary>
     public string Summary(int width, int height)
     {
-        var text = new StringBuilder();
-        foreach (var phase in _phases)
+        if (_frame.Count == 0 || _empty.Count == 0)
         {
-            text.AppendLine(phase.Summary(width, height));
+            return $"render bench, {name}: no frames measured";
         }
 
-        return text.ToString().TrimEnd();
+        var sorted = _frame.Order().ToArray();
+        var median = Percentile(sorted, 0.5);
+        var empty = Median(_empty);
+        var text = new StringBuilder();
+        text.Append(CultureInfo.InvariantCulture, $"""
+            render bench, {name}: {_frame.Count} frames at {width}x{height}, after the warm-up, in runs between runs of empty frames
+              median frame time {median:0.00} ms ({1000.0 / median:0} fps), 90th percentile {Percentile(sorted, 0.9):0.00} ms, worst {sorted[^1]:0.00} ms
+              empty frame (clear and present in the same window): median {empty:0.00} ms over {_empty.Count} frames
+              ratio to the empty frame: {median / empty:0.0}x
+              draw calls per frame: median {Median(_drawCalls):0}, max {_drawCalls.Max():0}
+              median draw calls by part: {Parts(_sectionCalls, "0")}
+              drawn per frame: {Median(_instances):0} mesh instances and shadows, {Median(_triangles):N0} triangles
+              bytes allocated per frame: median {Median(_allocated):N0}, max {_allocated.Max():N0}
+              median parts: scene tick {Median(_tick):0.00} ms, draw submission {Median(_draw):0.00} ms, buffer swap {Median(_present):0.00} ms
+            """);
+        if (_serialTick.Count > 0)
+        {
+            var sum = Median(_serialTick) + Median(_serialPresent) + _serialSections.Sum(Median);
+            text.AppendLine();
+            text.Append(CultureInfo.InvariantCulture,
+                $"  each part drawn and waited for (median ms of {_serialTick.Count} frames): scene tick {Median(_serialTick):0.00}, {Parts(_serialSections, "0.00")}, buffer swap {Median(_serialPresent):0.00}; sum {sum:0.00}");
+        }
+
+        return text.ToString();
     }
 
-    private static double Milliseconds(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+    public static double Median(IReadOnlyCollection<double> values) => values.Count == 0 ? 0 : Percentile([.. values.Order()], 0.5);
+
+    private static string Parts(List<double>[] bySection, string format) =>
+        string.Join(", ", DrawStats.Sections.Select(s => $"{Label(s)} {Median(bySection[(int)s]).ToString(format, CultureInfo.InvariantCulture)}"));
+
+    private static string Label(DrawSection section) => section switch
+    {
+        DrawSection.OpaqueMeshes => "clear and opaque meshes",
+        DrawSection.Sprites => "sprites",
+        DrawSection.BlobShadows => "blob shadows",
+        DrawSection.TransparentMeshes => "see-through meshes",
+        DrawSection.Particles => "particles",
+        DrawSection.Labels => "labels",
+        _ => "screen overlay",
+    };
+
+    private static double Milliseconds(long ticks) => ticks * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
 
     private static double Percentile(double[] sorted, double q) => sorted[Math.Clamp((int)Math.Round(q * (sorted.Length - 1)), 0, sorted.Length - 1)];
-
-    private static double Median(IEnumerable<double> values) => Percentile([.. values.Order()], 0.5);
-
-    private sealed class Phase(string name, int frames, Action apply)
-    {
-        // Sized up front so that recording a frame allocates nothing and the allocation figure is the game's own.
-        private readonly List<double> _frame = new(frames);
-        private readonly List<double> _tick = new(frames);
-        private readonly List<double> _draw = new(frames);
-        private readonly List<double> _present = new(frames);
-        private readonly List<int> _drawCalls = new(frames);
-        private readonly List<int> _instances = new(frames);
-        private readonly List<int> _triangles = new(frames);
-        private readonly List<double> _allocated = new(frames);
-        private readonly List<int>[] _sectionCalls = [.. DrawStats.Sections.Select(_ => new List<int>(frames))];
-
-        public int Frames { get; } = frames;
-
-        public Action Apply { get; } = apply;
-
-        public void Add(double milliseconds, FrameReport report, long allocatedBytes)
-        {
-            _allocated.Add(allocatedBytes);
-            _frame.Add(milliseconds);
-            _tick.Add(Milliseconds(report.TickTicks));
-            _draw.Add(Milliseconds(report.DrawTicks));
-            _present.Add(Milliseconds(report.PresentTicks));
-            _drawCalls.Add(report.Stats.DrawCalls);
-            _instances.Add(report.Stats.MeshInstances);
-            _triangles.Add(report.Stats.Triangles);
-            foreach (var section in DrawStats.Sections)
-            {
-                _sectionCalls[(int)section].Add(report.Stats.DrawCallsOf(section));
-            }
-        }
-
-        public string Summary(int width, int height)
-        {
-            if (_frame.Count == 0)
-            {
-                return $"render bench, {name}: no frames measured";
-            }
-
-            var sorted = _frame.Order().ToArray();
-            var median = Percentile(sorted, 0.5);
-            var draws = _drawCalls.Order().ToArray();
-            return string.Create(CultureInfo.InvariantCulture, $"""
-                render bench, {name}: {_frame.Count} frames at {width}x{height} after {WarmupFrames} warm-up frames
-                  median frame time {median:0.00} ms ({1000.0 / median:0} fps), 90th percentile {Percentile(sorted, 0.9):0.00} ms, worst {sorted[^1]:0.00} ms
-                  draw calls per frame: median {draws[draws.Length / 2]}, max {draws[^1]}
-                  median draw calls by part: {SectionCalls()}
-                  drawn per frame: {Median(_instances.Select(i => (double)i)):0} mesh instances and shadows, {Median(_triangles.Select(i => (double)i)):N0} triangles
-                  bytes allocated per frame: median {Median(_allocated):N0}, max {_allocated.Max():N0}
-                  median parts: scene tick {Median(_tick):0.00} ms, draw submission {Median(_draw):0.00} ms, buffer swap {Median(_present):0.00} ms
-                """);
-        }
-
-        private string SectionCalls() =>
-            string.Join(", ", DrawStats.Sections.Select(s => $"{s} {Median(_sectionCalls[(int)s].Select(c => (double)c)):0}"));
-    }
 }

@@ -290,7 +290,8 @@ public sealed class WindowHost
         minimised = nowMinimised;
     }
 
-    private static bool SaveScreenshot(string path)
+    /// <summary>Writes what has been drawn of the frame so far as a PNG; false (with a warning) when it could not.</summary>
+    internal static bool SaveScreenshot(string path)
     {
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
