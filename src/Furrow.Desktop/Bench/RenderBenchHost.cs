@@ -28,6 +28,7 @@ internal sealed class RenderBenchHost(WindowOptions options)
 
     // A view that never gets ready (a game that does not load) stops the benchmark rather than running for ever.
     private static readonly TimeSpan ReadyTimeout = TimeSpan.FromSeconds(60);
+    private readonly Process _process = Process.GetCurrentProcess();
     private long _last;
 
     public int Run(IReadOnlyList<BenchView> views, ShutdownSignal signal, TextWriter output)
@@ -103,6 +104,7 @@ internal sealed class RenderBenchHost(WindowOptions options)
                 return null;
             }
 
+            var cpu = ProcessorTime();
             for (var i = 0; i < RunFrames; i++)
             {
                 var allocated = GC.GetAllocatedBytesForCurrentThread();
@@ -114,6 +116,8 @@ internal sealed class RenderBenchHost(WindowOptions options)
                 }
             }
 
+            var emptyCpu = ProcessorTime();
+            figures.AddProcessorTime(emptyCpu - cpu, RunFrames, empty: false);
             for (var i = 0; i < RunFrames; i++)
             {
                 var milliseconds = EmptyFrame(scene);
@@ -122,6 +126,8 @@ internal sealed class RenderBenchHost(WindowOptions options)
                     figures.AddEmptyFrame(milliseconds);
                 }
             }
+
+            figures.AddProcessorTime(ProcessorTime() - emptyCpu, RunFrames, empty: true);
         }
 
         if (GlFinish.IsAvailable)
@@ -139,14 +145,27 @@ internal sealed class RenderBenchHost(WindowOptions options)
 
     private void MeasureParts(FrameDriver driver, SceneRenderer renderer, RenderBenchmark figures)
     {
-        renderer.Stats.Barrier = Finish;
+        var processor = new double[DrawStats.Sections.Length];
+        var mark = TimeSpan.Zero;
+        renderer.Stats.Barrier = section =>
+        {
+            Finish();
+            var now = ProcessorTime();
+            if (section is { } ended)
+            {
+                processor[(int)ended] = (now - mark).TotalMilliseconds;
+            }
+
+            mark = now;
+        };
         try
         {
             for (var i = 0; i < SerialFrames; i++)
             {
                 Finish();
+                Array.Clear(processor);
                 var report = SceneFrame(driver, renderer, serial: true).Report;
-                figures.AddSerialFrame(report.TickTicks, renderer.Stats, report.PresentTicks);
+                figures.AddSerialFrame(report.TickTicks, renderer.Stats, report.PresentTicks, processor);
             }
         }
         finally
@@ -154,6 +173,15 @@ internal sealed class RenderBenchHost(WindowOptions options)
             renderer.Stats.Barrier = null;
         }
     }
+
+    /// <summary>Processor time of every thread of the process: the rasteriser's threads too, under software GL.</summary>
+    private TimeSpan ProcessorTime()
+    {
+        _process.Refresh();
+        return _process.TotalProcessorTime;
+    }
+
+    private static void Finish(DrawSection? section) => Finish();
 
     private static void Finish()
     {

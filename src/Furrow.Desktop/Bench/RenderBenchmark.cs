@@ -27,6 +27,12 @@ internal sealed class RenderBenchmark(string name, int frames)
     private readonly List<double> _serialTick = [];
     private readonly List<double> _serialPresent = [];
     private readonly List<double>[] _serialSections = [.. DrawStats.Sections.Select(_ => new List<double>())];
+    private readonly List<double>[] _serialProcessor = [.. DrawStats.Sections.Select(_ => new List<double>())];
+
+    private TimeSpan _viewProcessor;
+    private TimeSpan _emptyProcessor;
+    private int _viewProcessorFrames;
+    private int _emptyProcessorFrames;
 
     public string Name => name;
 
@@ -60,9 +66,32 @@ internal sealed class RenderBenchmark(string name, int frames)
 
     public void AddEmptyFrame(double milliseconds) => _empty.Add(milliseconds);
 
-    /// <summary>A frame drawn with the GPU waited for after each part: the tick, every part's time and the swap.</summary>
-    public void AddSerialFrame(long tickTicks, DrawStats stats, long presentTicks)
+    /// <summary>
+    /// The process's processor time over a run of frames, all threads together: under software GL the rasteriser's
+    /// threads do most of the work, and this figure counts it however busy the rest of the machine is.
+    /// </summary>
+    public void AddProcessorTime(TimeSpan time, int frames, bool empty)
     {
+        if (empty)
+        {
+            _emptyProcessor += time;
+            _emptyProcessorFrames += frames;
+        }
+        else
+        {
+            _viewProcessor += time;
+            _viewProcessorFrames += frames;
+        }
+    }
+
+    /// <summary>A frame drawn with the GPU waited for after each part: the tick, every part's time and the swap.</summary>
+    public void AddSerialFrame(long tickTicks, DrawStats stats, long presentTicks, IReadOnlyList<double> processorMilliseconds)
+    {
+        foreach (var section in DrawStats.Sections)
+        {
+            _serialProcessor[(int)section].Add(processorMilliseconds[(int)section]);
+        }
+
         _serialTick.Add(Milliseconds(tickTicks));
         _serialPresent.Add(Milliseconds(presentTicks));
         foreach (var section in DrawStats.Sections)
@@ -88,6 +117,7 @@ internal sealed class RenderBenchmark(string name, int frames)
               median frame time {median:0.00} ms ({1000.0 / median:0} fps), 90th percentile {Percentile(sorted, 0.9):0.00} ms, worst {sorted[^1]:0.00} ms
               empty frame (clear and present in the same window): median {empty:0.00} ms over {_empty.Count} frames
               ratio to the empty frame: {median / empty:0.0}x
+              processor time per frame, all threads: {PerFrame(_viewProcessor, _viewProcessorFrames):0.00} ms, empty frame {PerFrame(_emptyProcessor, _emptyProcessorFrames):0.00} ms
               draw calls per frame: median {Median(_drawCalls):0}, max {_drawCalls.Max():0}
               median draw calls by part: {Parts(_sectionCalls, "0")}
               drawn per frame: {Median(_instances):0} mesh instances and shadows, {Median(_triangles):N0} triangles
@@ -100,15 +130,23 @@ internal sealed class RenderBenchmark(string name, int frames)
             text.AppendLine();
             text.Append(CultureInfo.InvariantCulture,
                 $"  each part drawn and waited for (median ms of {_serialTick.Count} frames): scene tick {Median(_serialTick):0.00}, {Parts(_serialSections, "0.00")}, buffer swap {Median(_serialPresent):0.00}; sum {sum:0.00}");
+            text.AppendLine();
+            text.Append(CultureInfo.InvariantCulture,
+                $"  processor time of each part, all threads (mean ms): {Parts(_serialProcessor, "0.0", Mean)}");
         }
 
         return text.ToString();
     }
 
+    private static double PerFrame(TimeSpan time, int frames) => frames == 0 ? 0 : time.TotalMilliseconds / frames;
+
     public static double Median(IReadOnlyCollection<double> values) => values.Count == 0 ? 0 : Percentile([.. values.Order()], 0.5);
 
-    private static string Parts(List<double>[] bySection, string format) =>
-        string.Join(", ", DrawStats.Sections.Select(s => $"{Label(s)} {Median(bySection[(int)s]).ToString(format, CultureInfo.InvariantCulture)}"));
+    private static string Parts(List<double>[] bySection, string format, Func<IReadOnlyCollection<double>, double>? average = null) =>
+        string.Join(", ", DrawStats.Sections.Select(s => $"{Label(s)} {(average ?? Median)(bySection[(int)s]).ToString(format, CultureInfo.InvariantCulture)}"));
+
+    // The process's processor time moves in steps of the kernel's tick: only a mean over many frames says anything.
+    private static double Mean(IReadOnlyCollection<double> values) => values.Count == 0 ? 0 : values.Average();
 
     private static string Label(DrawSection section) => section switch
     {

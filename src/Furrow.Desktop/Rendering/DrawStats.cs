@@ -33,10 +33,10 @@ public sealed class DrawStats
     public int Triangles { get; private set; }
 
     /// <summary>
-    /// Runs before each part's time is taken, and before the frame's first: the benchmark waits there for the
-    /// GPU to finish, so that each part's time includes drawing it. Nothing in play.
+    /// Runs before each part's time is taken, with the part that ends there (none before the frame's first): the
+    /// benchmark waits there for the GPU to finish, so that each part's time includes drawing it. Nothing in play.
     /// </summary>
-    public Action? Barrier { get; set; }
+    public Action<DrawSection?>? Barrier { get; set; }
 
     /// <summary>Mesh renderers drawn (after culling) this frame.</summary>
     public int MeshInstances { get; private set; }
@@ -61,7 +61,7 @@ public sealed class DrawStats
         Array.Clear(_sectionCalls);
         Array.Clear(_sectionTicks);
         _section = DrawSection.OpaqueMeshes;
-        Barrier?.Invoke();
+        Barrier?.Invoke(null);
         _sectionStart = Stopwatch.GetTimestamp();
     }
 
@@ -87,7 +87,7 @@ public sealed class DrawStats
 
     private void CloseSection()
     {
-        Barrier?.Invoke();
+        Barrier?.Invoke(_section);
         var now = Stopwatch.GetTimestamp();
         _sectionTicks[(int)_section] += now - _sectionStart;
         _sectionStart = now;
