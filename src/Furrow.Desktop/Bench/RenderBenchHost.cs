@@ -3,10 +3,10 @@ using System.Numerics;
 using Furrow.Desktop.Hosting;
 using Furrow.Desktop.Rendering;
 using Furrow.Engine.Core;
-using Furrow.Engine.UI;
-using static Furrow.Engine.Rendering.SceneRendering;
 using Furrow.Engine.Hosting;
+using Furrow.Engine.UI;
 using Raylib_cs;
+using static Furrow.Engine.Rendering.SceneRendering;
 
 namespace Furrow.Desktop.Bench;
 
@@ -47,7 +47,7 @@ internal sealed class RenderBenchHost(WindowOptions options)
             Raylib.SetTargetFPS(0);
             using var fonts = FontSet.Load();
             using var renderer = new SceneRenderer(fonts);
-            if (!GlFinish.IsAvailable)
+            if (!GlCalls.CanFinish)
             {
                 output.WriteLine("render bench: no glFinish in the system's GL library; the per-part figures are left out");
             }
@@ -130,7 +130,7 @@ internal sealed class RenderBenchHost(WindowOptions options)
             figures.AddProcessorTime(ProcessorTime() - emptyCpu, RunFrames, empty: true);
         }
 
-        if (GlFinish.IsAvailable)
+        if (GlCalls.CanFinish)
         {
             MeasureParts(driver, renderer, figures);
         }
@@ -146,17 +146,23 @@ internal sealed class RenderBenchHost(WindowOptions options)
     private void MeasureParts(FrameDriver driver, SceneRenderer renderer, RenderBenchmark figures)
     {
         var processor = new double[DrawStats.Sections.Length];
+        var own = new double[DrawStats.Sections.Length];
         var mark = TimeSpan.Zero;
+        var ownMark = 0.0;
         renderer.Stats.Barrier = section =>
         {
+            // The main thread's own time is taken before the wait, which it spends asleep.
+            var ownNow = GlCalls.ThreadMilliseconds();
             Finish();
             var now = ProcessorTime();
             if (section is { } ended)
             {
                 processor[(int)ended] = (now - mark).TotalMilliseconds;
+                own[(int)ended] = ownNow - ownMark;
             }
 
             mark = now;
+            ownMark = GlCalls.ThreadMilliseconds();
         };
         try
         {
@@ -164,8 +170,9 @@ internal sealed class RenderBenchHost(WindowOptions options)
             {
                 Finish();
                 Array.Clear(processor);
+                Array.Clear(own);
                 var report = SceneFrame(driver, renderer, serial: true).Report;
-                figures.AddSerialFrame(report.TickTicks, renderer.Stats, report.PresentTicks, processor);
+                figures.AddSerialFrame(report.TickTicks, renderer.Stats, report.PresentTicks, processor, own);
             }
         }
         finally
@@ -186,7 +193,7 @@ internal sealed class RenderBenchHost(WindowOptions options)
     private static void Finish()
     {
         Rlgl.DrawRenderBatchActive();
-        GlFinish.Run();
+        GlCalls.Finish();
     }
 
     private (double Milliseconds, FrameReport Report) SceneFrame(FrameDriver driver, SceneRenderer renderer, string? screenshot = null, bool serial = false)
@@ -201,7 +208,7 @@ internal sealed class RenderBenchHost(WindowOptions options)
         Rlgl.DrawRenderBatchActive();
         if (serial)
         {
-            GlFinish.Run();
+            GlCalls.Finish();
         }
 
         var presentStart = Stopwatch.GetTimestamp();
@@ -213,7 +220,7 @@ internal sealed class RenderBenchHost(WindowOptions options)
         Raylib.EndDrawing();
         if (serial)
         {
-            GlFinish.Run();
+            GlCalls.Finish();
         }
 
         var end = Stopwatch.GetTimestamp();

@@ -28,6 +28,7 @@ internal sealed class RenderBenchmark(string name, int frames)
     private readonly List<double> _serialPresent = [];
     private readonly List<double>[] _serialSections = [.. DrawStats.Sections.Select(_ => new List<double>())];
     private readonly List<double>[] _serialProcessor = [.. DrawStats.Sections.Select(_ => new List<double>())];
+    private readonly List<double>[] _serialMainThread = [.. DrawStats.Sections.Select(_ => new List<double>())];
 
     private TimeSpan _viewProcessor;
     private TimeSpan _emptyProcessor;
@@ -85,11 +86,12 @@ internal sealed class RenderBenchmark(string name, int frames)
     }
 
     /// <summary>A frame drawn with the GPU waited for after each part: the tick, every part's time and the swap.</summary>
-    public void AddSerialFrame(long tickTicks, DrawStats stats, long presentTicks, IReadOnlyList<double> processorMilliseconds)
+    public void AddSerialFrame(long tickTicks, DrawStats stats, long presentTicks, IReadOnlyList<double> processorMilliseconds, IReadOnlyList<double> mainThreadMilliseconds)
     {
         foreach (var section in DrawStats.Sections)
         {
             _serialProcessor[(int)section].Add(processorMilliseconds[(int)section]);
+            _serialMainThread[(int)section].Add(mainThreadMilliseconds[(int)section]);
         }
 
         _serialTick.Add(Milliseconds(tickTicks));
@@ -133,6 +135,12 @@ internal sealed class RenderBenchmark(string name, int frames)
             text.AppendLine();
             text.Append(CultureInfo.InvariantCulture,
                 $"  processor time of each part, all threads (mean ms): {Parts(_serialProcessor, "0.0", Mean)}");
+            if (_serialMainThread.Any(s => s.Any(ms => ms > 0)))
+            {
+                text.AppendLine();
+                text.Append(CultureInfo.InvariantCulture,
+                    $"  processor time of each part, the main thread alone (median ms): {Parts(_serialMainThread, "0.00")}");
+            }
         }
 
         return text.ToString();

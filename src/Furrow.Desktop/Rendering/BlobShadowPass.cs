@@ -9,17 +9,18 @@ using GpuMaterial = Raylib_cs.Material;
 namespace Furrow.Desktop.Rendering;
 
 /// <summary>
-/// Soft dark ellipses on the ground under the scene's shadow owners: one quad mesh with a radial
-/// falloff texture, stretched per caster and drawn as a single instanced draw with the unlit shader.
+/// Soft dark ellipses on the ground under the scene's shadow owners: one octagon mesh round the unit disc,
+/// stretched per caster and drawn as a single instanced draw with a shader that works out the radial falloff
+/// per pixel (no texture read, and no pixels shaded in the square's empty corners).
 /// </summary>
 internal sealed unsafe class BlobShadowPass : IDisposable
 {
-    private const int TextureSize = 64;
     private const float Darkness = 0.38f;
+    private const int Sides = 8;
     private static readonly Vector3 ShadowColor = new(0.08f, 0.10f, 0.07f);
     private readonly List<BlobShadowCaster> _casters = [];
-    private readonly Texture2D _blob;
-    private readonly EngineMesh _quad;
+    private readonly Shader _shader;
+    private readonly EngineMesh _disc;
     private readonly GpuMeshCache _meshes;
     private readonly MeshBlobShadowSource _source = new();
     private GpuMaterial _material;
@@ -28,15 +29,37 @@ internal sealed unsafe class BlobShadowPass : IDisposable
     public BlobShadowPass(GpuMeshCache meshes, MeshShaders shaders)
     {
         _meshes = meshes;
-        _blob = GpuTextureCache.Upload(MakeBlob(), TextureSize, TextureSize, smooth: true);
-        _quad = new EngineMesh("blob shadow", new MeshData(
-            [new(-1f, 0f, -1f), new(1f, 0f, -1f), new(1f, 0f, 1f), new(-1f, 0f, 1f)],
-            [EngineColor.White, EngineColor.White, EngineColor.White, EngineColor.White],
-            [0, 2, 1, 0, 3, 2],
-            [new(0f, 1f), new(1f, 1f), new(1f, 0f), new(0f, 0f)]));
+        _disc = new EngineMesh("blob shadow", Octagon());
+        _shader = MeshShaders.Load("blob shadow", ShaderSources.Vertex(tree: false, textured: true), ShaderSources.BlobFragment);
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = shaders[ShaderKind.Unlit, true];
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _blob;
+        _material.Shader = _shader;
+    }
+
+    /// <summary>
+    /// An octagon whose sides touch the unit circle, flat on the ground, with each corner's own place as its
+    /// texture coordinates: the shader's falloff reaches nothing exactly at the circle.
+    /// </summary>
+    public static MeshData Octagon()
+    {
+        var reach = 1f / MathF.Cos(MathF.PI / Sides);
+        var positions = new Vector3[Sides];
+        var uvs = new Vector2[Sides];
+        for (var i = 0; i < Sides; i++)
+        {
+            var angle = (i + 0.5f) * 2f * MathF.PI / Sides;
+            var (sin, cos) = MathF.SinCos(angle);
+            positions[i] = new Vector3(cos * reach, 0f, sin * reach);
+            uvs[i] = new Vector2(cos * reach, sin * reach);
+        }
+
+        // A fan from the first corner, wound to face up.
+        var indices = new List<int>();
+        for (var i = 1; i + 1 < Sides; i++)
+        {
+            indices.AddRange([0, i + 1, i]);
+        }
+
+        return new MeshData(positions, [.. Enumerable.Repeat(EngineColor.White, Sides)], [.. indices], uvs);
     }
 
     /// <summary>Runs once per frame with depth writes off and blending on.</summary>
@@ -69,7 +92,7 @@ internal sealed unsafe class BlobShadowPass : IDisposable
             _instances[count++] = m;
         }
 
-        if (count == 0 || !_meshes.TryGet(_quad, out var gpu))
+        if (count == 0 || !_meshes.TryGet(_disc, out var gpu))
         {
             return;
         }
@@ -84,29 +107,7 @@ internal sealed unsafe class BlobShadowPass : IDisposable
 
     public void Dispose()
     {
-        Raylib.UnloadTexture(_blob);
+        Raylib.UnloadShader(_shader);
         Raylib.MemFree(_material.Maps);
-    }
-
-    private static byte[] MakeBlob()
-    {
-        // White with a soft-edged disc of alpha: a flat core that fades out over the outer half.
-        var pixels = new byte[TextureSize * TextureSize * 4];
-        for (var y = 0; y < TextureSize; y++)
-        {
-            for (var x = 0; x < TextureSize; x++)
-            {
-                var dx = ((x + 0.5f) / TextureSize * 2f) - 1f;
-                var dy = ((y + 0.5f) / TextureSize * 2f) - 1f;
-                var d = MathF.Sqrt((dx * dx) + (dy * dy));
-                var t = Math.Clamp((1f - d) / 0.55f, 0f, 1f);
-                var a = t * t * (3f - (2f * t));
-                var i = ((y * TextureSize) + x) * 4;
-                pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
-                pixels[i + 3] = (byte)(a * 255f);
-            }
-        }
-
-        return pixels;
     }
 }

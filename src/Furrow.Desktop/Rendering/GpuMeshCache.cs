@@ -12,9 +12,12 @@ namespace Furrow.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class GpuMeshCache : IDisposable
 {
-    /// <summary>Levels of detail per mesh: the mesh itself, then two clustered copies.</summary>
-    public const int LevelCount = 3;
-    private static readonly int[] ClusterCells = [0, 4, 3];
+    /// <summary>Levels of detail per mesh: the mesh itself, then three clustered copies.</summary>
+    public const int LevelCount = 4;
+
+    /// <summary>From this level on, colours run together: the copy is only a few pixels big.</summary>
+    public const int BlendedColorLevel = 2;
+    private static readonly int[] ClusterCells = [0, 4, 3, 2];
     private readonly Dictionary<int, Level[]> _meshes = [];
 
     public int Count => _meshes.Count;
@@ -71,8 +74,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
                 continue;
             }
 
-            // The coarsest level also lets colours run together: it is only a few pixels big.
-            var coarse = MeshSimplifier.Cluster(data, ClusterCells[i], keepColors: i < LevelCount - 1);
+            var coarse = MeshSimplifier.Cluster(data, ClusterCells[i], keepColors: i < BlendedColorLevel);
             if (coarse.TriangleCount >= 4 && coarse.TriangleCount <= levels[i - 1].Triangles * 0.7f)
             {
                 levels[i] = new Level(Upload(coarse), coarse.TriangleCount, coarse);

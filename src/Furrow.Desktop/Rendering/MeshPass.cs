@@ -25,7 +25,7 @@ internal sealed unsafe class MeshPass : IDisposable
     private static readonly EngineMaterial FallbackMaterial = new("default", EngineColor.White);
 
     /// <summary>Below these on-screen radii, in pixels, a renderer draws with the next coarser level of detail.</summary>
-    private static readonly float[] LevelPixelRadius = [60f, 24f];
+    private static readonly float[] LevelPixelRadius = [60f, 24f, 10f];
     private readonly Dictionary<GroupKey, Group> _groups = [];
     private readonly List<Group> _opaque = [];
     private readonly List<Group> _transparent = [];
@@ -108,7 +108,7 @@ internal sealed unsafe class MeshPass : IDisposable
             var texture = ResolveTexture(block, material);
             var shader = material.Shader is ShaderKind.Lit or ShaderKind.Unlit or ShaderKind.Tree ? material.Shader : ShaderKind.Lit;
             var transparent = color.W < 0.999f;
-            if (level == GpuMeshCache.LevelCount - 1 && shader == ShaderKind.Lit && texture is null && !transparent
+            if (level >= GpuMeshCache.BlendedColorLevel && shader == ShaderKind.Lit && texture is null && !transparent
                 && MeshMerger.Fits(data) && _merger.TryAdd(data, matrix, color))
             {
                 continue;
@@ -141,19 +141,25 @@ internal sealed unsafe class MeshPass : IDisposable
                 (transparent ? _transparent : _opaque).Add(g);
             }
 
-            g.Add(PackInstance(matrix, extra));
+            g.Add(PackInstance(matrix, extra), frustum.Depth(center));
         }
     }
 
     /// <summary>
     /// Draws the opaque groups, small things first: big meshes such as the ground come last, so the
-    /// depth test throws away the ground hidden under plants before it is shaded.
+    /// depth test throws away the ground hidden under plants before it is shaded. Within a group the
+    /// instances go near to far, so nearer trees hide the farther ones' pixels rather than paint over them.
     /// </summary>
     public void DrawOpaque(DrawStats stats)
     {
         // The merged far-off meshes are all small on screen, so they go first with the other small things.
         DrawMerged(stats);
         _opaque.Sort(static (a, b) => a.Radius.CompareTo(b.Radius));
+        foreach (var group in _opaque)
+        {
+            group.SortNearFirst();
+        }
+
         Draw(_opaque, stats);
     }
 
@@ -299,18 +305,27 @@ internal sealed unsafe class MeshPass : IDisposable
 
         public Matrix4x4[] Transforms { get; private set; } = new Matrix4x4[16];
 
+        /// <summary>How far in front of the camera each instance is, for the order of opaque ones.</summary>
+        public float[] Depths { get; private set; } = new float[16];
+
         public int Count { get; set; }
 
-        public void Add(Matrix4x4 transform)
+        public void Add(Matrix4x4 transform, float depth)
         {
             if (Count == Transforms.Length)
             {
                 var grown = Transforms;
                 Array.Resize(ref grown, Count * 2);
                 Transforms = grown;
+                var depths = Depths;
+                Array.Resize(ref depths, Count * 2);
+                Depths = depths;
             }
 
+            Depths[Count] = depth;
             Transforms[Count++] = transform;
         }
+
+        public void SortNearFirst() => Array.Sort(Depths, Transforms, 0, Count);
     }
 }

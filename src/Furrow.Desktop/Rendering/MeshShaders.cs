@@ -55,7 +55,8 @@ internal sealed unsafe class MeshShaders : IDisposable
         }
     }
 
-    private static Shader Load(string name, string vertex, string fragment)
+    /// <summary>Compiles an instanced mesh shader; the caller unloads it.</summary>
+    public static Shader Load(string name, string vertex, string fragment)
     {
         var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
         if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())

@@ -6,10 +6,10 @@ using static Furrow.Engine.Rendering.SceneRendering;
 namespace Furrow.Desktop.Rendering;
 
 /// <summary>
-/// Draws a scene's rendering model each frame, in this order: opaque meshes, extra passes at
-/// <see cref="RenderStage.AfterOpaque"/>, sprites, blob shadows, see-through meshes, extra passes at
-/// <see cref="RenderStage.AfterTransparent"/> (particles), world labels, then the screen overlays
-/// (<see cref="RenderStage.Overlay"/>: the UI canvas). Create it after the window is open.
+/// Draws a scene's rendering model each frame, in this order: opaque meshes, opaque sprites (the ground),
+/// extra passes at <see cref="RenderStage.AfterOpaque"/>, see-through sprites, blob shadows, see-through
+/// meshes, extra passes at <see cref="RenderStage.AfterTransparent"/> (particles), world labels, then the
+/// screen overlays (<see cref="RenderStage.Overlay"/>: the UI canvas). Create it after the window is open.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -84,6 +84,9 @@ public sealed class SceneRenderer : IDisposable
             Raylib.ClearBackground(new Raylib_cs.Color(r, g, b, (byte)255));
             camera.ScreenSize = screenSize;
             _frustum.Update(camera, screenSize);
+
+            // Software GL rasterises only when told: the clear goes now, while the meshes are sorted and sent.
+            GlCalls.Flush();
             DrawWorld(scene);
         }
 
@@ -111,15 +114,25 @@ public sealed class SceneRenderer : IDisposable
         BeginWorld();
 
         _meshPass.Collect(rendering.Meshes, _frustum);
+        _spritePass.Collect(rendering.Sprites, _frustum);
         _meshPass.DrawOpaque(Stats);
+
+        // And the meshes go while the ground, the shadows, the labels and the screen overlay are sent.
+        GlCalls.Flush();
+
+        // The ground: opaque sprites after the meshes, so the depth test skips what stands on it.
+        _quads.Flush();
+        Rlgl.DisableBackfaceCulling();
+        Stats.Section = DrawSection.Sprites;
+        Rlgl.DisableColorBlend();
+        _spritePass.DrawOpaque(_quads);
+        Rlgl.EnableColorBlend();
         RunPasses(RenderStage.AfterOpaque);
 
         // Flat things on the ground: blended, depth-tested against the meshes, writing no depth.
         _quads.Flush();
-        Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        Stats.Section = DrawSection.Sprites;
-        _spritePass.Draw(rendering.Sprites, _frustum, _quads);
+        _spritePass.Draw(_quads);
         Stats.Section = DrawSection.BlobShadows;
         _shadowPass.Draw(scene, _frustum, Stats);
         Stats.Section = DrawSection.TransparentMeshes;

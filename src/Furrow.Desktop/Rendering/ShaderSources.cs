@@ -66,6 +66,29 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>
+    /// The blob shadow's falloff worked out per pixel rather than read from a texture: the texture coordinates
+    /// carry the point's place on the unit disc, full strength inside <see cref="BlobCore"/> of the radius and a
+    /// smooth fade to nothing at the rim.
+    /// </summary>
+    public static string BlobFragment => $$"""
+        #version 330
+        in vec3 fragPosition;
+        in vec4 fragColor;
+        in vec2 fragTexCoord;
+
+        out vec4 finalColor;
+
+        void main()
+        {
+            float t = clamp((1.0 - length(fragTexCoord)) / {{(1f - BlobCore).ToString("0.0###", CultureInfo.InvariantCulture)}}, 0.0, 1.0);
+            finalColor = vec4(fragColor.rgb, fragColor.a * t * t * (3.0 - 2.0 * t));
+        }
+        """;
+
+    /// <summary>The part of a blob shadow's radius drawn at full strength.</summary>
+    public const float BlobCore = 0.45f;
+
     private static string TreeTint => $$"""
             // The bend is in the mesh's own frame; the crown leans more the higher it is.
             local += extra.xyz * max(local.y, 0.0) * {{TreeBendPerUnitHeight.ToString("0.0###", CultureInfo.InvariantCulture)}};

@@ -5,22 +5,28 @@ using Raylib_cs;
 namespace Furrow.Desktop.Rendering;
 
 /// <summary>
-/// Sprites as textured quads in their objects' local x-y planes, lower sorting orders first and, within
-/// one order, far before near, so nearer ones blend over farther ones. Pictures that fit share atlas
-/// pages, so a run of different sprites still goes out as one draw.
+/// Sprites as textured quads in their objects' local x-y planes. Sprites with no see-through pixel in picture
+/// or tint (the grass that covers the farm) are drawn with the opaque meshes, without blending and writing
+/// depth, after the meshes so that the ground hidden under them is never shaded. The others blend, lower
+/// sorting orders first and, within one order, far before near, so nearer ones blend over farther ones.
+/// Pictures that fit share atlas pages, so a run of different sprites still goes out as one draw.
 /// </summary>
 internal sealed class SpritePass : IDisposable
 {
     private readonly List<(SpriteRenderer Renderer, float Depth)> _visible = [];
+    private readonly List<SpriteRenderer> _opaque = [];
+    private readonly Dictionary<int, bool> _opaqueTextures = [];
     private readonly List<SpriteSlice> _slices = [];
     private readonly GpuTextureCache _textures;
     private readonly SpriteAtlas _atlas = new();
 
     public SpritePass(GpuTextureCache textures) => _textures = textures;
 
-    public void Draw(IReadOnlyList<SpriteRenderer> sprites, ViewFrustum frustum, QuadBatch quads)
+    /// <summary>Runs once per frame before drawing: sorts the visible sprites into opaque and blended ones.</summary>
+    public void Collect(IReadOnlyList<SpriteRenderer> sprites, ViewFrustum frustum)
     {
         _visible.Clear();
+        _opaque.Clear();
         for (var i = 0; i < sprites.Count; i++)
         {
             var sprite = sprites[i];
@@ -31,7 +37,16 @@ internal sealed class SpritePass : IDisposable
 
             var center = sprite.Transform.Position;
             var size = sprite.Size * MaxScale(sprite.Transform.LossyScale);
-            if (frustum.Visible(center, size.Length() * 0.5f))
+            if (!frustum.Visible(center, size.Length() * 0.5f))
+            {
+                continue;
+            }
+
+            if (sprite.Color.A >= 1f && IsOpaque(sprite.Sprite.Texture))
+            {
+                _opaque.Add(sprite);
+            }
+            else
             {
                 _visible.Add((sprite, frustum.Depth(center)));
             }
@@ -42,7 +57,22 @@ internal sealed class SpritePass : IDisposable
             var order = a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder);
             return order != 0 ? order : b.Depth.CompareTo(a.Depth);
         });
+    }
 
+    /// <summary>The opaque sprites; runs with blending off and depth writes on.</summary>
+    public void DrawOpaque(QuadBatch quads)
+    {
+        foreach (var renderer in _opaque)
+        {
+            DrawSprite(renderer, quads);
+        }
+
+        quads.Flush();
+    }
+
+    /// <summary>The see-through sprites; runs with blending on and depth writes off.</summary>
+    public void Draw(QuadBatch quads)
+    {
         foreach (var (renderer, _) in _visible)
         {
             DrawSprite(renderer, quads);
@@ -88,6 +118,24 @@ internal sealed class SpritePass : IDisposable
 
         region = null;
         return _textures.Get(texture);
+    }
+
+    /// <summary>Whether every pixel of the picture is fully opaque; worked out once per texture.</summary>
+    private bool IsOpaque(Furrow.Engine.Rendering.Texture texture)
+    {
+        if (!_opaqueTextures.TryGetValue(texture.Id, out var opaque))
+        {
+            opaque = true;
+            var pixels = texture.Pixels;
+            for (var i = 3; i < pixels.Length && opaque; i += 4)
+            {
+                opaque = pixels[i] == 255;
+            }
+
+            _opaqueTextures[texture.Id] = opaque;
+        }
+
+        return opaque;
     }
 
     private static float MaxScale(Vector3 scale) => MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));

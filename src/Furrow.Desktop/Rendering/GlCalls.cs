@@ -1,0 +1,69 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Furrow.Desktop.Rendering;
+
+/// <summary>
+/// Two OpenGL calls raylib does not offer, looked up in the system's GL library (the one raylib draws through).
+/// glFlush starts the GPU on what has been sent so far and returns at once: a renderer that rasterises only
+/// when told (software GL) then works on the first part of the frame while this thread prepares the next.
+/// glFinish returns once everything sent has been drawn: the benchmark times each part of a frame between two.
+/// </summary>
+internal static unsafe class GlCalls
+{
+    private static readonly delegate* unmanaged<void> s_finish = Find("glFinish");
+    private static readonly delegate* unmanaged<void> s_flush = Find("glFlush");
+
+    /// <summary>False when no GL library or no glFinish was found; <see cref="Finish"/> then does nothing.</summary>
+    public static bool CanFinish => s_finish != null;
+
+    public static void Finish()
+    {
+        if (s_finish != null)
+        {
+            s_finish();
+        }
+    }
+
+    /// <summary>Sends what raylib has batched, then lets the GPU start on it.</summary>
+    public static void Flush()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (s_flush != null)
+        {
+            s_flush();
+        }
+    }
+
+    /// <summary>The calling thread's own processor time in milliseconds where the system tells it (Linux), else 0.</summary>
+    public static double ThreadMilliseconds()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return 0;
+        }
+
+        // CLOCK_THREAD_CPUTIME_ID; struct timespec is two longs on 64-bit Linux.
+        var time = stackalloc long[2];
+        return ClockGetTime(3, time) == 0 ? (time[0] * 1000.0) + (time[1] / 1_000_000.0) : 0;
+    }
+
+    [DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, long* time);
+
+    private static delegate* unmanaged<void> Find(string function)
+    {
+        string[] libraries = OperatingSystem.IsWindows() ? ["opengl32.dll"]
+            : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
+            : ["libGL.so.1", "libGL.so", "libOpenGL.so.0"];
+        foreach (var name in libraries)
+        {
+            if (NativeLibrary.TryLoad(name, out var library) && NativeLibrary.TryGetExport(library, function, out var address))
+            {
+                return (delegate* unmanaged<void>)address;
+            }
+        }
+
+        return null;
+    }
+}
