@@ -6,7 +6,7 @@ using static Furrow.Engine.Rendering.SceneRendering;
 namespace Furrow.Desktop.Rendering;
 
 /// <summary>
-/// Draws a scene's rendering model each frame, in this order: opaque meshes, opaque sprites (the ground),
+/// Draws a scene's rendering model each frame, in this order: opaque sprites (the ground), opaque meshes,
 /// extra passes at <see cref="RenderStage.AfterOpaque"/>, see-through sprites, blob shadows, see-through
 /// meshes, extra passes at <see cref="RenderStage.AfterTransparent"/> (particles), world labels, then the
 /// screen overlays (<see cref="RenderStage.Overlay"/>: the UI canvas). Create it after the window is open.
@@ -113,20 +113,20 @@ public sealed class SceneRenderer : IDisposable
         var rendering = scene.Rendering;
         BeginWorld();
 
-        _meshPass.Collect(rendering.Meshes, _frustum);
+        // The ground first, and sent at once: software GL rasterises it (and the clear before it) while the
+        // meshes are sorted and sent, which costs more time than the early depth test it gives up would save.
         _spritePass.Collect(rendering.Sprites, _frustum);
+        DrawOpaqueSprites();
+        GlCalls.Flush();
+        Stats.Section = DrawSection.OpaqueMeshes;
+        Rlgl.EnableBackfaceCulling();
+        _meshPass.Collect(rendering.Meshes, _frustum);
         _meshPass.DrawOpaque(Stats);
 
-        // And the meshes go while the ground, the shadows, the labels and the screen overlay are sent.
+        // And the meshes go while the shadows, the labels and the screen overlay are sent.
         GlCalls.Flush();
-
-        // The ground: opaque sprites after the meshes, so the depth test skips what stands on it.
-        _quads.Flush();
         Rlgl.DisableBackfaceCulling();
         Stats.Section = DrawSection.Sprites;
-        Rlgl.DisableColorBlend();
-        _spritePass.DrawOpaque(_quads);
-        Rlgl.EnableColorBlend();
         RunPasses(RenderStage.AfterOpaque);
 
         // Flat things on the ground: blended, depth-tested against the meshes, writing no depth.
@@ -148,6 +148,17 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         EndWorld();
+    }
+
+    /// <summary>The ground: opaque sprites, unblended, writing depth.</summary>
+    private void DrawOpaqueSprites()
+    {
+        _quads.Flush();
+        Rlgl.DisableBackfaceCulling();
+        Stats.Section = DrawSection.Sprites;
+        Rlgl.DisableColorBlend();
+        _spritePass.DrawOpaque(_quads);
+        Rlgl.EnableColorBlend();
     }
 
     private void BeginWorld()
