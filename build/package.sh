@@ -35,13 +35,11 @@ root=$PWD
 linux_build=${FURROW_LINUX_BUILD:-aot}
 # Windows and macOS cannot be compiled ahead of time from here, so they get the next best: trimmed and ReadyToRun,
 # the game and the framework precompiled as one composite image, which starts the window in about half the time
-# of the JIT build (build/check-builds.sh measures both on Linux). A single file holding ReadyToRun code is what
-# Wine 8 cannot start ("Failed to create CoreCLR, 0x80070057" on System.Private.CoreLib: it cannot map a
-# precompiled image out of the bundle, while IL-only ones load), so the Windows build keeps its files beside
-# Furrow.exe; its seeded report under Wine equals the Linux build's (build/check-windows.sh --from-dist).
-# trimmed is the one trimmed JIT file it was before (a smaller archive, a slower start); folder puts the
-# runtime's files beside an untrimmed Furrow.exe; single-file is one untrimmed file (its framework is ReadyToRun,
-# so Wine cannot start it either, though Windows does).
+# of the trimmed JIT build (build/check-builds.sh times both on Linux). Wine 8 cannot start a single file holding
+# ReadyToRun code, so the Windows build keeps its files beside Furrow.exe (build/kinds.sh says more); its seeded
+# report under Wine equals the Linux build's (build/check-windows.sh --from-dist). trimmed is the one trimmed JIT
+# file it was before (a smaller archive, a slower start); folder puts the runtime's files beside an untrimmed
+# Furrow.exe; single-file is one untrimmed file, which Wine cannot start either, though Windows does.
 windows_build=${FURROW_WINDOWS_BUILD:-r2r}
 # macOS loads ReadyToRun code out of a single file, so the bundle keeps one executable.
 macos_build=${FURROW_MACOS_BUILD:-r2r}
@@ -62,9 +60,11 @@ while (($#)); do
     *) echo "package.sh: unknown option '$1' (try --help)" >&2; exit 2 ;;
   esac
 done
-case $linux_build in aot | r2r | single-file | trimmed) ;; *) echo "package.sh: --linux takes aot, r2r, single-file or trimmed, not '$linux_build'" >&2; exit 2 ;; esac
-case $windows_build in r2r | trimmed | folder | single-file) ;; *) echo "package.sh: --windows takes r2r, trimmed, folder or single-file, not '$windows_build'" >&2; exit 2 ;; esac
-case $macos_build in r2r | trimmed) ;; *) echo "package.sh: --macos takes r2r or trimmed, not '$macos_build'" >&2; exit 2 ;; esac
+# The publish options of each kind.
+source build/kinds.sh
+kind_options linux "$linux_build" || { echo "package.sh: --linux takes aot, r2r, single-file or trimmed, not '$linux_build'" >&2; exit 2; }
+kind_options windows "$windows_build" || { echo "package.sh: --windows takes r2r, trimmed, folder or single-file, not '$windows_build'" >&2; exit 2; }
+kind_options macos "$macos_build" || { echo "package.sh: --macos takes r2r or trimmed, not '$macos_build'" >&2; exit 2; }
 for t in "${targets[@]}"; do
   case $t in linux-x64 | win-x64 | osx-arm64 | osx-x64) ;; *) echo "package.sh: no platform '$t' (linux-x64, win-x64, osx-arm64, osx-x64)" >&2; exit 2 ;; esac
 done
@@ -116,23 +116,14 @@ publish() { # rid, output folder, extra publish options...
   rm -f "$out"/*.pdb "$out"/*.dbg
 }
 
-single=(-p:PublishSingleFile=true)
-trimmed=(-p:PublishTrimmed=true)
-# Composite: the game and the trimmed framework compiled together, so calls between them need no stubs and the
-# runtime looks up one image; it starts faster than an image per assembly (build/check-builds.sh) for 4 MB more.
-r2r=(-p:PublishTrimmed=true -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true)
 for rid in "${targets[@]}"; do
   out=$work/publish/$rid
   stage=$work/stage/$rid
   mkdir -p "$stage"
   case $rid in
     linux-x64)
-      case $linux_build in
-        single-file) publish "$rid" "$out" "${single[@]}" ;;
-        trimmed) publish "$rid" "$out" "${single[@]}" "${trimmed[@]}" ;;
-        r2r) publish "$rid" "$out" "${single[@]}" "${r2r[@]}" ;;
-        aot) publish "$rid" "$out" -p:PublishAot=true ;;
-      esac
+      kind_options linux "$linux_build"
+      publish "$rid" "$out" "${kind_options[@]}"
       top=$stage/furrow-$version
       mkdir -p "$top"
       cp -a "$out"/. "$top"/
@@ -143,19 +134,9 @@ for rid in "${targets[@]}"; do
       tar -C "$stage" --owner=0 --group=0 --numeric-owner -cf - "furrow-$version" | gzip -9 >"dist/furrow-$version-linux-x64.tar.gz"
       ;;
     win-x64)
-      case $windows_build in
-        r2r) winopts=("${r2r[@]}") ;;
-        trimmed) winopts=("${single[@]}" "${trimmed[@]}") ;;
-        single-file) winopts=("${single[@]}") ;;
-        folder) winopts=() ;;
-      esac
-      publish "$rid" "$out" "${winopts[@]}" -p:FurrowIconFile="$files/furrow.ico"
-      if [[ $windows_build == r2r ]]; then
-        # What only a debugger, a crash-dump collector, another garbage collector or HTTP/3 loads: a single-file
-        # build leaves these out too, and the game plays the same without them (build/check-windows.sh).
-        rm -f "$out"/createdump.exe "$out"/mscordaccore*.dll "$out"/mscordbi.dll "$out"/Microsoft.DiaSymReader.Native.*.dll \
-          "$out"/clretwrc.dll "$out"/clrgc.dll "$out"/clrgcexp.dll "$out"/msquic.dll
-      fi
+      kind_options windows "$windows_build"
+      publish "$rid" "$out" "${kind_options[@]}" -p:FurrowIconFile="$files/furrow.ico"
+      kind_prune windows "$windows_build" "$out"
       top=$stage/furrow-$version
       mkdir -p "$top"
       cp -a "$out"/. "$top"/
@@ -166,10 +147,8 @@ for rid in "${targets[@]}"; do
       ;;
     osx-arm64 | osx-x64)
       # Trimmed as the Windows build is: nothing the game needs is found by reflection, so nothing is lost.
-      case $macos_build in
-        r2r) publish "$rid" "$out" "${single[@]}" "${r2r[@]}" ;;
-        trimmed) publish "$rid" "$out" "${single[@]}" "${trimmed[@]}" ;;
-      esac
+      kind_options macos "$macos_build"
+      publish "$rid" "$out" "${kind_options[@]}"
       app=$stage/Furrow.app/Contents
       mkdir -p "$app/MacOS" "$app/Resources"
       # The game finds its assets beside its executable, so they go in MacOS/ with it and raylib.
