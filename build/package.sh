@@ -24,14 +24,14 @@
 #                                                  # FURROW_MACOS_BUILD=... does the same
 #   bash build/package.sh -- -p:Name=Value         # anything after -- goes to every dotnet publish
 #
-# The version is Directory.Build.props' <Version>. Each archive's layout is checked by build/check-package.sh.
+# The version is Directory.Build.props' <Version>. Each archive's layout and code are checked by build/check-package.sh.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 root=$PWD
 
 # The Linux default is native AOT: the game finds nothing by reflection over unknown types, so nothing is lost
 # (build/check-builds.sh shows its seeded report equal to the repository build's), it starts in a third of the
-# time and the archive is a seventh of the size. single-file and trimmed stay for a machine without clang.
+# time and the archive is a seventh of the size. r2r, single-file and trimmed stay for a machine without clang.
 linux_build=${FURROW_LINUX_BUILD:-aot}
 # Windows and macOS cannot be compiled ahead of time from here, so they get the next best: trimmed and ReadyToRun,
 # the game and the framework precompiled as one composite image, which starts the window in about half the time
