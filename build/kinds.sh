@@ -5,7 +5,7 @@
 #   macos:   r2r, trimmed
 # r2r is trimmed and ReadyToRun, composite: the game and the trimmed framework compiled together, so calls between
 # them need no stubs and the runtime maps one image; it starts faster than an image per assembly
-# (build/check-builds.sh times both) for about 4 MB more. trimmed is a trimmed single file left to the JIT.
+# (build/check-builds.sh times both) for a few MB more. trimmed is a trimmed single file left to the JIT.
 
 # Sets the array kind_options to the dotnet publish options of a platform's kind; fails for an unknown one.
 kind_options() { # platform kind

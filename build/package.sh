@@ -34,7 +34,7 @@ root=$PWD
 # time and the archive is a seventh of the size. r2r, single-file and trimmed stay for a machine without clang.
 linux_build=${FURROW_LINUX_BUILD:-aot}
 # Windows and macOS cannot be compiled ahead of time from here, so they get the next best: trimmed and ReadyToRun,
-# the game and the framework precompiled as one composite image, which starts the window in about half the time
+# the game and the framework precompiled as one composite image, which opens the window in about 40 % of the time
 # of the trimmed JIT build (build/check-builds.sh times both on Linux). Wine 8 cannot start a single file holding
 # ReadyToRun code, so the Windows build keeps its files beside Furrow.exe (build/kinds.sh says more); its seeded
 # report under Wine equals the Linux build's (build/check-windows.sh --from-dist). trimmed is the one trimmed JIT
