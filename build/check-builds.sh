@@ -1,5 +1,6 @@
 #!/usr/bin/env bash
-# Publishes the player builds for linux-x64 (trimmed single file, ReadyToRun, native AOT), shows that each plays
+# Publishes the player builds for linux-x64 (trimmed single file: JIT, ReadyToRun, composite ReadyToRun; native
+# AOT), shows that each plays
 # the seeded farm to the same report, byte for byte, as the repository's own build, and times their start-up
 # in the window under a virtual display. Not part of `dotnet test`; it takes a few minutes.
 #
@@ -70,13 +71,16 @@ dotnet build "$project" -c Release >"$work/build-jit.log" 2>&1 || { say "reposit
 say "build jit (repository, framework-dependent): done"
 single=(--self-contained -p:PublishSingleFile=true -p:PublishTrimmed=true)
 publish trimmed "${single[@]}"
-publish r2r "${single[@]}" -p:PublishReadyToRun=true
+# A single file makes ReadyToRun composite unless told otherwise: the game and the framework compiled as one image.
+publish r2r "${single[@]}" -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=false
+publish composite "${single[@]}" -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true
 publish aot -p:PublishAot=true
 
 declare -A exe=(
     [jit]="$project/bin/Release/net10.0/Furrow.Desktop"
     [trimmed]="$work/trimmed/Furrow.Desktop"
     [r2r]="$work/r2r/Furrow.Desktop"
+    [composite]="$work/composite/Furrow.Desktop"
     [aot]="$work/aot/Furrow.Desktop"
 )
 
@@ -95,8 +99,8 @@ report() {
 }
 # The repository's build as a developer runs it.
 report repo dotnet run -c Release --no-build --project "$project" --
-for name in trimmed r2r aot; do report "$name" "${exe[$name]}"; done
-for name in trimmed r2r aot; do
+for name in trimmed r2r composite aot; do report "$name" "${exe[$name]}"; done
+for name in trimmed r2r composite aot; do
     if [[ ! -f "$work/report-$name.json" ]]; then continue; fi
     if cmp -s "$work/report-repo.json" "$work/report-$name.json"; then
         say "$name: equal to the repository build's ($(wc -c <"$work/report-$name.json") bytes, sha256 $(sha256sum "$work/report-$name.json" | cut -c1-16))"
@@ -130,8 +134,8 @@ since() {
 
 median() { sort -n | awk '{a[NR]=$1} END {if (NR == 0 || a[1] == "-") print "-"; else printf "%.3f", (NR % 2 ? a[(NR+1)/2] : (a[NR/2] + a[NR/2+1]) / 2) / 1000}'; }
 
-printf '%-10s %14s %20s %22s\n' build "window frame 1" "window play started" "headless play started"
-for name in jit trimmed r2r aot; do
+printf '%-10s %14s %20s %22s %12s\n' build "window frame 1" "window play started" "headless play started" "executable"
+for name in jit trimmed r2r composite aot; do
     : >"$work/frame.txt"; : >"$work/play.txt"; : >"$work/headless.txt"
     for i in $(seq "$runs"); do
         data="$work/time-$name-$i"; mkdir -p "$data"
@@ -145,9 +149,12 @@ for name in jit trimmed r2r aot; do
         "${exe[$name]}" --headless --seconds 5 --data-dir "$data" >"$data/out.txt" 2>&1 || true
         since "$start" "$data" "play started" >>"$work/headless.txt"
     done
-    printf '%-10s %14s %20s %22s\n' "$name" "$(median <"$work/frame.txt")" "$(median <"$work/play.txt")" "$(median <"$work/headless.txt")"
+    size="$(awk -v b="$(stat -c %s "${exe[$name]}")" 'BEGIN { printf "%.1f MB", b / 1048576 }')"
+    [[ "$name" == jit ]] && size="-"
+    printf '%-10s %14s %20s %22s %12s\n' "$name" "$(median <"$work/frame.txt")" "$(median <"$work/play.txt")" "$(median <"$work/headless.txt")" "$size"
 done
-say "(jit: the repository's Release build, framework-dependent; trimmed: self-contained single file, JIT; r2r: the same, ReadyToRun; aot: native AOT)"
+say "(jit: the repository's Release build, framework-dependent; trimmed: self-contained single file, JIT;"
+say " r2r: the same, ReadyToRun; composite: the same, the game and the framework one ReadyToRun image; aot: native AOT)"
 
 if [[ "$failed" != 0 ]]; then
     say ""; say "FAILED"; exit 1

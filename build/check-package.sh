@@ -1,11 +1,26 @@
 #!/usr/bin/env bash
 # Checks the layout of player archives without running them (a macOS or Windows build cannot run here):
 # the top folder or bundle, the executable and its permission bits, raylib's native library, the font,
-# the icon files and the bundle's Info.plist keys, the Windows executable being a windowed program.
-#   bash build/check-package.sh VERSION ARCHIVE...
-# Prints one line per archive checked; exits 1 naming every fault found.
+# the icon files and the bundle's Info.plist keys, the Windows executable being a windowed program, and the
+# game's code being what the build kind says: ReadyToRun (precompiled) or IL only.
+#   bash build/check-package.sh [--linux KIND] [--windows KIND] [--macos KIND] VERSION ARCHIVE...
+# The kinds are package.sh's (its defaults: aot, r2r, r2r). Prints one line per archive checked; exits 1 naming
+# every fault found.
 set -euo pipefail
-version=${1:?usage: check-package.sh VERSION ARCHIVE...}
+here=$(cd "$(dirname "$0")" && pwd)
+linux_build=aot
+windows_build=r2r
+macos_build=r2r
+while [[ ${1:-} == --* ]]; do
+  case $1 in
+    --linux) linux_build=$2 ;;
+    --windows) windows_build=$2 ;;
+    --macos) macos_build=$2 ;;
+    *) echo "check-package: unknown option '$1'" >&2; exit 2 ;;
+  esac
+  shift 2
+done
+version=${1:?usage: check-package.sh [--linux KIND] [--windows KIND] [--macos KIND] VERSION ARCHIVE...}
 shift
 faults=0
 fault() { echo "check-package: $archive: $*" >&2; faults=$((faults + 1)); }
@@ -31,11 +46,46 @@ member() { # prints one member's bytes
   esac
 }
 
+# Checks the managed code in the files (loose assemblies or single-file executables) against a build kind:
+# r2r wants the game's assemblies and the runtime's core library precompiled (in a composite image when they
+# are its components); trimmed wants nothing precompiled, as a trimmed JIT single file has it (and Wine 8 needs
+# it: it cannot start a single file holding ReadyToRun code). Other kinds are not looked at. Sets $code.
+precompiled() { # kind, files...
+  local kind=$1 kinds name
+  shift
+  code=""
+  [[ $kind == r2r || $kind == trimmed ]] || return 0
+  command -v python3 >/dev/null 2>&1 || { fault "python3 is needed to read the executable's code"; return; }
+  if ! kinds=$(python3 "$here/readytorun.py" "$@" | awk '{ sub(/.*\//, "", $2); print $1, $2 }'); then
+    fault "its managed code could not be read"
+    return
+  fi
+  [[ -n $kinds ]] || { fault "no managed assembly found"; return; }
+  local total ahead
+  total=$(grep -c . <<<"$kinds")
+  ahead=$(grep -cv '^il ' <<<"$kinds" || true)
+  if [[ $kind == r2r ]]; then
+    for name in Furrow.Desktop.dll Furrow.Game.dll Furrow.Engine.dll Furrow.Content.dll System.Private.CoreLib.dll; do
+      grep -qxF -e "r2r $name" -e "component $name" <<<"$kinds" || fault "$name is not ReadyToRun ($(awk -v n="$name" '$2 == n { print $1 }' <<<"$kinds" || true))"
+    done
+    if grep -q '^component ' <<<"$kinds"; then
+      grep -q '^composite ' <<<"$kinds" || fault "assemblies are components of a composite image that is not there"
+      code="; ReadyToRun, composite: $((ahead - 1)) of $((total - 1)) assemblies precompiled"
+    else
+      code="; ReadyToRun: $ahead of $total assemblies precompiled"
+    fi
+  else
+    ((ahead == 0)) || fault "$ahead assemblies carry ReadyToRun code in a JIT build ($(grep -v '^il ' <<<"$kinds" | awk '{ print $2 }' | head -3 | paste -sd, -)...)"
+    code="; IL only: $total assemblies"
+  fi
+}
+
 for archive in "$@"; do
   [[ -f $archive ]] || { fault "no such archive"; continue; }
   listing=$(entries)
   paths=$(awk '{ print $2 }' <<<"$listing")
   tmp=$(mktemp -d)
+  code=""
   case $archive in
     *-linux-x64.tar.gz)
       top=furrow-$version
@@ -52,6 +102,10 @@ for archive in "$@"; do
         grep -qxF "$key" <<<"$desktop" || fault "furrow.desktop lacks $key"
       done
       [[ $(grep -v "^$top/" <<<"$paths" | grep -cv "^$top/\?$" || true) == 0 ]] || fault "entries outside $top/"
+      if [[ $linux_build == r2r || $linux_build == trimmed ]]; then
+        member "$top/furrow" >"$tmp/furrow"
+        precompiled "$linux_build" "$tmp/furrow"
+      fi
       ;;
     *-win-x64.zip)
       top=furrow-$version
@@ -64,6 +118,19 @@ for archive in "$@"; do
       subsystem=$(od -An -tu2 -j $((pe + 24 + 68)) -N2 "$tmp/exe" | tr -d ' ')
       [[ $subsystem == 2 ]] || fault "Furrow.exe is not a windowed program (subsystem $subsystem)"
       LC_ALL=C grep -qaP 'P\x00r\x00o\x00d\x00u\x00c\x00t\x00N\x00a\x00m\x00e\x00(\x00\x00)+F\x00u\x00r\x00r\x00o\x00w\x00' "$tmp/exe" || fault "Furrow.exe carries no Furrow version information"
+      if [[ $windows_build == r2r ]]; then
+        # The game's assemblies lie beside Furrow.exe (Wine 8 cannot start a single file holding ReadyToRun code).
+        has "$top/Furrow.Desktop.dll"
+        has "$top/System.Private.CoreLib.dll"
+        mkdir -p "$tmp/win"
+        if unzip -qj "$archive" "$top/*.dll" -d "$tmp/win" 2>/dev/null; then
+          precompiled r2r "$tmp/win"/*.dll
+        else
+          fault "its assemblies could not be unpacked"
+        fi
+      else
+        precompiled "$windows_build" "$tmp/exe"
+      fi
       ;;
     *-osx-arm64.zip | *-osx-x64.zip)
       app=Furrow.app/Contents
@@ -91,10 +158,12 @@ for archive in "$@"; do
       cpu=$(od -An -tx4 -j 4 -N4 "$tmp/macho" | tr -d ' ')
       case $archive in *arm64*) want=0100000c ;; *) want=01000007 ;; esac
       [[ $cpu == "$want" ]] || fault "MacOS/Furrow is for CPU $cpu, not $want"
+      # One executable: the assemblies are bundled inside it, read through the bundle's manifest.
+      precompiled "$macos_build" "$tmp/macho"
       ;;
     *) fault "not a player archive name" ;;
   esac
   rm -rf "$tmp"
-  echo "check-package: $archive: $(wc -l <<<"$paths") entries checked"
+  echo "check-package: $archive: $(wc -l <<<"$paths") entries checked${code:-}"
 done
 ((faults == 0)) || { echo "check-package: $faults fault(s)" >&2; exit 1; }

@@ -2,8 +2,8 @@
 # Player builds: writes to dist/ one archive per platform, each self-contained (no .NET needed on the player's
 # machine), with raylib's native library, the font and all content, starting from any folder:
 #   furrow-<version>-linux-x64.tar.gz   furrow-<version>/ with furrow, libraylib.so, assets/, furrow.png, furrow.desktop
-#   furrow-<version>-win-x64.zip        furrow-<version>/ with Furrow.exe (windowed, icon, version), the runtime's
-#                                       files, raylib.dll, assets/
+#   furrow-<version>-win-x64.zip        furrow-<version>/ with Furrow.exe (windowed, icon, version), the game's and
+#                                       the runtime's files, raylib.dll, assets/
 #   furrow-<version>-osx-arm64.zip      Furrow.app (Info.plist, MacOS/Furrow, libraylib.dylib, assets/, Resources/Furrow.icns)
 #   furrow-<version>-osx-x64.zip        the same for Intel Macs
 # Player builds leave the F1 debug panel out unless started with --debug.
@@ -12,36 +12,47 @@
 #   bash build/package.sh --only linux-x64         # some of them (comma-separated: linux-x64,win-x64,osx-arm64,osx-x64)
 #   bash build/package.sh --linux single-file      # how the Linux executable is built: aot (native AOT, default;
 #                                                  # needs clang, lld and zlib1g-dev, installed when missing),
-#                                                  # single-file or trimmed (single-file, trimmed);
-#                                                  # FURROW_LINUX_BUILD=... does the same
-#   bash build/package.sh --windows folder         # how Furrow.exe is built: trimmed (one trimmed file, default),
-#                                                  # folder (beside the runtime's files) or single-file (untrimmed;
-#                                                  # Wine 8 cannot start that one);
+#                                                  # r2r (trimmed single file, ReadyToRun), single-file or trimmed
+#                                                  # (single file, trimmed, JIT); FURROW_LINUX_BUILD=... does the same
+#   bash build/package.sh --windows trimmed        # how Furrow.exe is built: r2r (trimmed, ReadyToRun, beside the
+#                                                  # game's and the runtime's files; default), trimmed (one trimmed
+#                                                  # file, JIT), folder (untrimmed, beside the runtime's files) or
+#                                                  # single-file (untrimmed; Wine 8 cannot start that one);
 #                                                  # FURROW_WINDOWS_BUILD=... does the same
+#   bash build/package.sh --macos trimmed          # how MacOS/Furrow is built: r2r (one trimmed file, ReadyToRun;
+#                                                  # default) or trimmed (one trimmed file, JIT);
+#                                                  # FURROW_MACOS_BUILD=... does the same
 #   bash build/package.sh -- -p:Name=Value         # anything after -- goes to every dotnet publish
 #
-# The version is Directory.Build.props' <Version>. Each archive's layout is checked by build/check-package.sh.
+# The version is Directory.Build.props' <Version>. Each archive's layout and code are checked by build/check-package.sh.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 root=$PWD
 
 # The Linux default is native AOT: the game finds nothing by reflection over unknown types, so nothing is lost
 # (build/check-builds.sh shows its seeded report equal to the repository build's), it starts in a third of the
-# time and the archive is a seventh of the size. single-file and trimmed stay for a machine without clang.
+# time and the archive is a seventh of the size. r2r, single-file and trimmed stay for a machine without clang.
 linux_build=${FURROW_LINUX_BUILD:-aot}
-# The Windows default is one trimmed Furrow.exe beside raylib.dll and the assets (a 7 MB archive; its seeded
-# report under Wine equals the Linux build's, build/check-windows.sh --from-dist). folder puts the runtime's files
-# beside an untrimmed Furrow.exe; single-file is one untrimmed file, which Wine 8 cannot start ("Failed to create
-# CoreCLR, 0x80070057"), though Windows does.
-windows_build=${FURROW_WINDOWS_BUILD:-trimmed}
+# Windows and macOS cannot be compiled ahead of time from here, so they get the next best: trimmed and ReadyToRun,
+# the game and the framework precompiled as one composite image, which opens the window in about 40 % of the time
+# of the trimmed JIT build (build/check-builds.sh times both on Linux). Wine 8 cannot start a single file holding
+# ReadyToRun code, so the Windows build keeps its files beside Furrow.exe (build/kinds.sh says more); its seeded
+# report under Wine equals the Linux build's (build/check-windows.sh --from-dist). trimmed is the one trimmed JIT
+# file it was before (a smaller archive, a slower start); folder puts the runtime's files beside an untrimmed
+# Furrow.exe; single-file is one untrimmed file, which Wine cannot start either, though Windows does.
+windows_build=${FURROW_WINDOWS_BUILD:-r2r}
+# macOS loads ReadyToRun code out of a single file, so the bundle keeps one executable.
+macos_build=${FURROW_MACOS_BUILD:-r2r}
 targets=(linux-x64 win-x64 osx-arm64 osx-x64)
 extra=()
 while (($#)); do
   case $1 in
-    --linux) linux_build=${2:?--linux needs single-file, trimmed or aot}; shift 2 ;;
+    --linux) linux_build=${2:?--linux needs aot, r2r, single-file or trimmed}; shift 2 ;;
     --linux=*) linux_build=${1#*=}; shift ;;
-    --windows) windows_build=${2:?--windows needs trimmed, folder or single-file}; shift 2 ;;
+    --windows) windows_build=${2:?--windows needs r2r, trimmed, folder or single-file}; shift 2 ;;
     --windows=*) windows_build=${1#*=}; shift ;;
+    --macos) macos_build=${2:?--macos needs r2r or trimmed}; shift 2 ;;
+    --macos=*) macos_build=${1#*=}; shift ;;
     --only) IFS=, read -r -a targets <<<"${2:?--only needs a list of platforms}"; shift 2 ;;
     --only=*) IFS=, read -r -a targets <<<"${1#*=}"; shift ;;
     --) shift; extra=("$@"); break ;;
@@ -49,8 +60,11 @@ while (($#)); do
     *) echo "package.sh: unknown option '$1' (try --help)" >&2; exit 2 ;;
   esac
 done
-case $linux_build in single-file | trimmed | aot) ;; *) echo "package.sh: --linux takes single-file, trimmed or aot, not '$linux_build'" >&2; exit 2 ;; esac
-case $windows_build in trimmed | folder | single-file) ;; *) echo "package.sh: --windows takes trimmed, folder or single-file, not '$windows_build'" >&2; exit 2 ;; esac
+# The publish options of each kind.
+source build/kinds.sh
+kind_options linux "$linux_build" || { echo "package.sh: --linux takes aot, r2r, single-file or trimmed, not '$linux_build'" >&2; exit 2; }
+kind_options windows "$windows_build" || { echo "package.sh: --windows takes r2r, trimmed, folder or single-file, not '$windows_build'" >&2; exit 2; }
+kind_options macos "$macos_build" || { echo "package.sh: --macos takes r2r or trimmed, not '$macos_build'" >&2; exit 2; }
 for t in "${targets[@]}"; do
   case $t in linux-x64 | win-x64 | osx-arm64 | osx-x64) ;; *) echo "package.sh: no platform '$t' (linux-x64, win-x64, osx-arm64, osx-x64)" >&2; exit 2 ;; esac
 done
@@ -102,18 +116,14 @@ publish() { # rid, output folder, extra publish options...
   rm -f "$out"/*.pdb "$out"/*.dbg
 }
 
-single=(-p:PublishSingleFile=true)
 for rid in "${targets[@]}"; do
   out=$work/publish/$rid
   stage=$work/stage/$rid
   mkdir -p "$stage"
   case $rid in
     linux-x64)
-      case $linux_build in
-        single-file) publish "$rid" "$out" "${single[@]}" ;;
-        trimmed) publish "$rid" "$out" "${single[@]}" -p:PublishTrimmed=true ;;
-        aot) publish "$rid" "$out" -p:PublishAot=true ;;
-      esac
+      kind_options linux "$linux_build"
+      publish "$rid" "$out" "${kind_options[@]}"
       top=$stage/furrow-$version
       mkdir -p "$top"
       cp -a "$out"/. "$top"/
@@ -124,12 +134,9 @@ for rid in "${targets[@]}"; do
       tar -C "$stage" --owner=0 --group=0 --numeric-owner -cf - "furrow-$version" | gzip -9 >"dist/furrow-$version-linux-x64.tar.gz"
       ;;
     win-x64)
-      case $windows_build in
-        trimmed) winopts=("${single[@]}" -p:PublishTrimmed=true) ;;
-        single-file) winopts=("${single[@]}") ;;
-        folder) winopts=() ;;
-      esac
-      publish "$rid" "$out" "${winopts[@]}" -p:FurrowIconFile="$files/furrow.ico"
+      kind_options windows "$windows_build"
+      publish "$rid" "$out" "${kind_options[@]}" -p:FurrowIconFile="$files/furrow.ico"
+      kind_prune windows "$windows_build" "$out"
       top=$stage/furrow-$version
       mkdir -p "$top"
       cp -a "$out"/. "$top"/
@@ -140,7 +147,8 @@ for rid in "${targets[@]}"; do
       ;;
     osx-arm64 | osx-x64)
       # Trimmed as the Windows build is: nothing the game needs is found by reflection, so nothing is lost.
-      publish "$rid" "$out" "${single[@]}" -p:PublishTrimmed=true
+      kind_options macos "$macos_build"
+      publish "$rid" "$out" "${kind_options[@]}"
       app=$stage/Furrow.app/Contents
       mkdir -p "$app/MacOS" "$app/Resources"
       # The game finds its assets beside its executable, so they go in MacOS/ with it and raylib.
@@ -161,8 +169,8 @@ archives=()
 for rid in "${targets[@]}"; do
   case $rid in linux-x64) archives+=("dist/furrow-$version-linux-x64.tar.gz") ;; *) archives+=("dist/furrow-$version-$rid.zip") ;; esac
 done
-bash build/check-package.sh "$version" "${archives[@]}"
-echo "package.sh: done in $(($(date +%s) - started)) s (linux: $linux_build, windows: $windows_build)"
+bash build/check-package.sh --linux "$linux_build" --windows "$windows_build" --macos "$macos_build" "$version" "${archives[@]}"
+echo "package.sh: done in $(($(date +%s) - started)) s (linux: $linux_build, windows: $windows_build, macos: $macos_build)"
 for a in "${archives[@]}"; do
   printf '  %s  %s bytes (%s MB)\n' "$a" "$(stat -c %s "$a")" "$(awk -v b="$(stat -c %s "$a")" 'BEGIN { printf "%.1f", b / 1048576 }')"
 done
