@@ -70,11 +70,12 @@ for t in "${targets[@]}"; do
 done
 
 # Debian's zip keeps the executables' permission bits (a macOS bundle whose program lost its x bit does not
-# open); unzip's zipinfo reads them back for the layout check.
+# open); unzip's zipinfo reads them back for the layout check, and python3 runs the check of their code.
 if [[ " ${targets[*]} " != " linux-x64 " ]]; then
   need=()
   command -v zip >/dev/null 2>&1 || need+=(zip)
   command -v zipinfo >/dev/null 2>&1 || need+=(unzip)
+  command -v python3 >/dev/null 2>&1 || need+=(python3)
   if ((${#need[@]})); then
     echo "package.sh: installing ${need[*]}" >&2
     export DEBIAN_FRONTEND=noninteractive
