@@ -16,7 +16,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     public const int LevelCount = 4;
 
     /// <summary>From this level on, colours run together: the copy is only a few pixels big.</summary>
-    public const int BlendedColorLevel = 2;
+    public const int BlendedColorLevel = 3;
     private static readonly int[] ClusterCells = [0, 4, 3, 2];
     private readonly Dictionary<int, Level[]> _meshes = [];
 

@@ -13,7 +13,7 @@ namespace Furrow.Desktop.Rendering;
 /// goes out as one instanced draw; colours (and, for trees, the bend) travel per instance, so copies of
 /// a material and property blocks do not split a group. See-through renderers (alpha below 1) form
 /// groups of their own, drawn after the opaque ones. Opaque, untextured lit meshes far enough off to use
-/// the coarsest level of detail are instead merged on the CPU into one mesh and drawn with a single call,
+/// the coarse levels of detail are instead merged on the CPU into one mesh and drawn with a single call,
 /// whatever mesh they are: there are many kinds of them (every part of every animal and farmer) and few
 /// of each, so one draw per kind would cost more than moving their few vertices.
 /// </summary>
@@ -25,7 +25,10 @@ internal sealed unsafe class MeshPass : IDisposable
     private static readonly EngineMaterial FallbackMaterial = new("default", EngineColor.White);
 
     /// <summary>Below these on-screen radii, in pixels, a renderer draws with the next coarser level of detail.</summary>
-    private static readonly float[] LevelPixelRadius = [60f, 24f, 10f];
+    private static readonly float[] LevelPixelRadius = [90f, 30f, 10f];
+
+    /// <summary>Renderers at this level of detail or coarser are merged into one mesh on the CPU.</summary>
+    private const int MergedLevel = 2;
     private readonly Dictionary<GroupKey, Group> _groups = [];
     private readonly List<Group> _opaque = [];
     private readonly List<Group> _transparent = [];
@@ -108,7 +111,7 @@ internal sealed unsafe class MeshPass : IDisposable
             var texture = ResolveTexture(block, material);
             var shader = material.Shader is ShaderKind.Lit or ShaderKind.Unlit or ShaderKind.Tree ? material.Shader : ShaderKind.Lit;
             var transparent = color.W < 0.999f;
-            if (level >= GpuMeshCache.BlendedColorLevel && shader == ShaderKind.Lit && texture is null && !transparent
+            if (level >= MergedLevel && shader == ShaderKind.Lit && texture is null && !transparent
                 && MeshMerger.Fits(data) && _merger.TryAdd(data, matrix, color))
             {
                 continue;
