@@ -27,6 +27,9 @@ internal sealed unsafe class MeshPass : IDisposable
     /// <summary>Below these on-screen radii, in pixels, a renderer draws with the next coarser level of detail.</summary>
     private static readonly float[] LevelPixelRadius = [90f, 30f, 10f];
 
+    /// <summary>Opacities a tree's crown is drawn with, between see-through and solid.</summary>
+    private const float AlphaSteps = 32f;
+
     /// <summary>Renderers at this level of detail or coarser are merged into one mesh on the CPU.</summary>
     private const int MergedLevel = 2;
     private readonly Dictionary<GroupKey, Group> _groups = [];
@@ -124,7 +127,9 @@ internal sealed unsafe class MeshPass : IDisposable
                 var bend = Resolve(block, material, BendProperty, Vector4.Zero);
                 var glBend = GlSpace.FromWorld(new Vector3(bend.X, bend.Y, bend.Z));
                 extra = new Vector4(glBend, PackRgb(color));
-                groupTint = new Vector4(1f, 1f, 1f, color.W);
+                // The crown's opacity travels in the group's tint, so it is held to steps: a fading crown would
+                // otherwise make a group of its own for every value it passes through, kept for ever.
+                groupTint = new Vector4(1f, 1f, 1f, MathF.Round(color.W * AlphaSteps) / AlphaSteps);
             }
             else
             {
