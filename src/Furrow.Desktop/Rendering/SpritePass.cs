@@ -14,9 +14,9 @@ internal sealed class SpritePass : IDisposable
     private readonly List<(SpriteRenderer Renderer, float Depth)> _visible = [];
     private readonly List<SpriteSlice> _slices = [];
     private readonly GpuTextureCache _textures;
-    private readonly SpriteAtlas _atlas = new();
+    private readonly SpriteAtlas _atlas;
 
-    public SpritePass(GpuTextureCache textures) => _textures = textures;
+    public SpritePass(GpuTextureCache textures) => (_textures, _atlas) = (textures, textures.Atlas);
 
     public void Draw(IReadOnlyList<SpriteRenderer> sprites, ViewFrustum frustum, QuadBatch quads)
     {
