@@ -13,4 +13,10 @@ internal interface IPreloadSink
 
     /// <summary>Uploads one piece of finished worker output; false when none is ready. <paramref name="uploads"/> counts what it sent.</summary>
     bool UploadPrepared(out int uploads);
+
+    /// <summary>
+    /// Everything listed is up: does one step of the one-off work that needs all of it (the driver's first draws),
+    /// one a frame; false once there is none left.
+    /// </summary>
+    bool AllIn();
 }

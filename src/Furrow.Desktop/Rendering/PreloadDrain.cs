@@ -9,8 +9,9 @@ namespace Furrow.Desktop.Rendering;
 /// Takes a scene's <see cref="RenderPreload"/> into the renderer's caches a little at the start of every frame,
 /// within a time budget, so the loading screen keeps animating while the farm's meshes, levels of detail and
 /// pictures go up behind it. Finished worker output goes up before new items are taken; every frame does at
-/// least one piece, so a slow one cannot stall the list. Once the list is finished and all of it is in, one
-/// line says how much went up and how long it took (what is added later still goes up, without another line).
+/// least one piece, so a slow one cannot stall the list. Once the list is finished and all of it is in, the next
+/// frames do the sink's one-off work that needs all of it, a step each; then one line says how much went up and how long it
+/// took (what is added later still goes up, without another line).
 /// </summary>
 internal sealed class PreloadDrain
 {
@@ -47,8 +48,8 @@ internal sealed class PreloadDrain
     public bool Reported => _tally.Reported;
 
     /// <summary>Runs at the start of a frame, before anything is drawn: readies what fits in the budget into the caches.</summary>
-    public void Run(RenderPreload preload, GpuMeshCache meshes, GpuTextureCache textures) =>
-        Run(preload, _fixedSink ?? (_sink ??= new CachePreloadSink(meshes, textures)));
+    public void Run(RenderPreload preload, GpuMeshCache meshes, GpuTextureCache textures, MeshShaders shaders) =>
+        Run(preload, _fixedSink ?? (_sink ??= new CachePreloadSink(meshes, textures, shaders)));
 
     /// <summary>As above, into any sink.</summary>
     public void Run(RenderPreload preload, IPreloadSink sink)
@@ -67,12 +68,26 @@ internal sealed class PreloadDrain
         }
 
         var start = _clock();
+        if (_tally.AllIn)
+        {
+            // Frames of their own for the one-off work that needs everything up, a step each, then the summary.
+            var more = sink.AllIn();
+            Finish(start, _clock());
+            if (!more)
+            {
+                _tally.AllIn = false;
+                _tally.Reported = true;
+                Report(_clock());
+            }
+
+            return;
+        }
+
         if (_tally.Frames == 0)
         {
             _tally.Start = start;
         }
 
-        _tally.Frames++;
         var worked = false;
         while (!worked || _clock() - start < _budget)
         {
@@ -93,25 +108,29 @@ internal sealed class PreloadDrain
             worked = true;
         }
 
-        var end = _clock();
+        Finish(start, _clock());
+        _tally.AllIn = !_tally.Reported && preload.IsFinished && preload.Pending == 0 && sink.InFlight == 0;
+    }
+
+    private void Finish(long start, long end)
+    {
+        _tally.Frames++;
         _tally.Busy += end - start;
         _tally.Longest = Math.Max(_tally.Longest, end - start);
-        if (!_tally.Reported && preload.IsFinished && preload.Pending == 0 && sink.InFlight == 0)
-        {
-            _tally.Reported = true;
-            Log.Info(string.Format(
-                CultureInfo.InvariantCulture,
-                FinishedLine + "{0} meshes ({1} levels uploaded), {2} textures, {3} sprite pictures in {4:F0} ms over {5} frames (render thread {6:F1} ms, at most {7:F1} ms a frame)",
-                _tally.Meshes,
-                _tally.Levels,
-                _tally.Textures,
-                _tally.Pictures,
-                Milliseconds(end - _tally.Start),
-                _tally.Frames,
-                Milliseconds(_tally.Busy),
-                Milliseconds(_tally.Longest)));
-        }
     }
+
+    private void Report(long end) =>
+        Log.Info(string.Format(
+            CultureInfo.InvariantCulture,
+            FinishedLine + "{0} meshes ({1} levels uploaded), {2} textures, {3} sprite pictures in {4:F0} ms over {5} frames (render thread {6:F1} ms, at most {7:F1} ms a frame)",
+            _tally.Meshes,
+            _tally.Levels,
+            _tally.Textures,
+            _tally.Pictures,
+            Milliseconds(end - _tally.Start),
+            _tally.Frames,
+            Milliseconds(_tally.Busy),
+            Milliseconds(_tally.Longest)));
 
     private void Count(PreloadKind kind)
     {
@@ -141,6 +160,7 @@ internal sealed class PreloadDrain
         public long Start;
         public long Busy;
         public long Longest;
+        public bool AllIn;
         public bool Reported;
     }
 }

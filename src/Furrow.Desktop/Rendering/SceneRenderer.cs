@@ -72,7 +72,7 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Runs between BeginDrawing and EndDrawing, once per frame.</summary>
     public void Draw(Scene scene, Vector2 screenSize)
     {
-        _preload.Run(scene.Rendering.Preload, _meshes, _textures);
+        _preload.Run(scene.Rendering.Preload, _meshes, _textures, _shaders);
         Stats.Reset();
         _frame.Scene = scene;
         _frame.ScreenSize = screenSize;

@@ -17,10 +17,11 @@ public sealed class PreloadDrainTests
 
     public static TheoryData<long, int[]> Costs() => new()
     {
-        // 2 ms pieces in a 5 ms budget: three start before the budget is gone (at 0, 2 and 4 ms).
-        { 2, [3, 3, 3, 1] },
+        // 2 ms pieces in a 5 ms budget: three start before the budget is gone (at 0, 2 and 4 ms); then the sink's
+        // two one-off steps and the summary take a frame each.
+        { 2, [3, 3, 3, 1, 0, 0, 0] },
         // A piece dearer than the whole budget still goes, one a frame, so the list cannot stall.
-        { 20, [1, 1, 1, 1, 1, 1, 1, 1, 1, 1] },
+        { 20, [1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 0, 0, 0] },
     };
 
     [Theory]
@@ -86,6 +87,15 @@ public sealed class PreloadDrainTests
         sink.NextFrame();
         sink.NextFrame();
         drain.Run(preload, sink);
+        Assert.False(drain.Reported);
+        Assert.Equal("upload late", sink.Log[^1]);
+
+        // The next frames are the sink's one-off steps, one each and nothing else, then the line.
+        drain.Run(preload, sink);
+        drain.Run(preload, sink);
+        Assert.Equal(["upload late", "step 1", "step 2"], sink.Log[^3..]);
+        Assert.False(drain.Reported);
+        drain.Run(preload, sink);
         Assert.True(drain.Reported);
 
         // Added after the summary: it still goes up, without a second line.
@@ -97,6 +107,7 @@ public sealed class PreloadDrainTests
         }
 
         Assert.Contains("upload later still", sink.Log);
+        Assert.Single(sink.Log, "step 2");
         var line = Assert.Single(log.Entries, e => e.Message.StartsWith(PreloadDrain.FinishedLine, StringComparison.Ordinal));
         Assert.Contains("3 meshes (3 levels uploaded), 0 textures, 0 sprite pictures", line.Message);
     }
@@ -139,6 +150,20 @@ public sealed class PreloadDrainTests
             {
                 _working.Enqueue((item.Mesh, _frame + WorkerDelayFrames));
             }
+        }
+
+        private int _steps;
+
+        /// <summary>Two steps of one-off work once all is in.</summary>
+        public bool AllIn()
+        {
+            if (_steps == 2)
+            {
+                return false;
+            }
+
+            Log.Add($"step {++_steps}");
+            return true;
         }
 
         public bool UploadPrepared(out int uploads)
