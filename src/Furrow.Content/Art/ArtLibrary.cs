@@ -185,6 +185,50 @@ public sealed class ArtLibrary
         yield return ProductArea;
     }
 
+    /// <summary>Every icon and sprite of the library, painting those not painted yet.</summary>
+    public IEnumerable<Sprite> AllSprites()
+    {
+        foreach (var kind in Enum.GetValues<ArtItemKind>())
+        {
+            yield return ItemIcon(kind);
+        }
+
+        yield return CoinIcon;
+        yield return PadlockIcon;
+        yield return BarnIcon;
+        yield return CheckIcon;
+        foreach (var sprite in Sprites.All)
+        {
+            yield return sprite;
+        }
+    }
+
+    /// <summary>
+    /// Lists every mesh and sprite the library has built so far in <paramref name="preload"/>, so the renderer
+    /// has them ready; after <see cref="AllModels"/> and <see cref="AllSprites"/> that is all of its art.
+    /// </summary>
+    public void ListBuilt(RenderPreload preload)
+    {
+        object[] built;
+        lock (_gate)
+        {
+            built = [.. _cache.Values];
+        }
+
+        foreach (var piece in built)
+        {
+            switch (piece)
+            {
+                case Mesh mesh:
+                    preload.Add(mesh);
+                    break;
+                case Sprite sprite:
+                    preload.Add(sprite);
+                    break;
+            }
+        }
+    }
+
     /// <summary>A mesh shared under <paramref name="key"/>, built once.</summary>
     internal Mesh SharedMesh(string key, Func<MeshData> build) => Cached("mesh/" + key, () => new Mesh(key, build()));
 

@@ -88,7 +88,7 @@ public sealed class ArtSprites
     public IEnumerable<Sprite> All =>
     [
         GrassGround, TilledGround, BuyableGround, LockedGround, SellPad, SellMat, PenMat, AreaMarking, PriceTag,
-        Panel, Button, Arrow, JoystickRing, JoystickKnob, FillBarBack, FillBar, OwnedMarker, BuyableMarker, LockedMarker,
+        Panel, Button, FocusFrame, Arrow, JoystickRing, JoystickKnob, FillBarBack, FillBar, OwnedMarker, BuyableMarker, LockedMarker,
     ];
 
     private Sprite Make(string name, Func<PixelCanvas> paint, float pixelsPerUnit) =>

@@ -30,10 +30,16 @@ public static class LevelTemplates
 
     public const float BarnShadowDarkness = 1.6f;
 
-    internal static Prefab<Level> Create(LevelDefinition definition, TemplateRegistry templates) =>
-        new("level/" + definition.Name, () => Build(definition, templates));
+    internal static Prefab<Level> Create(LevelDefinition definition, TemplateRegistry templates)
+    {
+        // One skirt mesh for every build of the level: the renderer uploads it once, and can have it up before play.
+        var groundSize = new Vector2(definition.Document.GroundSize[0], definition.Document.GroundSize[1]);
+        var skirt = new Lazy<Mesh>(() =>
+            new Mesh("outer ground", OuterGround.Build(groundSize, OuterGround.Average(templates.Art.Grass.Texture), Camera.DefaultBackground)));
+        return new("level/" + definition.Name, () => Build(definition, templates, skirt.Value));
+    }
 
-    private static GameObject Build(LevelDefinition definition, TemplateRegistry templates)
+    private static GameObject Build(LevelDefinition definition, TemplateRegistry templates, Mesh skirt)
     {
         var art = templates.Art;
         var document = definition.Document;
@@ -54,7 +60,7 @@ public static class LevelTemplates
         grassSprite.Size = new Vector2(document.GroundSize[0], document.GroundSize[1]);
         grassSprite.DrawMode = SpriteDrawMode.Tiled;
         grassSprite.SortingOrder = -10;
-        OuterGround.Add(root, grassSprite.Size, OuterGround.Average(art.Grass.Texture), Camera.DefaultBackground);
+        OuterGround.Add(root, skirt);
 
         level.mainBarn = BarnTemplates.Barn(art, document.Barn, templates.PriceTile);
         level.mainBarn.Transform.SetParent(root.Transform, false);

@@ -28,14 +28,17 @@ public static class OuterGround
 
     private const int PointsPerSide = 12;
 
-    /// <summary>Adds the skirt under <paramref name="parent"/>, centred on the farm's grass of <paramref name="groundSize"/>.</summary>
-    public static GameObject Add(GameObject parent, Vector2 groundSize, Color grass, Color sky)
+    /// <summary>
+    /// Adds the skirt under <paramref name="parent"/>, with a mesh <see cref="Build"/> made for the farm's grass; every
+    /// build of a level shares one, so the renderer uploads it once.
+    /// </summary>
+    public static GameObject Add(GameObject parent, Mesh mesh)
     {
         var skirt = new GameObject("Outer Ground");
         skirt.Transform.SetParent(parent.Transform, false);
         skirt.Transform.LocalPosition = new Vector3(0f, Depth, 0f);
         var renderer = skirt.AddComponent<MeshRenderer>();
-        renderer.Mesh = new Mesh("outer ground", Build(groundSize, grass, sky));
+        renderer.Mesh = mesh;
         renderer.SharedMaterial = new Material("Outer Ground", Color.White, ShaderKind.Unlit);
         renderer.CastShadows = false;
         return skirt;

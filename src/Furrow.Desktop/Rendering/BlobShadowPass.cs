@@ -19,7 +19,6 @@ internal sealed unsafe class BlobShadowPass : IDisposable
     private const int Sides = 8;
     private static readonly Vector3 ShadowColor = new(0.08f, 0.10f, 0.07f);
     private readonly List<BlobShadowCaster> _casters = [];
-    private readonly Shader _shader;
     private readonly EngineMesh _disc;
     private readonly GpuMeshCache _meshes;
     private readonly MeshBlobShadowSource _source = new();
@@ -30,9 +29,11 @@ internal sealed unsafe class BlobShadowPass : IDisposable
     {
         _meshes = meshes;
         _disc = new EngineMesh("blob shadow", Octagon());
-        _shader = MeshShaders.Load("blob shadow", ShaderSources.Vertex(tree: false, textured: true), ShaderSources.BlobFragment);
+
+        // Up at once, with the window, rather than in the first frame that has a shadow.
+        _meshes.TryGet(_disc, out _);
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
+        _material.Shader = shaders.Blob;
     }
 
     /// <summary>
@@ -107,7 +108,7 @@ internal sealed unsafe class BlobShadowPass : IDisposable
 
     public void Dispose()
     {
-        Raylib.UnloadShader(_shader);
+        // The shader belongs to MeshShaders; only the map table is ours.
         Raylib.MemFree(_material.Maps);
     }
 }

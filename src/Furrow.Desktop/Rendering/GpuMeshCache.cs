@@ -20,7 +20,14 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     private static readonly int[] ClusterCells = [0, 4, 3, 2];
     private readonly Dictionary<int, Level[]> _meshes = [];
 
+    // Meshes whose coarser levels a worker is clustering, and the order they were asked for in.
+    private readonly Dictionary<int, Task<MeshData[]>> _preparing = [];
+    private readonly Queue<(int Id, Task<MeshData[]> Levels)> _prepareOrder = new();
+
     public int Count => _meshes.Count;
+
+    /// <summary>Meshes handed to <see cref="Prepare"/> whose levels are not uploaded yet.</summary>
+    public int Preparing => _preparing.Count;
 
     /// <summary>The uploaded mesh at a level of detail, uploading it on first sight; false for a mesh with nothing to draw.</summary>
     public bool TryGet(EngineMesh mesh, int level, out GpuMesh gpu, out int triangles) => TryGet(mesh, level, out gpu, out triangles, out _);
@@ -30,7 +37,8 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     {
         if (!_meshes.TryGetValue(mesh.Id, out var levels))
         {
-            levels = UploadLevels(mesh.Data);
+            // A mesh still being prepared waits for its worker rather than clustering it a second time.
+            levels = Upload(_preparing.Remove(mesh.Id, out var preparing) ? preparing.Result : LevelData(mesh.Data));
             _meshes[mesh.Id] = levels;
         }
 
@@ -42,6 +50,56 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     }
 
     public bool TryGet(EngineMesh mesh, out GpuMesh gpu) => TryGet(mesh, 0, out gpu, out _);
+
+    /// <summary>
+    /// Starts clustering a mesh's coarser levels on a worker, ahead of its first draw; <see cref="UploadPrepared"/>
+    /// then uploads them on the render thread. A mesh already uploaded or on its way is left alone.
+    /// </summary>
+    public void Prepare(EngineMesh mesh)
+    {
+        if (_meshes.ContainsKey(mesh.Id) || _preparing.ContainsKey(mesh.Id))
+        {
+            return;
+        }
+
+        // The simplifier only reads the mesh and builds new arrays, so it may run beside the frame.
+        var data = mesh.Data;
+        var task = Task.Run(() => LevelData(data));
+        _preparing[mesh.Id] = task;
+        _prepareOrder.Enqueue((mesh.Id, task));
+    }
+
+    /// <summary>
+    /// Uploads the levels of the oldest prepared mesh once its worker has finished; false when none is ready.
+    /// <paramref name="uploads"/> counts the meshes sent (a level that repeats a finer one is not sent again).
+    /// </summary>
+    public bool UploadPrepared(out int uploads)
+    {
+        uploads = 0;
+        while (_prepareOrder.TryPeek(out var next))
+        {
+            if (!_preparing.TryGetValue(next.Id, out var task) || task != next.Levels)
+            {
+                // Drawn (and so uploaded) before its turn came.
+                _prepareOrder.Dequeue();
+                continue;
+            }
+
+            if (!task.IsCompleted)
+            {
+                return false;
+            }
+
+            _prepareOrder.Dequeue();
+            _preparing.Remove(next.Id);
+            var levels = Upload(task.Result);
+            _meshes[next.Id] = levels;
+            uploads = DistinctUploads(levels);
+            return true;
+        }
+
+        return false;
+    }
 
     public void Dispose()
     {
@@ -58,12 +116,18 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         }
 
         _meshes.Clear();
+        _preparing.Clear();
+        _prepareOrder.Clear();
     }
 
-    private static Level[] UploadLevels(MeshData data)
+    /// <summary>
+    /// The geometry of every level, finest first: the mesh itself, then clustered copies; a level that would not
+    /// save enough is the finer one again (the same object). Only reads <paramref name="data"/>.
+    /// </summary>
+    internal static MeshData[] LevelData(MeshData data)
     {
-        var levels = new Level[LevelCount];
-        levels[0] = new Level(Upload(data), data.TriangleCount, data);
+        var levels = new MeshData[LevelCount];
+        levels[0] = data;
         for (var i = 1; i < LevelCount; i++)
         {
             levels[i] = levels[i - 1];
@@ -75,13 +139,38 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             }
 
             var coarse = MeshSimplifier.Cluster(data, ClusterCells[i], keepColors: i < BlendedColorLevel);
-            if (coarse.TriangleCount >= 4 && coarse.TriangleCount <= levels[i - 1].Triangles * 0.7f)
+            if (coarse.TriangleCount >= 4 && coarse.TriangleCount <= levels[i - 1].TriangleCount * 0.7f)
             {
-                levels[i] = new Level(Upload(coarse), coarse.TriangleCount, coarse);
+                levels[i] = coarse;
             }
         }
 
         return levels;
+    }
+
+    private static Level[] Upload(MeshData[] data)
+    {
+        var levels = new Level[data.Length];
+        for (var i = 0; i < data.Length; i++)
+        {
+            levels[i] = i > 0 && ReferenceEquals(data[i], data[i - 1]) ? levels[i - 1] : new Level(Upload(data[i]), data[i].TriangleCount, data[i]);
+        }
+
+        return levels;
+    }
+
+    private static int DistinctUploads(Level[] levels)
+    {
+        var count = 0;
+        for (var i = 0; i < levels.Length; i++)
+        {
+            if (levels[i].Mesh.VertexCount > 0 && (i == 0 || !ReferenceEquals(levels[i].Data, levels[i - 1].Data)))
+            {
+                count++;
+            }
+        }
+
+        return count;
     }
 
     private readonly record struct Level(GpuMesh Mesh, int Triangles, MeshData Data);

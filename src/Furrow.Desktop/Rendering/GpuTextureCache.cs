@@ -3,10 +3,21 @@ using EngineTexture = Furrow.Engine.Rendering.Texture;
 
 namespace Furrow.Desktop.Rendering;
 
-/// <summary>Uploads each engine texture once, by its identity; frees them all on dispose.</summary>
+/// <summary>
+/// Uploads each engine texture once, by its identity, and keeps the atlas the sprite pass copies pictures onto,
+/// so that both can be filled ahead of play; frees them all on dispose.
+/// </summary>
 internal sealed unsafe class GpuTextureCache : IDisposable
 {
     private readonly Dictionary<int, Texture2D> _textures = [];
+
+    public int Count => _textures.Count;
+
+    /// <summary>The shared pages world sprites draw from (see <see cref="SpriteAtlas"/>).</summary>
+    public SpriteAtlas Atlas { get; } = new();
+
+    /// <summary>Whether the texture is uploaded already.</summary>
+    public bool Contains(EngineTexture texture) => _textures.ContainsKey(texture.Id);
 
     /// <summary>raylib's 1x1 white texture: what an untextured quad or mesh samples.</summary>
     public static Texture2D White => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -30,6 +41,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
 
     public void Dispose()
     {
+        Atlas.Dispose();
         foreach (var texture in _textures.Values)
         {
             Raylib.UnloadTexture(texture);

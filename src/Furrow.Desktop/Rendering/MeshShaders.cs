@@ -5,7 +5,10 @@ using Raylib_cs;
 
 namespace Furrow.Desktop.Rendering;
 
-/// <summary>The lit, unlit and tree mesh shaders, each with and without a texture, loaded once the window exists, with the scene light.</summary>
+/// <summary>
+/// The lit, unlit and tree mesh shaders, each with and without a texture, and the blob shadows' own, loaded once
+/// the window exists, with the scene light.
+/// </summary>
 internal sealed unsafe class MeshShaders : IDisposable
 {
     /// <summary>Shader programs in all: three kinds, each untextured and textured.</summary>
@@ -22,8 +25,12 @@ internal sealed unsafe class MeshShaders : IDisposable
             _shaders[Index(ShaderKind.Tree, t)] = Load("tree", ShaderSources.Vertex(tree: true, t), ShaderSources.Fragment(lit: true, t));
         }
 
+        Blob = Load("blob shadow", ShaderSources.Vertex(tree: false, textured: true), ShaderSources.BlobFragment);
         SetLight(SceneLight.Default);
     }
+
+    /// <summary>The blob shadows' program: unlit, its falloff worked out per pixel from the texture coordinates.</summary>
+    public Shader Blob { get; }
 
     public Shader this[ShaderKind kind, bool textured] => _shaders[Index(kind, textured)];
 
@@ -46,7 +53,7 @@ internal sealed unsafe class MeshShaders : IDisposable
 
     public void Dispose()
     {
-        foreach (var shader in _shaders)
+        foreach (var shader in (Shader[])[.. _shaders, Blob])
         {
             if (shader.Id != 0)
             {

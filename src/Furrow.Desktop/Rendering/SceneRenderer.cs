@@ -28,6 +28,9 @@ public sealed class SceneRenderer : IDisposable
     private readonly RenderFrame _frame;
     private SceneLight _light = SceneLight.Default;
 
+    // Readies what the scene lists ahead of its first draw (the farm, behind the loading screen), a few ms a frame.
+    private readonly PreloadDrain _preload = new();
+
     internal SceneRenderer(FontSet fonts)
     {
         _meshPass = new MeshPass(_meshes, _textures, _shaders);
@@ -69,6 +72,7 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Runs between BeginDrawing and EndDrawing, once per frame.</summary>
     public void Draw(Scene scene, Vector2 screenSize)
     {
+        _preload.Run(scene.Rendering.Preload, _meshes, _textures, _shaders);
         Stats.Reset();
         _frame.Scene = scene;
         _frame.ScreenSize = screenSize;

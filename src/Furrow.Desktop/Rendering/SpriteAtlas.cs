@@ -76,15 +76,22 @@ internal sealed unsafe class SpriteAtlas : IDisposable
         return framed;
     }
 
+    /// <summary>Whether the texture already sits on a page.</summary>
+    public bool Contains(EngineTexture texture) => _placed.ContainsKey(texture.Id);
+
+    /// <summary>Frees the pages; a second call (the sprite pass and the texture cache both let go) finds nothing left.</summary>
     public void Dispose()
     {
-        foreach (var page in _pages)
+        for (var i = 0; i < _pages.Length; i++)
         {
-            if (page is not null)
+            if (_pages[i] is { } page)
             {
                 Raylib.UnloadTexture(page.Texture);
+                _pages[i] = null;
             }
         }
+
+        _placed.Clear();
     }
 
     private sealed class Page

@@ -18,9 +18,9 @@ internal sealed class SpritePass : IDisposable
     private readonly Dictionary<int, bool> _opaqueTextures = [];
     private readonly List<SpriteSlice> _slices = [];
     private readonly GpuTextureCache _textures;
-    private readonly SpriteAtlas _atlas = new();
+    private readonly SpriteAtlas _atlas;
 
-    public SpritePass(GpuTextureCache textures) => _textures = textures;
+    public SpritePass(GpuTextureCache textures) => (_textures, _atlas) = (textures, textures.Atlas);
 
     /// <summary>Runs once per frame before drawing: sorts the visible sprites into opaque and blended ones.</summary>
     public void Collect(IReadOnlyList<SpriteRenderer> sprites, ViewFrustum frustum)

@@ -40,6 +40,12 @@ internal static class SceneSetup
             scene.Context.Set(locale == "pseudo" ? TextTable.Pseudo(content.English) : content.English);
             GameSetup.CreateGame(scene, content, services?.Invoke(scene) ?? OfflinePlatform.Create(), CoopInputs[..options.Coop],
                 options.Autoplay ? MoveInputType.Autopilot : null);
+
+            // A window draws the farm: its art goes up behind the loading screen rather than in the first frames of play.
+            if (!options.Headless)
+            {
+                _ = ArtWarmup.Start(scene, content);
+            }
         }
 
         return scene;

@@ -22,6 +22,9 @@ public sealed class RenderWorld
 
     public IReadOnlyList<TextLabel> Labels => _labels;
 
+    /// <summary>What the renderer should ready ahead of the frames that draw it (see <see cref="RenderPreload"/>).</summary>
+    public RenderPreload Preload { get; } = new();
+
     /// <summary>The first enabled camera marked main, else the first enabled camera.</summary>
     public Camera? MainCamera
     {
