@@ -68,6 +68,14 @@ internal static class RenderBenchScene
             scene.Add(farmer);
         }
 
+        // Up before the first measured frame, as the game has its art up behind the loading screen.
+        var preload = scene.Rendering.Preload;
+        foreach (var root in scene.Roots)
+        {
+            preload.AddRenderers(root);
+        }
+
+        preload.Finish();
         UseFarmCamera(camera);
         return camera;
     }
