@@ -123,16 +123,8 @@ Xvfb "$display" -screen 0 1280x720x24 -nolisten tcp >/dev/null 2>&1 &
 xvfb_pid=$!
 sleep 1
 
-# Milliseconds from $1 (ns since the epoch) to the first log line holding $3 in furrow.log of folder $2; "-" if none.
-since() {
-    local start_ns="$1" log="$2/furrow.log" words="$3" line stamp
-    line="$(grep -m1 -F "$words" "$log" 2>/dev/null || true)"
-    [[ -n "$line" ]] || { echo "-"; return; }
-    stamp="$(date -d "${line%% *}" +%s%N)"
-    echo $(((stamp - start_ns) / 1000000))
-}
-
-median() { sort -n | awk '{a[NR]=$1} END {if (NR == 0 || a[1] == "-") print "-"; else printf "%.3f", (NR % 2 ? a[(NR+1)/2] : (a[NR/2] + a[NR/2+1]) / 2) / 1000}'; }
+# shellcheck source=timing.sh
+source "$root/build/timing.sh"
 
 printf '%-10s %14s %20s %22s %12s\n' build "window frame 1" "window play started" "headless play started" "executable"
 for name in jit trimmed r2r composite aot; do
