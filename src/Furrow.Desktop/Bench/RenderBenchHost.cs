@@ -157,8 +157,8 @@ internal sealed class RenderBenchHost(WindowOptions options)
             var now = ProcessorTime();
             if (section is { } ended)
             {
-                processor[(int)ended] = (now - mark).TotalMilliseconds;
-                own[(int)ended] = ownNow - ownMark;
+                processor[(int)ended] += (now - mark).TotalMilliseconds;
+                own[(int)ended] += ownNow - ownMark;
             }
 
             mark = now;
