@@ -1,5 +1,5 @@
-using System.Runtime.InteropServices;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Furrow.Engine.Rendering;
 using Furrow.Engine.UI;
 using Raylib_cs;

@@ -16,7 +16,7 @@ namespace Furrow.Engine.Preferences;
 /// disk take most of a millisecond, many frames of a headless run); the next write, <see cref="Save"/> and
 /// <see cref="WaitForWrites"/> wait for it, so at most one is ever in flight.
 /// </summary>
-public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
+public sealed partial class FilePreferenceStore : MemoryPreferenceStore, IDisposable
 {
     /// <summary>Name of the file in the data folder that holds the preferences.</summary>
     public const string FileName = "prefs.json";
@@ -490,50 +490,4 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
 
     // Paths come from the command line: a newline in one must not start a line of its own in the log.
     private static string Shown(string path) => LogText.Escape(path);
-
-    /// <summary>
-    /// The one write on the worker thread, queued to the thread pool as itself: a task and a closure a
-    /// second would be garbage. A fault other than the file errors the write handles is thrown again to the waiter.
-    /// </summary>
-    private sealed class BackgroundWrite(FilePreferenceStore store) : IThreadPoolWorkItem
-    {
-        private readonly ManualResetEventSlim _done = new(initialState: true);
-        private ReadOnlyMemory<byte> _bytes;
-        private Exception? _outcome;
-        private System.Runtime.ExceptionServices.ExceptionDispatchInfo? _fault;
-
-        public bool IsCompleted => _done.IsSet;
-
-        public void Start(ReadOnlyMemory<byte> bytes)
-        {
-            (_bytes, _outcome, _fault) = (bytes, null, null);
-            _done.Reset();
-            ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
-        }
-
-        public void Execute()
-        {
-            try
-            {
-                _outcome = store.WriteFile(_bytes);
-            }
-            catch (Exception e)
-            {
-                _fault = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e);
-            }
-            finally
-            {
-                _bytes = default;
-                _done.Set();
-            }
-        }
-
-        /// <summary>Waits for the write; its file error, or null when the new file is in place.</summary>
-        public Exception? Wait()
-        {
-            _done.Wait();
-            _fault?.Throw();
-            return _outcome;
-        }
-    }
 }

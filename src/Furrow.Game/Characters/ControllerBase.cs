@@ -403,9 +403,6 @@ public abstract class ControllerBase : Component, IAnimatorIKListener, ITriggerL
         animator?.SetBool(AnimatorIsMovingParam, IsMoving);
     }
 
-    /// <summary>The coins one physics step of <paramref name="stepSeconds"/> pays towards a field, before the purse and the price left bound it.</summary>
-    public static int FieldInstalment(int price, float duration, float stepSeconds) => Math.Max(1, RoundToInt(price / duration * stepSeconds));
-
     /// <summary>One physics step's instalment of a field purchase, paid only by the player standing still.</summary>
     private void PayForField(FieldBase? field)
     {
@@ -414,7 +411,7 @@ public abstract class ControllerBase : Component, IAnimatorIKListener, ITriggerL
             return;
         }
 
-        var amount = FieldInstalment(field.purchasePrice, GameplaySettings.buyFieldCoinTransferDuration, Time.DeltaTime);
+        var amount = GameplaySettings.FieldInstalment(field.purchasePrice, Time.DeltaTime);
         amount = Math.Min(Coin, amount);
         amount = Math.Min(field.CoinLeftToPurchase, amount);
 

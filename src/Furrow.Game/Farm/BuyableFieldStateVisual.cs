@@ -1,5 +1,4 @@
 using Furrow.Engine.Rendering;
-using Furrow.Game.Characters;
 using Furrow.Game.Core;
 
 namespace Furrow.Game.Farm;
@@ -48,7 +47,7 @@ public sealed class BuyableFieldStateVisual : FieldStateVisual
         }
 
         var settings = GameplaySettings.Of(scene);
-        var instalment = ControllerBase.FieldInstalment(price, settings.buyFieldCoinTransferDuration, scene.Time.FixedDeltaTime);
+        var instalment = settings.FieldInstalment(price, scene.Time.FixedDeltaTime);
         var left = price;
         for (var i = 0; i < MaxLabelsAhead && left > 0; i++, left -= instalment)
         {

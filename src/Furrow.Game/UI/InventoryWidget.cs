@@ -12,7 +12,13 @@ namespace Furrow.Game.UI;
 /// </summary>
 public sealed class InventoryWidget : Component
 {
+    /// <summary>Counts whose texts are made when the list is set up; a larger count makes its text as it comes.</summary>
+    public const int CountsAhead = 1000;
+
     public Prefab<InventoryItemWidget> inventoryItemWidgetPrefab = null!;
+
+    // Every harvested or sold unit changes a row's count: texts made ahead keep those frames free of garbage.
+    private string[] _counts = [];
 
     private Dictionary<InventoryItem, InventoryItemWidget> _itemWidgetTable = new(ReferenceEqualityComparer.Instance);
 
@@ -25,6 +31,14 @@ public sealed class InventoryWidget : Component
     {
         _itemWidgetTable = new Dictionary<InventoryItem, InventoryItemWidget>(ReferenceEqualityComparer.Instance);
         Inventory = inventory;
+        if (_counts.Length == 0)
+        {
+            _counts = new string[CountsAhead];
+            for (var i = 0; i < _counts.Length; i++)
+            {
+                _counts[i] = i.ToString(CultureInfo.InvariantCulture);
+            }
+        }
 
         // A saved game fills the inventory without events, before the HUD exists.
         foreach (var line in inventory.ItemsList)
@@ -96,5 +110,6 @@ public sealed class InventoryWidget : Component
         return row;
     }
 
-    private static string CountText(InventoryItem inventoryItem) => inventoryItem.count.ToString(CultureInfo.InvariantCulture);
+    private string CountText(InventoryItem inventoryItem) =>
+        (uint)inventoryItem.count < (uint)_counts.Length ? _counts[inventoryItem.count] : inventoryItem.count.ToString(CultureInfo.InvariantCulture);
 }
