@@ -18,7 +18,7 @@ internal sealed class FontTextMeasurer : ITextMeasurer
     private readonly Dictionary<int, float> _advances;
     private readonly float _fallbackAdvance;
     private readonly float _baseSize;
-    private readonly Dictionary<string, Vector2> _unitSizes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Vector2> _unitSizes = new(CacheLimit, StringComparer.Ordinal);
     private readonly List<TextRun> _runs = [];
 
     /// <summary>A measurer over advances in pixels of a font rasterised <paramref name="baseSize"/> pixels tall.</summary>
@@ -91,7 +91,7 @@ internal sealed class FontTextMeasurer : ITextMeasurer
                     pen += (_baseSize * TextLayout.IconEm) + (spacing * 4f);
                     break;
                 default:
-                    foreach (var rune in run.Text.EnumerateRunes())
+                    foreach (var rune in run.Chars.EnumerateRunes())
                     {
                         pen += Advance(rune) + spacing;
                     }

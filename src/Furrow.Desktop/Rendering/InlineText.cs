@@ -67,7 +67,7 @@ internal static class InlineText
     {
         if (to > from)
         {
-            runs.Add(TextRun.Plain(text[from..to]));
+            runs.Add(TextRun.Plain(text, from, to - from));
         }
     }
 }

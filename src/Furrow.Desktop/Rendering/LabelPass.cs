@@ -19,8 +19,6 @@ internal sealed class LabelPass : IDisposable
     public const float MaximumGrowth = 6f;
 
     private const float DepthLift = 0.12f;
-    private const int CacheLimit = 1024;
-    private readonly Dictionary<string, TextRun[]> _runCache = new(StringComparer.Ordinal);
     private readonly List<TextRun> _runs = [];
     private readonly List<PlacedGlyph> _glyphs = [];
     private readonly List<(TextLabel Label, float Depth)> _visible = [];
@@ -187,23 +185,13 @@ internal sealed class LabelPass : IDisposable
     public static float FittedGrowth(float growth, float textWidth, float maxWidth) =>
         maxWidth > 0f && textWidth > 0f ? MathF.Min(growth, maxWidth / textWidth) : growth;
 
-    private IReadOnlyList<TextRun> Runs(string text)
+    // Read afresh at every use into the one kept list: the runs are slices of the text, so a label whose text
+    // changes (a price counting down) costs no new array or substring, as a cache of each text's runs would.
+    private List<TextRun> Runs(string text)
     {
-        if (_runCache.TryGetValue(text, out var cached))
-        {
-            return cached;
-        }
-
-        if (_runCache.Count >= CacheLimit)
-        {
-            _runCache.Clear();
-        }
-
         _runs.Clear();
         InlineText.Parse(text, _runs);
-        var runs = _runs.ToArray();
-        _runCache[text] = runs;
-        return runs;
+        return _runs;
     }
 
     private static Quad Make(Vector3 origin, Vector3 right, Vector3 up, Vector4 rect, Vector4 uv, Raylib_cs.Color color)

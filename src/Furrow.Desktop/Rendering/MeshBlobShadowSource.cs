@@ -24,9 +24,11 @@ internal sealed class MeshBlobShadowSource
         var count = rendering.ShadowCount;
         if (_bounds.Length < count)
         {
-            _bounds = new Bounds[count];
-            _started = new bool[count];
-            _owners = new BlobShadowOwner?[count];
+            // Grown by doubling: flying items come and go, and an array sized to each new count is garbage in play.
+            var size = Math.Max(count, 2 * _bounds.Length);
+            _bounds = new Bounds[size];
+            _started = new bool[size];
+            _owners = new BlobShadowOwner?[size];
         }
 
         Array.Clear(_started, 0, count);

@@ -46,7 +46,7 @@ internal static unsafe class TextLayout
                     pen += icon + (spacing * 4f);
                     break;
                 default:
-                    foreach (var rune in run.Text.EnumerateRunes())
+                    foreach (var rune in run.Chars.EnumerateRunes())
                     {
                         pen += PlaceGlyph(font, rune, pen, top, glyphs) + spacing;
                     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Furrow.Engine.Rendering;
 using Furrow.Engine.UI;
 using Raylib_cs;
@@ -17,6 +18,8 @@ namespace Furrow.Desktop.Rendering;
 internal sealed class UiPass : IRenderPass
 {
     private const int LayoutCacheLimit = 1024;
+    private const int GlyphArenaLimit = 16 * 1024;
+    private const int GlyphArenaSlack = 4 * 1024;
 
     // Eight directions around a glyph draw an even outline.
     private static readonly Vector2[] OutlineDirections =
@@ -32,10 +35,12 @@ internal sealed class UiPass : IRenderPass
     private readonly List<UiDrawRun> _runs = [];
     private readonly List<int> _order = [];
     private readonly UiBatchOrder _batching = new();
-    private readonly List<PlacedGlyph> _glyphs = [];
+    // Every cached layout's glyphs, one after another, in one list made big enough up front: a new text (a coin
+    // count going up) then costs no array of its own. Emptied with the cache, when either is full.
+    private readonly List<PlacedGlyph> _glyphs = new(GlyphArenaLimit + GlyphArenaSlack);
     private readonly List<TextRun> _parsed = [];
-    private readonly Dictionary<(string Text, int FontSize, TextAlignment Alignment), (PlacedGlyph[] Glyphs, Vector2 Block)> _layouts = [];
-    private PlacedGlyph[] _placed = [];
+    private readonly Dictionary<(string Text, int FontSize, TextAlignment Alignment), (int Start, int Count, Vector2 Block)> _layouts = new(LayoutCacheLimit);
+    private (int Start, int Count) _placed;
     private float _screenHeight;
     private int _runStart;
     private Vector4 _runBounds;
@@ -195,8 +200,8 @@ internal sealed class UiPass : IRenderPass
         }
 
         var font = _fonts.ForPixelHeight(pixelSize);
-        var (placed, block) = Layout(text.Content, font, LineAlignment(text.Alignment));
-        _placed = placed;
+        var (placedStart, placedCount, block) = Layout(text.Content, font, LineAlignment(text.Alignment));
+        _placed = (placedStart, placedCount);
         var scale = pixelSize / font.BaseSize;
         Frame(item, out var right, out var up, out var rectSize);
         var start = BlockOrigin(text.Alignment, rectSize, block * scale);
@@ -233,7 +238,7 @@ internal sealed class UiPass : IRenderPass
         // Inline coins keep their own colours; only the text's alpha fades them.
         BeginRun();
         var iconColor = new Raylib_cs.Color((byte)255, (byte)255, (byte)255, ToRaylib(color).A);
-        foreach (var g in _placed)
+        foreach (var g in Placed)
         {
             if (g.IsIcon)
             {
@@ -246,7 +251,7 @@ internal sealed class UiPass : IRenderPass
 
     private void AddGlyphs(Vector2 origin, Vector2 right, Vector2 up, Raylib_cs.Color color)
     {
-        foreach (var g in _placed)
+        foreach (var g in Placed)
         {
             if (!g.IsIcon)
             {
@@ -276,7 +281,9 @@ internal sealed class UiPass : IRenderPass
             color));
     }
 
-    private (PlacedGlyph[] Glyphs, Vector2 Block) Layout(string text, Font font, TextAlignment alignment)
+    private ReadOnlySpan<PlacedGlyph> Placed => CollectionsMarshal.AsSpan(_glyphs).Slice(_placed.Start, _placed.Count);
+
+    private (int Start, int Count, Vector2 Block) Layout(string text, Font font, TextAlignment alignment)
     {
         // Most texts stay the same from frame to frame; laying them out again would ask raylib for every glyph.
         var key = (text, font.BaseSize, alignment);
@@ -285,16 +292,17 @@ internal sealed class UiPass : IRenderPass
             return cached;
         }
 
-        if (_layouts.Count >= LayoutCacheLimit)
+        if (_layouts.Count >= LayoutCacheLimit || _glyphs.Count >= GlyphArenaLimit)
         {
             _layouts.Clear();
+            _glyphs.Clear();
         }
 
         _parsed.Clear();
         InlineText.Parse(text, _parsed);
-        _glyphs.Clear();
+        var start = _glyphs.Count;
         var block = TextLayout.Layout(font, _parsed, alignment, _glyphs);
-        var layout = (_glyphs.ToArray(), block);
+        var layout = (start, _glyphs.Count - start, block);
         _layouts[key] = layout;
         return layout;
     }

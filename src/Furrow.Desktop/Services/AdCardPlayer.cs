@@ -19,6 +19,9 @@ internal sealed class AdCardPlayer : Component
     private bool _ended;
     private bool _closed;
 
+    // The countdown's line for each whole second, made when the card starts: a new string a frame would be garbage.
+    private string[] _countdown = [];
+
     public Action? Ended { get; set; }
 
     public Action? Closed { get; set; }
@@ -35,6 +38,12 @@ internal sealed class AdCardPlayer : Component
     {
         _view = view;
         _left = seconds;
+        _countdown = new string[Math.Max(0, (int)MathF.Ceiling(seconds)) + 1];
+        for (var i = 0; i < _countdown.Length; i++)
+        {
+            _countdown[i] = string.Format(CultureInfo.InvariantCulture, CountdownFormat, i);
+        }
+
         view.Close.OnClick.AddListener(Close);
         Show();
     }
@@ -115,13 +124,18 @@ internal sealed class AdCardPlayer : Component
         return false;
     }
 
+    private string Countdown(int seconds)
+    {
+        return (uint)seconds < (uint)_countdown.Length
+            ? _countdown[seconds]
+            : string.Format(CultureInfo.InvariantCulture, CountdownFormat, seconds);
+    }
+
     private void Show()
     {
         if (_view is not null)
         {
-            _view.Countdown.Content = _left > 0f
-                ? string.Format(CultureInfo.InvariantCulture, CountdownFormat, (int)MathF.Ceiling(_left))
-                : EndedText;
+            _view.Countdown.Content = _left > 0f ? Countdown((int)MathF.Ceiling(_left)) : EndedText;
         }
     }
 }

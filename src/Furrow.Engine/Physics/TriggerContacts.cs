@@ -6,13 +6,25 @@ namespace Furrow.Engine.Physics;
 /// </summary>
 internal sealed class TriggerContacts
 {
-    private readonly Dictionary<long, Contact> _byKey = [];
-    private readonly List<Contact> _ordered = [];
-    private readonly List<Contact> _fresh = [];
-    private readonly Stack<Contact> _pool = new();
-    private readonly List<TriggerEvent> _events = [];
+    // Sized for a busy farm up front: a farmer walking into a new field or pen would otherwise grow them in play.
+    private const int Room = 256;
+    private const int ContactsAhead = 64;
+
+    private readonly Dictionary<long, Contact> _byKey = new(Room);
+    private readonly List<Contact> _ordered = new(Room);
+    private readonly List<Contact> _fresh = new(Room);
+    private readonly Stack<Contact> _pool = new(Room);
+    private readonly List<TriggerEvent> _events = new(Room);
     private readonly Comparison<Contact> _byKeyOrder = static (a, b) => a.Key.CompareTo(b.Key);
     private int _step;
+
+    public TriggerContacts()
+    {
+        for (var i = 0; i < ContactsAhead; i++)
+        {
+            _pool.Push(new Contact());
+        }
+    }
 
     public int Count => _ordered.Count;
 

@@ -16,7 +16,7 @@ namespace Furrow.Engine.Preferences;
 /// disk take most of a millisecond, many frames of a headless run); the next write, <see cref="Save"/> and
 /// <see cref="WaitForWrites"/> wait for it, so at most one is ever in flight.
 /// </summary>
-public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
+public sealed partial class FilePreferenceStore : MemoryPreferenceStore, IDisposable
 {
     /// <summary>Name of the file in the data folder that holds the preferences.</summary>
     public const string FileName = "prefs.json";
@@ -50,8 +50,13 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
     private readonly bool _writeBehind;
 
     // The write running on the worker thread, and the version it holds; null when none is.
-    private Task<Exception?>? _inFlight;
+    private BackgroundWrite? _inFlight;
     private long _inFlightVersion;
+
+    // Kept from write to write, with the encoder's buffers: a write a second in play makes no garbage. At most
+    // one write is in flight and every encode waits for it first, so the one buffer is never read while refilled.
+    private readonly PreferenceFileWriter _encoder = new();
+    private BackgroundWrite? _background;
 
     /// <summary>
     /// Opens the store in <paramref name="folder"/> (created if absent) and loads it: prefs.json, else
@@ -197,7 +202,11 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
     }
 
     /// <summary>Writes any pending change, as <see cref="Save"/> does; the store stays usable in memory.</summary>
-    public void Dispose() => Save();
+    public void Dispose()
+    {
+        Save();
+        _encoder.Dispose();
+    }
 
     private static Func<double> StopwatchSeconds()
     {
@@ -334,7 +343,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
     {
         _lastAttempt = now;
         var version = Version;
-        return Finish(version, WriteFile(PreferenceFileCodec.Encode(Values)));
+        return Finish(version, WriteFile(_encoder.Encode(Values)));
     }
 
     // As Write, with the file work handed to the worker thread; the values are encoded here, under the lock.
@@ -343,8 +352,8 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         FinishInFlight();
         _lastAttempt = now;
         _inFlightVersion = Version;
-        var bytes = PreferenceFileCodec.Encode(Values);
-        _inFlight = Task.Run(() => WriteFile(bytes));
+        _inFlight = _background ??= new BackgroundWrite(this);
+        _inFlight.Start(_encoder.Encode(Values));
     }
 
     // Waits for the write in flight and books its outcome; null when there was none. Called with SyncRoot held.
@@ -356,11 +365,11 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         }
 
         _inFlight = null;
-        return Finish(_inFlightVersion, write.GetAwaiter().GetResult());
+        return Finish(_inFlightVersion, write.Wait());
     }
 
     // The file work of a write, on whichever thread: the failure, or null when the new file is in place.
-    private Exception? WriteFile(byte[] bytes)
+    private Exception? WriteFile(ReadOnlyMemory<byte> bytes)
     {
         string? temp = null;
         try
@@ -383,7 +392,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
     // The temp file is made new, never through what is at its name: prefs.json.tmp, or the next free name
     // when something that is not our leftover (a folder, a link, a pipe) holds it.
     // The folder is made again only when it has gone: a check on every write would cost a call each second.
-    private string WriteTemp(byte[] bytes)
+    private string WriteTemp(ReadOnlyMemory<byte> bytes)
     {
         FileStream stream;
         string temp;
@@ -401,7 +410,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         {
             using (stream)
             {
-                stream.Write(bytes);
+                stream.Write(bytes.Span);
                 stream.Flush(flushToDisk: true);
             }
         }

@@ -16,9 +16,12 @@ internal static class PreferenceFileCodec
     /// <summary>The format this build writes and the only one it reads.</summary>
     public const int FormatVersion = 1;
 
-    private const string IntKind = "int";
-    private const string FloatKind = "float";
-    private const string StringKind = "string";
+    internal const string IntKind = "int";
+    internal const string FloatKind = "float";
+    internal const string StringKind = "string";
+
+    /// <summary>Characters of the checksum's lower-case hex text.</summary>
+    internal const int ChecksumChars = 64;
 
     private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
@@ -238,7 +241,7 @@ internal static class PreferenceFileCodec
         return true;
     }
 
-    private static bool IsWellFormed(string text)
+    internal static bool IsWellFormed(string text)
     {
         for (var i = 0; i < text.Length; i++)
         {
@@ -255,7 +258,7 @@ internal static class PreferenceFileCodec
         return true;
     }
 
-    private static string ToUtf16Base64(string text)
+    internal static string ToUtf16Base64(string text)
     {
         var bytes = new byte[text.Length * 2];
         for (var i = 0; i < text.Length; i++)
@@ -271,6 +274,14 @@ internal static class PreferenceFileCodec
     private static string Checksum(KeyValuePair<string, PreferenceValue>[] sorted)
     {
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        Span<char> text = stackalloc char[ChecksumChars];
+        Checksum(hash, sorted, text);
+        return new string(text);
+    }
+
+    /// <summary>The checksum of <paramref name="sorted"/> as lower-case hex into <paramref name="text"/>, through a hash the caller keeps.</summary>
+    internal static void Checksum(IncrementalHash hash, ReadOnlySpan<KeyValuePair<string, PreferenceValue>> sorted, Span<char> text)
+    {
         Span<byte> scratch = stackalloc byte[4];
         AppendInt(hash, scratch, FormatVersion);
         AppendInt(hash, scratch, sorted.Length);
@@ -292,7 +303,9 @@ internal static class PreferenceFileCodec
             }
         }
 
-        return Convert.ToHexStringLower(hash.GetHashAndReset());
+        Span<byte> digest = stackalloc byte[ChecksumChars / 2];
+        hash.GetHashAndReset(digest);
+        Convert.TryToHexStringLower(digest, text, out _);
     }
 
     private static void AppendInt(IncrementalHash hash, Span<byte> scratch, int value)

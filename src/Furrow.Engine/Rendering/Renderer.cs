@@ -35,7 +35,17 @@ public abstract class Renderer : Component
         set
         {
             _sharedMaterials = value ?? [];
-            _ownMaterials = new Material?[_sharedMaterials.Length];
+
+            // Cleared in place when the slot count stays: a pile that swaps the kinds it shows must make no garbage.
+            if (_ownMaterials.Length == _sharedMaterials.Length)
+            {
+                Array.Clear(_ownMaterials);
+            }
+            else
+            {
+                _ownMaterials = new Material?[_sharedMaterials.Length];
+            }
+
             Array.Resize(ref _blocks, _sharedMaterials.Length);
         }
     }

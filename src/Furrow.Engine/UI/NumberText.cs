@@ -16,6 +16,19 @@ public static class NumberText
     private const int MaxChars = 11;
     private static readonly string?[] Cache = new string?[Slots];
 
+    /// <summary>
+    /// Makes the texts of <paramref name="count"/> numbers from <paramref name="from"/> on (at most <see cref="Slots"/>)
+    /// ahead of need, behind a loading screen: a counter then counts through them without a new string.
+    /// </summary>
+    public static void Warm(int from, int count)
+    {
+        count = Math.Clamp(count, 0, Slots);
+        for (var i = 0; i < count && from + i >= from; i++)
+        {
+            Of(from + i);
+        }
+    }
+
     /// <summary><paramref name="value"/> as <c>value.ToString(CultureInfo.InvariantCulture)</c> writes it.</summary>
     public static string Of(int value)
     {

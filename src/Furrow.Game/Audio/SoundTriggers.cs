@@ -196,8 +196,11 @@ public sealed class SoundTriggers : Component
             return progress;
         }
 
-        foreach (var field in _level.AllFields)
+        // By index: a foreach over the read-only list would box its enumerator, a frame's garbage.
+        var fields = _level.AllFields;
+        for (var i = 0; i < fields.Count; i++)
         {
+            var field = fields[i];
             if (field.FieldState == FieldState.Buyable && field.purchasePrice > 0)
             {
                 progress = Math.Max(progress, 1f - ((float)field.CoinLeftToPurchase / field.purchasePrice));
@@ -277,9 +280,10 @@ public sealed class SoundTriggers : Component
     {
         if (_level is not null)
         {
-            foreach (var field in _level.AllFields)
+            var fields = _level.AllFields;
+            for (var i = 0; i < fields.Count; i++)
             {
-                var bounds = field.BaseBounds;
+                var bounds = fields[i].BaseBounds;
                 if (position.X >= bounds.Min.X && position.X <= bounds.Max.X && position.Z >= bounds.Min.Z && position.Z <= bounds.Max.Z)
                 {
                     return SoundId.StepSoil;

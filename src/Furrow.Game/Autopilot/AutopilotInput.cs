@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Furrow.Engine.Logging;
 using Furrow.Engine.Navigation;
 using Furrow.Engine.Physics;
@@ -148,7 +149,7 @@ public sealed partial class AutopilotInput : InputBase
         }
 
         _legPoints = _path.Count - 1;
-        _route.InsertRange(0, _path.Take(_legPoints));
+        _route.InsertRange(0, CollectionsMarshal.AsSpan(_path)[.._legPoints]);
     }
 
     /// <summary>
@@ -157,8 +158,22 @@ public sealed partial class AutopilotInput : InputBase
     /// </summary>
     private void EnsureNavigator(Level level)
     {
-        var owned = level.AllFields.Count(f => f.FieldState == Core.FieldState.Acquired);
-        var open = level.lockedAreaController?.LockedAreas.Count(a => !a.IsLocked) ?? 0;
+        // Counted in plain loops: this runs at every plan, in play.
+        var (owned, open) = (0, 0);
+        var fields = level.AllFields;
+        for (var i = 0; i < fields.Count; i++)
+        {
+            owned += fields[i].FieldState == Core.FieldState.Acquired ? 1 : 0;
+        }
+
+        if (level.lockedAreaController?.LockedAreas is { } areas)
+        {
+            for (var i = 0; i < areas.Count; i++)
+            {
+                open += areas[i].IsLocked ? 0 : 1;
+            }
+        }
+
         if (_navigator is not null && _navigatorWorld == (owned, open))
         {
             return;

@@ -91,7 +91,14 @@ public sealed partial class AutopilotInput
         }
 
         var now = _farmer.Time.Time;
-        _unreachable.RemoveAll(u => u.Until <= now);
+        for (var i = _unreachable.Count - 1; i >= 0; i--)
+        {
+            if (_unreachable[i].Until <= now)
+            {
+                _unreachable.RemoveAt(i);
+            }
+        }
+
         var was = _errand;
         (_errand, _target, _forCoins) = (Errand.None, null, false);
         ResetRoute();
@@ -116,10 +123,6 @@ public sealed partial class AutopilotInput
 
     private void PlanErrand(Level level, int carried)
     {
-        var owned = level.AllFields.Where(f => f.FieldState == FieldState.Acquired && !Unreachable(f)).ToList();
-        var here = Position;
-        var byDistance = owned.OrderBy(f => Vector2.Distance(here, Ground(f.Transform.Position))).ToList();
-
         // A second field of a kind the task wants is bought as soon as the hands are empty: the first one keeps
         // ripening, so the moment with nothing to harvest, when other fields are bought, may not come in the task.
         if (!_farmer.Inventory.HasAnyItem && SecondField(level) is { } second)
@@ -128,20 +131,19 @@ public sealed partial class AutopilotInput
             return;
         }
 
-        if (byDistance.OfType<PlantField>().FirstOrDefault(f => Harvestable(f) && Demand(level, Crop(f)) > 0) is { } crop)
+        if (Nearest(level, Pick.WantedCrop) is PlantField crop)
         {
             Harvest(crop, carried);
             return;
         }
 
-        var pens = byDistance.OfType<AnimalField>().ToList();
-        if (pens.FirstOrDefault(p => WorthCollecting(level, p)) is { } products)
+        if (Nearest(level, Pick.Products) is AnimalField products)
         {
             GoStand(Errand.Collect, products, products.productArea.Transform.Position);
             return;
         }
 
-        if (pens.FirstOrDefault(p => Carried(Feed(p)) > 0 && p.IsFeedAvailable() && FeedWanted(level, p) > 0) is { } hungry)
+        if (Nearest(level, Pick.Hungry) is AnimalField hungry)
         {
             GoStand(Errand.Feed, hungry, hungry.feedArea.Transform.Position);
             return;
@@ -162,12 +164,58 @@ public sealed partial class AutopilotInput
 
         // Nothing the task can use is ripe (it waits on growth or on animals) and no field is affordable: any crop
         // sold brings the next field closer.
-        if (byDistance.OfType<PlantField>().FirstOrDefault(Harvestable) is { } anyCrop)
+        if (Nearest(level, Pick.AnyCrop) is PlantField anyCrop)
         {
             Harvest(anyCrop, carried);
             _forCoins = true;
         }
     }
+
+    /// <summary>What <see cref="Nearest"/> looks for among the owned fields within reach.</summary>
+    private enum Pick
+    {
+        WantedCrop,
+        Products,
+        Hungry,
+        AnyCrop,
+    }
+
+    /// <summary>
+    /// The owned field within reach nearest the farmer that fits <paramref name="pick"/>, the one first in the
+    /// level's order among equally near ones. Plain loops: planning runs in play, and must make no garbage.
+    /// </summary>
+    private FieldBase? Nearest(Level level, Pick pick)
+    {
+        var here = Position;
+        FieldBase? best = null;
+        var bestDistance = 0f;
+        var fields = level.AllFields;
+        for (var i = 0; i < fields.Count; i++)
+        {
+            var field = fields[i];
+            if (field.FieldState != FieldState.Acquired || Unreachable(field) || !Fits(level, field, pick))
+            {
+                continue;
+            }
+
+            var distance = Vector2.Distance(here, Ground(field.Transform.Position));
+            if (best is null || distance < bestDistance)
+            {
+                (best, bestDistance) = (field, distance);
+            }
+        }
+
+        return best;
+    }
+
+    private bool Fits(Level level, FieldBase field, Pick pick) => pick switch
+    {
+        Pick.WantedCrop => field is PlantField f && Harvestable(f) && Demand(level, Crop(f)) > 0,
+        Pick.Products => field is AnimalField p && WorthCollecting(level, p),
+        Pick.Hungry => field is AnimalField p && Carried(Feed(p)) > 0 && p.IsFeedAvailable() && FeedWanted(level, p) > 0,
+        Pick.AnyCrop => field is PlantField f && Harvestable(f),
+        _ => false,
+    };
 
     /// <summary>
     /// Whether the products lying in the pen make a trip worth it: as many as the task still wants, half the
@@ -193,25 +241,73 @@ public sealed partial class AutopilotInput
     /// </summary>
     private FieldBase? FieldToBuy(Level level)
     {
-        var forSale = level.AllFields.Where(ForSale).OrderBy(f => f.purchasePrice).ToList();
-        var owned = level.AllFields.Where(f => f.FieldState == FieldState.Acquired).ToList();
-        var needed = forSale.FirstOrDefault(f => Yield(f) is { } item && Missing(level, item) > 0 && !owned.Any(o => Yield(o) == item));
+        // The cheapest first, the level's order among equal prices.
+        var fields = level.AllFields;
+        FieldBase? needed = null;
+        for (var i = 0; i < fields.Count; i++)
+        {
+            var field = fields[i];
+            if (ForSale(field) && (needed is null || field.purchasePrice < needed.purchasePrice)
+                && Yield(field) is { } item && Missing(level, item) > 0 && !Owns(level, item))
+            {
+                needed = field;
+            }
+        }
+
         if (needed is not null)
         {
             return needed.purchasePrice <= _farmer.Coin ? needed : null;
         }
 
-        return SecondField(level) ?? forSale.FirstOrDefault(f => f.purchasePrice <= _farmer.Coin);
+        if (SecondField(level) is { } second)
+        {
+            return second;
+        }
+
+        FieldBase? cheapest = null;
+        for (var i = 0; i < fields.Count; i++)
+        {
+            var field = fields[i];
+            if (ForSale(field) && field.purchasePrice <= _farmer.Coin && (cheapest is null || field.purchasePrice < cheapest.purchasePrice))
+            {
+                cheapest = field;
+            }
+        }
+
+        return cheapest;
     }
 
     /// <summary>The cheapest affordable field for sale of a kind the farmer owns and the task still wants.</summary>
     private FieldBase? SecondField(Level level)
     {
-        var owned = level.AllFields.Where(f => f.FieldState == FieldState.Acquired).Select(Yield).ToHashSet();
-        return level.AllFields
-            .Where(f => ForSale(f) && f.purchasePrice <= _farmer.Coin)
-            .OrderBy(f => f.purchasePrice)
-            .FirstOrDefault(f => Yield(f) is { } item && owned.Contains(item) && Missing(level, item) > 0);
+        var fields = level.AllFields;
+        FieldBase? cheapest = null;
+        for (var i = 0; i < fields.Count; i++)
+        {
+            var field = fields[i];
+            if (ForSale(field) && field.purchasePrice <= _farmer.Coin && (cheapest is null || field.purchasePrice < cheapest.purchasePrice)
+                && Yield(field) is { } item && Owns(level, item) && Missing(level, item) > 0)
+            {
+                cheapest = field;
+            }
+        }
+
+        return cheapest;
+    }
+
+    /// <summary>Whether an owned field yields <paramref name="item"/>.</summary>
+    private static bool Owns(Level level, HarvestItemData item)
+    {
+        var fields = level.AllFields;
+        for (var i = 0; i < fields.Count; i++)
+        {
+            if (fields[i].FieldState == FieldState.Acquired && Yield(fields[i]) == item)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Up for sale and within reach: a field behind an area that has not opened yet is not.</summary>
@@ -227,7 +323,7 @@ public sealed partial class AutopilotInput
     private void Harvest(PlantField field, int carried)
     {
         (_errand, _target, _carriedAtPassStart) = (Errand.Harvest, field, carried);
-        _route.AddRange(Serpentine(field, Position));
+        AddSerpentine(field, Position, _route);
     }
 
     /// <summary>The errand's target could not be reached: left alone for a while, and the errand planned afresh.</summary>
@@ -243,7 +339,18 @@ public sealed partial class AutopilotInput
         _route.Clear();
     }
 
-    private bool Unreachable(object target) => _unreachable.Any(u => ReferenceEquals(u.Target, target));
+    private bool Unreachable(object target)
+    {
+        for (var i = 0; i < _unreachable.Count; i++)
+        {
+            if (ReferenceEquals(_unreachable[i].Target, target))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     private bool Harvestable(PlantField field) => !_fruitless.Contains(field) && HasRipe(field);
 
@@ -254,9 +361,10 @@ public sealed partial class AutopilotInput
     private int Demand(Level level, HarvestItemData item)
     {
         var feed = 0;
-        foreach (var field in level.AllFields)
+        var fields = level.AllFields;
+        for (var i = 0; i < fields.Count; i++)
         {
-            if (field is AnimalField { FieldState: FieldState.Acquired } pen && Feed(pen) == item)
+            if (fields[i] is AnimalField { FieldState: FieldState.Acquired } pen && Feed(pen) == item)
             {
                 feed += FeedWanted(level, pen);
             }
@@ -289,11 +397,35 @@ public sealed partial class AutopilotInput
     /// <summary>How many of <paramref name="item"/> the active task still wants delivered.</summary>
     private static int Short(Level level, HarvestItemData item)
     {
-        var line = level.ActiveLevelRequirement?.items.FirstOrDefault(l => !l.IsCompleted && l.ItemData == item);
-        return line is null ? 0 : line.requiredCount - line.AchievedCount;
+        if (level.ActiveLevelRequirement?.items is not { } lines)
+        {
+            return 0;
+        }
+
+        foreach (var line in lines)
+        {
+            if (!line.IsCompleted && line.ItemData == item)
+            {
+                return line.requiredCount - line.AchievedCount;
+            }
+        }
+
+        return 0;
     }
 
-    private int Carried(HarvestItemData item) => _farmer.Inventory.ItemsList.FirstOrDefault(i => i.harvestItemData == item)?.count ?? 0;
+    private int Carried(HarvestItemData item)
+    {
+        var items = _farmer.Inventory.ItemsList;
+        for (var i = 0; i < items.Count; i++)
+        {
+            if (items[i].harvestItemData == item)
+            {
+                return items[i].count;
+            }
+        }
+
+        return 0;
+    }
 
     private static HarvestItemData Crop(PlantField field) => field.plantFieldSettings.PlantPrefab.Template.GetHarvestItemData();
 
@@ -308,7 +440,22 @@ public sealed partial class AutopilotInput
         _ => null,
     };
 
-    private static bool HasRipe(PlantField field) => field.PlantInstances.Any(p => p.GetHarvestItemCount() > 0);
+    private static bool HasRipe(PlantField field)
+    {
+        var plants = field.PlantInstances;
+        for (var x = 0; x < plants.GetLength(0); x++)
+        {
+            for (var z = 0; z < plants.GetLength(1); z++)
+            {
+                if (plants[x, z].GetHarvestItemCount() > 0)
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
 
     private static Vector2 Ground(Vector3 point) => new(point.X, point.Z);
 
@@ -318,19 +465,20 @@ public sealed partial class AutopilotInput
     /// planting grid's, not the plants' own depths: plants stand off their cell's centre, and rows read from
     /// their rounded depths split into several a tenth apart, so the farmer walked one row back and forth.
     /// </summary>
-    public static IEnumerable<Vector2> Serpentine(PlantField field, Vector2 from)
+    public static void AddSerpentine(PlantField field, Vector2 from, List<Vector2> route)
     {
         var grid = field.plantArea;
         var (columns, rows) = grid.CellCount;
         if (columns == 0 || rows == 0 || field.PlantInstances.Length == 0)
         {
-            yield break;
+            return;
         }
 
         var (lastColumn, lastRow) = (columns - 1, rows - 1);
         var (column, row) = (0, 0);
-        foreach (var (x, z) in new[] { (lastColumn, 0), (0, lastRow), (lastColumn, lastRow) })
+        for (var corner = 0; corner < 3; corner++)
         {
+            var (x, z) = corner switch { 0 => (lastColumn, 0), 1 => (0, lastRow), _ => (lastColumn, lastRow) };
             if (Vector2.Distance(from, Cell(grid, x, z)) < Vector2.Distance(from, Cell(grid, column, row)))
             {
                 (column, row) = (x, z);
@@ -340,9 +488,9 @@ public sealed partial class AutopilotInput
         var step = row == 0 ? 1 : -1;
         for (var z = row; z >= 0 && z <= lastRow; z += step)
         {
-            yield return Cell(grid, column, z);
+            route.Add(Cell(grid, column, z));
             column = lastColumn - column;
-            yield return Cell(grid, column, z);
+            route.Add(Cell(grid, column, z));
         }
     }
 

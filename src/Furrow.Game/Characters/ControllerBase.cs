@@ -411,7 +411,7 @@ public abstract class ControllerBase : Component, IAnimatorIKListener, ITriggerL
             return;
         }
 
-        var amount = Math.Max(1, RoundToInt(field.purchasePrice / GameplaySettings.buyFieldCoinTransferDuration * Time.DeltaTime));
+        var amount = GameplaySettings.FieldInstalment(field.purchasePrice, Time.DeltaTime);
         amount = Math.Min(Coin, amount);
         amount = Math.Min(field.CoinLeftToPurchase, amount);
 

@@ -110,6 +110,13 @@ public sealed class GameplaySettings
     /// <summary>Makes this record the run-time settings of <paramref name="scene"/>; called once, on the run-time copy.</summary>
     public void Initialize(Scene scene) => scene.Context.Set(this);
 
+    /// <summary>
+    /// The coins one physics step of <paramref name="stepSeconds"/> pays towards a field of <paramref name="price"/>,
+    /// before the purse and the price left bound it: the price over <see cref="buyFieldCoinTransferDuration"/>, at least one.
+    /// </summary>
+    public int FieldInstalment(int price, float stepSeconds) =>
+        Math.Max(1, (int)MathF.Round(price / buyFieldCoinTransferDuration * stepSeconds, MidpointRounding.ToEven));
+
     /// <summary>The run-time settings of <paramref name="scene"/>; a scene built without them is a mistake of its builder.</summary>
     public static GameplaySettings Of(Scene scene) => scene.Context.Find<GameplaySettings>()
         ?? throw new InvalidOperationException("the scene has no gameplay settings: whoever builds it calls Initialize(scene) on the run-time copy");

@@ -78,6 +78,23 @@ public sealed class ParticlePool : Component
                 defaultCapacity: 5,
                 maxSize: maxPoolSize);
             _poolTable.Add(template, pool);
+            Prefill(pool);
+        }
+    }
+
+    // As many copies as the pool keeps, built now (as the level starts, behind the loading screen) rather than in
+    // the frame of a harvest, where building them would stall the frame and leave garbage.
+    private void Prefill(ObjectPool<ParticlePoolItem> pool)
+    {
+        var built = new ParticlePoolItem[Math.Max(0, maxPoolSize)];
+        for (var i = 0; i < built.Length; i++)
+        {
+            built[i] = pool.Get();
+        }
+
+        foreach (var item in built)
+        {
+            pool.Release(item);
         }
     }
 

@@ -298,5 +298,5 @@ public sealed class PlayLedger
         public bool Ok => Breaches.Count == 0;
     }
 
-    private sealed record Flight(HarvestItem Item, HarvestItemData Kind, int Units, Sink Sink);
+    private readonly record struct Flight(HarvestItem Item, HarvestItemData Kind, int Units, Sink Sink);
 }

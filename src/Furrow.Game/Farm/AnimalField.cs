@@ -37,6 +37,8 @@ public class AnimalField : FieldBase, IItemFlights, IItemProducer
     public const int UnlimitedSavedProducts = 1000;
 
     private readonly List<HarvestItem> _productInstances = [];
+    private readonly Dictionary<HarvestItem, int> _feeds = new(ReferenceEqualityComparer.Instance);
+    private Action<HarvestItem>? _onFeedLanded;
     private AnimalBase[,] _animalInstances = new AnimalBase[0, 0];
     private int _processingFeedCount;
     private float _lastProductCreateTime;
@@ -129,21 +131,27 @@ public class AnimalField : FieldBase, IItemFlights, IItemProducer
         // A herd without animals still takes its feed: it flies to the field itself.
         var target = GetRandomAnimal()?.Transform ?? Transform;
         var feed = CreateHarvestItem(animalFieldSettings.InputPrefab, startPos);
-        feed.StartMoveToTarget(GameplaySettings.FeedItemMotionType, target, 1f, item =>
-        {
-            OnItemLanded?.Invoke(item);
-            item.GameObject.Destroy();
-            _processingFeedCount -= multiplier;
-            CurrentFeedCount += multiplier;
-            feedArea.SetCount(CurrentFeedCount);
-        });
+        _feeds[feed] = multiplier;
+        feed.StartMoveToTarget(GameplaySettings.FeedItemMotionType, target, 1f, _onFeedLanded ??= FeedLanded);
 
         // One unit left the farmer's hands, whatever the field books for it.
         OnItemLaunched?.Invoke(feed, feed.itemData, 1, PlayLedger.Sink.Feed);
     }
 
+    /// <summary>A copy of the item template at <paramref name="position"/>, unrotated, from the scene's pool of flying items.</summary>
     public HarvestItem CreateHarvestItem(Prefab<HarvestItem> harvestItemPrefab, Vector3 position) =>
-        Scene.Instantiate(harvestItemPrefab, position, Quaternion.Identity);
+        FlyingItemPool.Of(Scene).Take(harvestItemPrefab, position, Quaternion.Identity);
+
+    // One callback for every feed in flight, each one's units kept beside it: a closure a hand-over would be garbage.
+    private void FeedLanded(HarvestItem item)
+    {
+        _feeds.Remove(item, out var multiplier);
+        OnItemLanded?.Invoke(item);
+        FlyingItemPool.Of(Scene).Return(item);
+        _processingFeedCount -= multiplier;
+        CurrentFeedCount += multiplier;
+        feedArea.SetCount(CurrentFeedCount);
+    }
 
     /// <summary>
     /// Lays out one product: cells fill z first, then x; products beyond the grid's capacity stack in layers

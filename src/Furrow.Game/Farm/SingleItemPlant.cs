@@ -69,6 +69,9 @@ public abstract class SingleItemPlant : PlantBase
 
     protected sealed override void OnInitialize()
     {
+        // Made with the plant, behind the loading screen: made at its first harvest, each would be garbage in play.
+        _startFlight ??= StartFlight;
+        _onHarvestFinished ??= HarvestItem_OnHarvestFinished;
         FullGrowDuration = Random.Range(Settings.FullGrowMinDuration, Settings.FullGrowMaxDuration);
         harvestItem.RecordOrigTransform();
         harvestItem.GameObject.SetActive(false);

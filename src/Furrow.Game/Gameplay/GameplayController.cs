@@ -129,6 +129,7 @@ public sealed class GameplayController : Component
         }
 
         InitializeCamera();
+        FillFlyingItems(ActiveLevel);
     }
 
     /// <summary>Lets the characters move: the player first, then every fake farmer.</summary>
@@ -142,6 +143,29 @@ public sealed class GameplayController : Component
         }
 
         InitializeCamera();
+    }
+
+    /// <summary>
+    /// Builds the items that fly in play (every kind the level yields, going to the barn, and the herds' feed)
+    /// now, while the loading screen shows; last in the set-up, so nothing built before draws other numbers.
+    /// </summary>
+    private void FillFlyingItems(Level level)
+    {
+        var pool = FlyingItemPool.Of(Scene);
+        var fields = level.AllFields;
+        for (var i = 0; i < fields.Count; i++)
+        {
+            switch (fields[i])
+            {
+                case PlantField plants:
+                    pool.Fill(plants.plantFieldSettings.PlantPrefab.Template.GetHarvestItemData().Prefab);
+                    break;
+                case AnimalField pen:
+                    pool.Fill(pen.animalFieldSettings.InputPrefab);
+                    pool.Fill(pen.animalFieldSettings.OutputPrefab.Template.itemData.Prefab);
+                    break;
+            }
+        }
     }
 
     /// <summary>A copy of the level template at the world origin, unrotated.</summary>

@@ -23,6 +23,8 @@ public sealed class MainBarn : Component, IItemFlights
     public List<ParticleSystem> successParticles = [];
 
     private bool _isBooked;
+    private readonly Dictionary<HarvestItem, (HarvestItemData Item, int Count)> _sales = new(ReferenceEqualityComparer.Instance);
+    private Action<HarvestItem>? _onSaleLanded;
 
     /// <summary>Sales are accepted; true after <see cref="Initialize"/>.</summary>
     public bool IsSellItemEnabled { get; private set; }
@@ -65,12 +67,8 @@ public sealed class MainBarn : Component, IItemFlights
 
         var item = CreateHarvestItem(itemData.Prefab, startPos);
         var motion = GameplaySettings.Of(Scene).SellItemMotionType;
-        item.StartMoveToTarget(motion, sellCollectPoint, 1f, arrived =>
-        {
-            OnItemLanded?.Invoke(arrived);
-            arrived.GameObject.Destroy();
-            OnItemSold?.Invoke(itemData, count);
-        });
+        _sales[item] = (itemData, count);
+        item.StartMoveToTarget(motion, sellCollectPoint, 1f, _onSaleLanded ??= SaleLanded);
         OnItemLaunched?.Invoke(item, itemData, count, PlayLedger.Sink.Sale);
 
         // After the flight has begun and before returning: a batch that completes the task stops the next sale.
@@ -78,12 +76,17 @@ public sealed class MainBarn : Component, IItemFlights
         return true;
     }
 
-    /// <summary>A copy of the item template with no parent, at <paramref name="position"/>.</summary>
-    public HarvestItem CreateHarvestItem(Prefab<HarvestItem> template, Vector3 position)
+    /// <summary>A copy of the item template with no parent, at <paramref name="position"/>, from the scene's pool of flying items.</summary>
+    public HarvestItem CreateHarvestItem(Prefab<HarvestItem> template, Vector3 position) =>
+        FlyingItemPool.Of(Scene).Take(template, position);
+
+    // One callback for every sale in flight, each item's batch kept beside it: a closure a sale would be garbage.
+    private void SaleLanded(HarvestItem arrived)
     {
-        var item = Scene.Instantiate(template);
-        item.Transform.Position = position;
-        return item;
+        _sales.Remove(arrived, out var sale);
+        OnItemLanded?.Invoke(arrived);
+        FlyingItemPool.Of(Scene).Return(arrived);
+        OnItemSold?.Invoke(sale.Item, sale.Count);
     }
 
     public void PlaySuccessEffect()

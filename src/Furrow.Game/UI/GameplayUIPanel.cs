@@ -1,3 +1,4 @@
+using Furrow.Engine.UI;
 using Furrow.Game.Gameplay;
 
 namespace Furrow.Game.UI;
@@ -34,6 +35,9 @@ public sealed class GameplayUIPanel : UIPanel
         player.OnCoinChanged += MainPlayerController_OnCoinChanged;
 
         currencyHudWidget.SetCurrencyAmount(player.Coin);
+
+        // The counter's texts for the coins about the balance, made now: counting up through them in play makes none.
+        NumberText.Warm(player.Coin - (NumberText.Slots / 4), NumberText.Slots);
         currencyHudWidget.GameObject.SetActive(!settings.hideCurrencyUI);
 
         inventoryWidget.Initialize(player.Inventory);

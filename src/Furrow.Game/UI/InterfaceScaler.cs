@@ -51,6 +51,13 @@ public sealed class InterfaceScaler : Component
 
         fpsText.Enabled = settings.ShowFps;
         KeepClearOfBanner(fpsText);
+        if (!settings.ShowFps)
+        {
+            // A hidden counter makes no strings; shown again, it counts afresh.
+            (_elapsed, _frames) = (0f, 0);
+            return;
+        }
+
         _elapsed += Scene.Time.UnscaledDeltaTime;
         _frames++;
         if (_elapsed >= FpsWindow)

@@ -12,7 +12,20 @@ namespace Furrow.Game.UI;
 /// </summary>
 public sealed class InventoryWidget : Component
 {
+    /// <summary>Counts whose texts are made when the list is set up; a larger count makes its text as it comes.</summary>
+    public const int CountsAhead = 1000;
+
+    /// <summary>Rows built hidden when the list is set up: about as many kinds as a farm has.</summary>
+    public const int RowsAhead = 12;
+
+    // Rows of lines that emptied, hidden for the next kind to come in: every sale empties lines and every harvest
+    // after it fills them again, and building a row then would stall the frame and leave garbage.
+    private readonly Stack<InventoryItemWidget> _spareRows = new();
+
     public Prefab<InventoryItemWidget> inventoryItemWidgetPrefab = null!;
+
+    // Every harvested or sold unit changes a row's count: texts made ahead keep those frames free of garbage.
+    private string[] _counts = [];
 
     private Dictionary<InventoryItem, InventoryItemWidget> _itemWidgetTable = new(ReferenceEqualityComparer.Instance);
 
@@ -25,6 +38,21 @@ public sealed class InventoryWidget : Component
     {
         _itemWidgetTable = new Dictionary<InventoryItem, InventoryItemWidget>(ReferenceEqualityComparer.Instance);
         Inventory = inventory;
+        if (_counts.Length == 0)
+        {
+            _counts = new string[CountsAhead];
+            for (var i = 0; i < _counts.Length; i++)
+            {
+                _counts[i] = i.ToString(CultureInfo.InvariantCulture);
+            }
+        }
+
+        while (_spareRows.Count < RowsAhead)
+        {
+            var spare = Scene.Instantiate(inventoryItemWidgetPrefab, Transform);
+            spare.GameObject.SetActive(false);
+            _spareRows.Push(spare);
+        }
 
         // A saved game fills the inventory without events, before the HUD exists.
         foreach (var line in inventory.ItemsList)
@@ -55,7 +83,8 @@ public sealed class InventoryWidget : Component
     {
         if (_itemWidgetTable.Remove(inventoryItem, out var row))
         {
-            Destroy(row.GameObject);
+            row.GameObject.SetActive(false);
+            _spareRows.Push(row);
             FitRows();
         }
     }
@@ -63,8 +92,7 @@ public sealed class InventoryWidget : Component
     /// <summary>
     /// Shrinks the list as a whole, from its top-left corner, when its rows would run past the bottom of its
     /// rectangle: a farmer late in the game may carry every kind there is, a dozen rows, and the last ones
-    /// went off the bottom of the screen. Rows just destroyed are still children until the frame ends, so
-    /// the rows counted are the table's.
+    /// went off the bottom of the screen. Spare rows are hidden children, so the rows counted are the table's.
     /// </summary>
     private void FitRows()
     {
@@ -90,11 +118,24 @@ public sealed class InventoryWidget : Component
 
     private InventoryItemWidget CreateInventoryItemWidget(InventoryItem inventoryItem)
     {
-        var row = Scene.Instantiate(inventoryItemWidgetPrefab, Transform);
+        InventoryItemWidget row;
+        if (_spareRows.TryPop(out var spare))
+        {
+            // Last in the list, where a new row goes.
+            row = spare;
+            row.Transform.SetSiblingIndex(Transform.ChildCount - 1);
+            row.GameObject.SetActive(true);
+        }
+        else
+        {
+            row = Scene.Instantiate(inventoryItemWidgetPrefab, Transform);
+        }
+
         row.iconImage.Sprite = inventoryItem.harvestItemData.Icon;
         row.amountText.Content = CountText(inventoryItem);
         return row;
     }
 
-    private static string CountText(InventoryItem inventoryItem) => inventoryItem.count.ToString(CultureInfo.InvariantCulture);
+    private string CountText(InventoryItem inventoryItem) =>
+        (uint)inventoryItem.count < (uint)_counts.Length ? _counts[inventoryItem.count] : inventoryItem.count.ToString(CultureInfo.InvariantCulture);
 }

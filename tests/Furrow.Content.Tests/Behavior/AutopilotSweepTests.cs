@@ -37,7 +37,8 @@ public sealed class AutopilotSweepTests : ScenarioTest
         var cell = field.plantArea.cellSize;
         var from = new Vector2(fromX, fromZ);
 
-        var sweep = AutopilotInput.Serpentine(field, from).ToList();
+        var sweep = new List<Vector2>();
+        AutopilotInput.AddSerpentine(field, from, sweep);
 
         Assert.Equal(2 * rows, sweep.Count);
         var corners = new[] { (0, 0), (columns - 1, 0), (0, rows - 1), (columns - 1, rows - 1) }

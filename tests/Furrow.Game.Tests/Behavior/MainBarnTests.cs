@@ -24,7 +24,8 @@ public sealed class MainBarnTests : ScenarioTest
         _barn.OnItemSold += (item, count) => _events.Add($"sold {item.Name} {count}");
     }
 
-    private int FlyingItems() => _scene.Roots.Count(r => r.GetComponent<HarvestItem>() is not null);
+    // Shown ones: a landed item goes back to the scene's pool, hidden, for the next sale.
+    private int FlyingItems() => _scene.Roots.Count(r => r.ActiveSelf && r.GetComponent<HarvestItem>() is not null);
 
     [Fact]
     public void SellItem_FliesOneItemForTheBatch_ReportingStartAtOnceAndSaleOnArrival()
@@ -33,13 +34,21 @@ public sealed class MainBarnTests : ScenarioTest
 
         Assert.Equal(["start wheat 6"], _events);
         Assert.Equal(1, FlyingItems());
-        var item = _scene.Roots.Single(r => r.GetComponent<HarvestItem>() is not null).GetComponent<HarvestItem>()!;
+        var item = _scene.Roots.Single(r => r.ActiveSelf && r.GetComponent<HarvestItem>() is not null).GetComponent<HarvestItem>()!;
         Assert.Equal(MovementType.Cannon, item.MoveType);
 
         _scene.Run(2f);
 
         Assert.Equal(["start wheat 6", "sold wheat 6"], _events);
         Assert.Equal(0, FlyingItems());
+
+        // The next sale flies the same object again, from where it starts, rather than building another.
+        Assert.Equal(1, FlyingItemPool.Of(_scene).FreeCount(_wheat.Prefab));
+        Assert.True(_barn.SellItem(new Vector3(2f, 1f, -6f), _wheat, 1));
+        var again = _scene.Roots.Single(r => r.ActiveSelf && r.GetComponent<HarvestItem>() is not null).GetComponent<HarvestItem>()!;
+        Assert.Same(item, again);
+        Assert.Equal(new Vector3(2f, 1f, -6f), again.Transform.Position);
+        Assert.True(again.IsMoving);
     }
 
     [Fact]

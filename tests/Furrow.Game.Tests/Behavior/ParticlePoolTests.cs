@@ -38,11 +38,16 @@ public sealed class ParticlePoolTests : ScenarioTest
         return root;
     });
 
+    // Built as the pool starts (behind the loading screen), as many as it keeps: a harvest in play builds none.
     [Fact]
-    public void CreateParticle_CreatesOnFirstUse_AndReusesTheInstanceOnceItHasFinished()
+    public void Start_BuildsAsManyAsThePoolKeeps_AndUseReusesThemOnceFinished()
     {
+        Assert.Equal(_pool.maxPoolSize, _created);
+        Assert.Equal(_pool.maxPoolSize, _pool.GetPool(_burst)!.CountInactive);
+        Assert.All(Enumerable.Range(0, _pool.Transform.ChildCount), i => Assert.False(_pool.Transform.GetChild(i).GameObject.ActiveSelf));
+
         var first = ParticlePool.CreateParticle(_burst, new Vector3(1f, 0f, 2f))!;
-        Assert.Equal(1, _created);
+        Assert.Equal(_pool.maxPoolSize, _created);
         Assert.Same(_pool.Transform, first.Transform.Parent);
         Assert.Equal(new Vector3(1f, 0f, 2f), first.Transform.Position);
 
@@ -52,7 +57,7 @@ public sealed class ParticlePoolTests : ScenarioTest
         var second = ParticlePool.CreateParticle(_burst, new Vector3(-3f, 0f, 0f))!;
         _scene.Frames(1);
         Assert.Same(first, second);
-        Assert.Equal(1, _created);
+        Assert.Equal(_pool.maxPoolSize, _created);
         Assert.True(second.GameObject.ActiveSelf);
         Assert.Equal(new Vector3(-3f, 0f, 0f), second.Transform.Position);
         Assert.Equal(4, second.GetComponent<ParticleSystem>()!.ParticleCount);
@@ -76,11 +81,12 @@ public sealed class ParticlePoolTests : ScenarioTest
     public void CreateParticle_LogsAndCreatesNothing_ForATemplateThePoolDoesNotServe()
     {
         using var log = Log.Capture();
+        var children = _pool.Transform.ChildCount;
 
         Assert.Null(ParticlePool.CreateParticle(Burst("stranger"), Vector3.Zero));
 
         Assert.Single(log.Errors);
-        Assert.Equal(0, _pool.Transform.ChildCount);
+        Assert.Equal(children, _pool.Transform.ChildCount);
     }
 
     [Fact]

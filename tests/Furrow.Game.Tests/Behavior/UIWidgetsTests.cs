@@ -101,6 +101,7 @@ public sealed class UIWidgetsTests : ScenarioTest
         inventory.SetItem(corn, 5);
         widget.Initialize(inventory);
         Assert.Equal(["3", "5"], Rows(widget));
+        var built = widget.Transform.ChildCount;
 
         inventory.RemoveItem(GameplayTemplates.Wheat.Prefab.Template, 3);
         rig.Run(UIRig.Frame);
@@ -110,14 +111,21 @@ public sealed class UIWidgetsTests : ScenarioTest
         inventory.AddItem(corn.Prefab.Template, 1);
         rig.Run(UIRig.Frame);
         Assert.Equal(["6", "2"], Rows(widget));
+
+        // The emptied line's row came back for it: a sale and the next harvest build no rows.
+        Assert.Equal(built, widget.Transform.ChildCount);
     }
 
     private static List<string> Rows(InventoryWidget widget)
     {
         var rows = new List<string>();
+        // The rows shown, in order: rows of emptied lines wait hidden for the next kind.
         for (var i = 0; i < widget.Transform.ChildCount; i++)
         {
-            rows.Add(widget.Transform.GetChild(i).GameObject.GetComponent<InventoryItemWidget>()!.amountText.Content);
+            if (widget.Transform.GetChild(i).GameObject is { ActiveSelf: true } row)
+            {
+                rows.Add(row.GetComponent<InventoryItemWidget>()!.amountText.Content);
+            }
         }
 
         return rows;

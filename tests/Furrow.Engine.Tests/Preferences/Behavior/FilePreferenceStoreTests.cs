@@ -236,6 +236,29 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.Equal(2, new FilePreferenceStore(_folder.Root, () => 0, syncFolder: _ => true).GetInt("a"));
     }
 
+    // The store writes about once a second in play: past the first writes, setting a value, the write started by
+    // the pump and the wait for it make nothing on the main thread, whatever the worker thread does.
+    [Fact]
+    public void WriteBehind_AfterTheFirstWrites_AllocatesNothingOnTheCallersThread()
+    {
+        var store = _folder.Open(writeBehind: true);
+        string[] texts = [new string('a', 344), new string('b', 344)];
+        var allocated = new List<long>();
+        for (var round = 0; round < 24; round++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            store.SetString("BinarySave", texts[round % 2]);
+            store.SetInt("TotalPlayMilliseconds", round);
+            _folder.Now = round + 1;
+            store.Pump();
+            store.WaitForWrites();
+            allocated.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Assert.Equal(24, store.WriteCount);
+        Assert.All(allocated.Skip(4), bytes => Assert.Equal(0, bytes));
+    }
+
     [Fact]
     public void WriteBehind_ThatFails_IsLoggedOnTheCallersThread_AndStaysDirtyForTheRetry()
     {

@@ -84,6 +84,34 @@ public sealed class PreferenceFileCodecPropertyTests
             Assert.Equal(values.OrderBy(p => p.Key, StringComparer.Ordinal), decoded.OrderBy(p => p.Key, StringComparer.Ordinal));
         }, iter: 1000);
 
+    // The store writes through kept buffers; a file that differed by a byte from the codec's would not be the
+    // format older builds read. Each writer first encodes other values, so what a reused buffer held cannot leak in.
+    [Fact]
+    public void KeptBufferWriter_WritesTheCodecsBytes_AfterOtherValues() =>
+        Gen.Select(Values, Values).Sample((before, values) =>
+        {
+            using var writer = new PreferenceFileWriter();
+            writer.Encode(before);
+            Assert.Equal(PreferenceFileCodec.Encode(values), writer.Encode(values).ToArray());
+        }, iter: 1000);
+
+    [Fact]
+    public void KeptBufferWriter_AfterWarmUp_AllocatesNothing()
+    {
+        var values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal)
+        {
+            ["BinarySave"] = PreferenceValue.Of(Convert.ToBase64String(new byte[256])),
+            ["Settings.Volume"] = PreferenceValue.Of(0.75f),
+            ["TotalPlayMilliseconds"] = PreferenceValue.Of(123456),
+            ["Odd+Key<&>é"] = PreferenceValue.Of("text with \"quotes\" and ü"),
+        };
+        using var writer = new PreferenceFileWriter();
+        writer.Encode(values);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        writer.Encode(values);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     private static void DecodesWithinBounds(byte[] bytes)
     {
         var watch = Stopwatch.StartNew();
