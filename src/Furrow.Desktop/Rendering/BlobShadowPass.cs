@@ -18,7 +18,7 @@ internal sealed unsafe class BlobShadowPass : IDisposable
     private const float Darkness = 0.38f;
     private const int Sides = 8;
     private static readonly Vector3 ShadowColor = new(0.08f, 0.10f, 0.07f);
-    private readonly List<BlobShadowCaster> _casters = [];
+    private readonly List<BlobShadowCaster> _casters = new(1024);
     private readonly EngineMesh _disc;
     private readonly GpuMeshCache _meshes;
     private readonly MeshBlobShadowSource _source = new();

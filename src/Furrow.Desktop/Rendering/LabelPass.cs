@@ -19,12 +19,13 @@ internal sealed class LabelPass : IDisposable
     public const float MaximumGrowth = 6f;
 
     private const float DepthLift = 0.12f;
-    private readonly List<TextRun> _runs = [];
-    private readonly List<PlacedGlyph> _glyphs = [];
-    private readonly List<(TextLabel Label, float Depth)> _visible = [];
-    private readonly List<Quad> _outline = [];
-    private readonly List<Quad> _text = [];
-    private readonly List<Quad> _icons = [];
+    // Sized up front for the busiest view: a list that grows in play allocates its new array in that frame.
+    private readonly List<TextRun> _runs = new(256);
+    private readonly List<PlacedGlyph> _glyphs = new(1024);
+    private readonly List<(TextLabel Label, float Depth)> _visible = new(512);
+    private readonly List<Quad> _outline = new(8192);
+    private readonly List<Quad> _text = new(2048);
+    private readonly List<Quad> _icons = new(512);
     private readonly FontSet _fonts;
 
     public LabelPass(FontSet fonts)

@@ -32,9 +32,10 @@ internal sealed unsafe class MeshPass : IDisposable
 
     /// <summary>Renderers at this level of detail or coarser are merged into one mesh on the CPU.</summary>
     private const int MergedLevel = 2;
-    private readonly Dictionary<GroupKey, Group> _groups = [];
-    private readonly List<Group> _opaque = [];
-    private readonly List<Group> _transparent = [];
+    // Sized up front for the busiest view: a list that grows in play allocates its new array in that frame.
+    private readonly Dictionary<GroupKey, Group> _groups = new(512);
+    private readonly List<Group> _opaque = new(512);
+    private readonly List<Group> _transparent = new(128);
     private readonly GpuMeshCache _meshes;
     private readonly GpuTextureCache _textures;
     private readonly MeshShaders _shaders;

@@ -13,7 +13,7 @@ internal sealed class ParticlePass : IRenderPass, IDisposable
 {
     private const int TextureSize = 64;
     private static readonly Vector4 FullUv = new(0f, 0f, 1f, 1f);
-    private readonly List<(ParticleSystem System, float Depth)> _visible = [];
+    private readonly List<(ParticleSystem System, float Depth)> _visible = new(256);
 
     public ParticlePass() => Disc = GpuTextureCache.Upload(MakeDisc(), TextureSize, TextureSize, smooth: true, mipmaps: true);
 

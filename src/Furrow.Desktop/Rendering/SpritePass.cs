@@ -13,10 +13,11 @@ namespace Furrow.Desktop.Rendering;
 /// </summary>
 internal sealed class SpritePass : IDisposable
 {
-    private readonly List<(SpriteRenderer Renderer, float Depth)> _visible = [];
-    private readonly List<SpriteRenderer> _opaque = [];
+    // Sized up front for the busiest view: a list that grows in play allocates its new array in that frame.
+    private readonly List<(SpriteRenderer Renderer, float Depth)> _visible = new(1024);
+    private readonly List<SpriteRenderer> _opaque = new(64);
     private readonly Dictionary<int, bool> _opaqueTextures = [];
-    private readonly List<SpriteSlice> _slices = [];
+    private readonly List<SpriteSlice> _slices = new(16);
     private readonly GpuTextureCache _textures;
     private readonly SpriteAtlas _atlas;
 

@@ -9,8 +9,8 @@ namespace Furrow.Desktop.Rendering;
 /// </summary>
 internal sealed class UiBatchOrder
 {
-    private readonly List<int> _layers = [];
-    private readonly List<(int Layer, uint Texture, int Index)> _keys = [];
+    private readonly List<int> _layers = new(2048);
+    private readonly List<(int Layer, uint Texture, int Index)> _keys = new(2048);
 
     /// <summary>Fills <paramref name="order"/> (cleared first) with the indices of <paramref name="runs"/> in drawing order.</summary>
     public void Order(IReadOnlyList<UiDrawRun> runs, List<int> order)

@@ -29,16 +29,18 @@ internal sealed class UiPass : IRenderPass
     ];
 
     private readonly FontSet _fonts;
-    private readonly List<UIDrawItem> _items = [];
-    private readonly List<ImageQuad> _imageQuads = [];
-    private readonly List<ScreenQuad> _quads = [];
-    private readonly List<UiDrawRun> _runs = [];
-    private readonly List<int> _order = [];
+    // Sized up front for the busiest screen: a list that grows in play allocates its new array in that frame
+    // (an ad card's outlined texts doubled the quad list: 86 KB in one frame).
+    private readonly List<UIDrawItem> _items = new(1024);
+    private readonly List<ImageQuad> _imageQuads = new(64);
+    private readonly List<ScreenQuad> _quads = new(8192);
+    private readonly List<UiDrawRun> _runs = new(2048);
+    private readonly List<int> _order = new(2048);
     private readonly UiBatchOrder _batching = new();
     // Every cached layout's glyphs, one after another, in one list made big enough up front: a new text (a coin
     // count going up) then costs no array of its own. Emptied with the cache, when either is full.
     private readonly List<PlacedGlyph> _glyphs = new(GlyphArenaLimit + GlyphArenaSlack);
-    private readonly List<TextRun> _parsed = [];
+    private readonly List<TextRun> _parsed = new(256);
     private readonly Dictionary<(string Text, int FontSize, TextAlignment Alignment), (int Start, int Count, Vector2 Block)> _layouts = new(LayoutCacheLimit);
     private (int Start, int Count) _placed;
     private float _screenHeight;
