@@ -27,13 +27,17 @@ internal sealed unsafe class MeshPass : IDisposable
     /// <summary>Below these on-screen radii, in pixels, a renderer draws with the next coarser level of detail.</summary>
     private static readonly float[] LevelPixelRadius = [90f, 30f, 10f];
 
+    /// <summary>Instances drawn one by one in a frame before the shared arrays have to grow.</summary>
+    private const int InstanceCapacity = 4096;
+
     /// <summary>Opacities a tree's crown is drawn with, between see-through and solid.</summary>
     private const float AlphaSteps = 32f;
 
     /// <summary>Renderers at this level of detail or coarser are merged into one mesh on the CPU.</summary>
     private const int MergedLevel = 2;
     // Sized up front for the busiest view: a list that grows in play allocates its new array in that frame.
-    private readonly Dictionary<GroupKey, Group> _groups = new(512);
+    private readonly Dictionary<GroupKey, Group> _groups = new(2048);
+    private readonly HashSet<int> _known = new(1024);
     private readonly List<Group> _opaque = new(512);
     private readonly List<Group> _transparent = new(128);
     private readonly GpuMeshCache _meshes;
@@ -41,6 +45,16 @@ internal sealed unsafe class MeshPass : IDisposable
     private readonly MeshShaders _shaders;
     private readonly GpuMaterial[] _materials = new GpuMaterial[MeshShaders.Count];
     private readonly MeshMerger _merger = new();
+
+    // The frame's instances as collected, then laid out group after group: every group draws from one run of
+    // the shared arrays, so a group that is new (a thing first seen, or at a new level of detail) costs only
+    // its small record, never arrays of its own.
+    private Matrix4x4[] _pendingTransforms = new Matrix4x4[InstanceCapacity];
+    private float[] _pendingDepths = new float[InstanceCapacity];
+    private Group?[] _pendingGroups = new Group?[InstanceCapacity];
+    private Matrix4x4[] _transforms = new Matrix4x4[InstanceCapacity];
+    private float[] _depths = new float[InstanceCapacity];
+    private int _pendingCount;
     private GpuMesh _merged;
 
     public MeshPass(GpuMeshCache meshes, GpuTextureCache textures, MeshShaders shaders)
@@ -115,6 +129,19 @@ internal sealed unsafe class MeshPass : IDisposable
             var texture = ResolveTexture(block, material);
             var shader = material.Shader is ShaderKind.Lit or ShaderKind.Unlit or ShaderKind.Tree ? material.Shader : ShaderKind.Lit;
             var transparent = color.W < 0.999f;
+            if (_known.Add(mesh.Id))
+            {
+                // Every level's group of the plain variant at once, the first time a mesh is seen at all (merged
+                // or not): when it comes nearer or goes farther its group is there, and the frame makes nothing.
+                for (var other = 0; other < GpuMeshCache.LevelCount; other++)
+                {
+                    _meshes.TryGet(mesh, other, out var otherGpu, out var otherTriangles);
+                    _groups.TryAdd(
+                        new GroupKey(mesh.Id, other, shader, texture?.Id ?? 0, transparent, Vector4.One),
+                        new Group(otherGpu, shader, texture, transparent, Vector4.One, otherTriangles, mesh.LocalBounds.Extents.Length()));
+                }
+            }
+
             if (level >= MergedLevel && shader == ShaderKind.Lit && texture is null && !transparent
                 && MeshMerger.Fits(data) && _merger.TryAdd(data, matrix, color))
             {
@@ -150,8 +177,11 @@ internal sealed unsafe class MeshPass : IDisposable
                 (transparent ? _transparent : _opaque).Add(g);
             }
 
-            g.Add(PackInstance(matrix, extra), frustum.Depth(center));
+            g.Count++;
+            AddPending(g, PackInstance(matrix, extra), frustum.Depth(center));
         }
+
+        GatherByGroup();
     }
 
     /// <summary>
@@ -166,7 +196,7 @@ internal sealed unsafe class MeshPass : IDisposable
         _opaque.Sort(static (a, b) => a.Radius.CompareTo(b.Radius));
         foreach (var group in _opaque)
         {
-            group.SortNearFirst();
+            Array.Sort(_depths, _transforms, group.Start, group.Count);
         }
 
         Draw(_opaque, stats);
@@ -191,7 +221,7 @@ internal sealed unsafe class MeshPass : IDisposable
             var material = _materials[MeshShaders.Index(group.Shader, group.Texture is not null)];
             material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(group.Texture);
             material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(group.Tint);
-            fixed (Matrix4x4* transforms = group.Transforms)
+            fixed (Matrix4x4* transforms = &_transforms[group.Start])
             {
                 Raylib.DrawMeshInstanced(group.Mesh, material, transforms, group.Count);
             }
@@ -227,6 +257,50 @@ internal sealed unsafe class MeshPass : IDisposable
         var identity = PackInstance(Matrix4x4.Identity, Vector4.One);
         Raylib.DrawMeshInstanced(mesh, material, &identity, 1);
         stats.CountDraw(_merger.Triangles, _merger.Instances);
+    }
+
+    private void AddPending(Group group, Matrix4x4 transform, float depth)
+    {
+        if (_pendingCount == _pendingTransforms.Length)
+        {
+            var size = _pendingCount * 2;
+            Array.Resize(ref _pendingTransforms, size);
+            Array.Resize(ref _pendingDepths, size);
+            Array.Resize(ref _pendingGroups, size);
+            Array.Resize(ref _transforms, size);
+            Array.Resize(ref _depths, size);
+        }
+
+        _pendingTransforms[_pendingCount] = transform;
+        _pendingDepths[_pendingCount] = depth;
+        _pendingGroups[_pendingCount] = group;
+        _pendingCount++;
+    }
+
+    /// <summary>Lays the frame's instances out group after group, each group's in one run for its instanced draw.</summary>
+    private void GatherByGroup()
+    {
+        var start = 0;
+        foreach (var list in (ReadOnlySpan<List<Group>>)[_opaque, _transparent])
+        {
+            foreach (var group in list)
+            {
+                group.Start = start;
+                start += group.Count;
+                group.Count = 0;
+            }
+        }
+
+        for (var i = 0; i < _pendingCount; i++)
+        {
+            var group = _pendingGroups[i]!;
+            var at = group.Start + group.Count++;
+            _transforms[at] = _pendingTransforms[i];
+            _depths[at] = _pendingDepths[i];
+            _pendingGroups[i] = null;
+        }
+
+        _pendingCount = 0;
     }
 
     private static Matrix4x4 PackInstance(Matrix4x4 localToWorld, Vector4 extra)
@@ -312,29 +386,9 @@ internal sealed unsafe class MeshPass : IDisposable
 
         public int Triangles { get; } = triangles;
 
-        public Matrix4x4[] Transforms { get; private set; } = new Matrix4x4[16];
-
-        /// <summary>How far in front of the camera each instance is, for the order of opaque ones.</summary>
-        public float[] Depths { get; private set; } = new float[16];
+        /// <summary>Where this frame's instances of the group start in the shared arrays.</summary>
+        public int Start { get; set; }
 
         public int Count { get; set; }
-
-        public void Add(Matrix4x4 transform, float depth)
-        {
-            if (Count == Transforms.Length)
-            {
-                var grown = Transforms;
-                Array.Resize(ref grown, Count * 2);
-                Transforms = grown;
-                var depths = Depths;
-                Array.Resize(ref depths, Count * 2);
-                Depths = depths;
-            }
-
-            Depths[Count] = depth;
-            Transforms[Count++] = transform;
-        }
-
-        public void SortNearFirst() => Array.Sort(Depths, Transforms, 0, Count);
     }
 }
