@@ -88,9 +88,6 @@ public sealed class SceneRenderer : IDisposable
             Raylib.ClearBackground(new Raylib_cs.Color(r, g, b, (byte)255));
             camera.ScreenSize = screenSize;
             _frustum.Update(camera, screenSize);
-
-            // Software GL rasterises only when told: the clear goes now, while the meshes are sorted and sent.
-            GlCalls.Flush();
             DrawWorld(scene);
         }
 
@@ -117,8 +114,9 @@ public sealed class SceneRenderer : IDisposable
         var rendering = scene.Rendering;
         BeginWorld();
 
-        // The ground first, and sent at once: software GL rasterises it (and the clear before it) while the
-        // meshes are sorted and sent, which costs more time than the early depth test it gives up would save.
+        // The ground first, and sent at once with the clear: software GL rasterises only when told, so it draws
+        // them while the meshes are sorted and sent, which saves more time than the early depth test against the
+        // meshes it gives up. More flushes cost more than they save: each makes the rasteriser reload its tiles.
         _spritePass.Collect(rendering.Sprites, _frustum);
         DrawOpaqueSprites();
         GlCalls.Flush();
