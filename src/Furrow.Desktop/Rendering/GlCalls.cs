@@ -13,6 +13,10 @@ internal static unsafe class GlCalls
 {
     private static readonly delegate* unmanaged<void> s_finish = Find("glFinish");
     private static readonly delegate* unmanaged<void> s_flush = Find("glFlush");
+    private static readonly delegate* unmanaged<uint, byte*> s_getString = (delegate* unmanaged<uint, byte*>)Find("glGetString");
+
+    // GL_RENDERER: the name of what draws, e.g. "llvmpipe (LLVM 15.0.6, 256 bits)".
+    private const uint RendererName = 0x1F01;
 
     /// <summary>False when no GL library or no glFinish was found; <see cref="Finish"/> then does nothing.</summary>
     public static bool CanFinish => s_finish != null;
@@ -33,6 +37,24 @@ internal static unsafe class GlCalls
         {
             s_flush();
         }
+    }
+
+    /// <summary>
+    /// Whether the current GL context draws on the CPU (Mesa's llvmpipe or softpipe, or another software
+    /// rasteriser), which works only when flushed and pays for every pixel on the processor. Needs a current context.
+    /// </summary>
+    public static bool IsSoftwareRenderer()
+    {
+        if (s_getString == null)
+        {
+            return false;
+        }
+
+        var name = Marshal.PtrToStringUTF8((nint)s_getString(RendererName)) ?? string.Empty;
+        return name.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
+            || name.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
+            || name.Contains("software", StringComparison.OrdinalIgnoreCase)
+            || name.Contains("swiftshader", StringComparison.OrdinalIgnoreCase);
     }
 
     /// <summary>The calling thread's own processor time in milliseconds where the system tells it (Linux), else 0.</summary>

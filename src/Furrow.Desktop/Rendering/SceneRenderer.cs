@@ -6,8 +6,8 @@ using static Furrow.Engine.Rendering.SceneRendering;
 namespace Furrow.Desktop.Rendering;
 
 /// <summary>
-/// Draws a scene's rendering model each frame, in this order: opaque sprites (the ground), opaque meshes,
-/// extra passes at <see cref="RenderStage.AfterOpaque"/>, see-through sprites, blob shadows, see-through
+/// Draws a scene's rendering model each frame, in this order: opaque meshes and opaque sprites (the ground;
+/// first under software GL, after the meshes on a GPU), extra passes at <see cref="RenderStage.AfterOpaque"/>, see-through sprites, blob shadows, see-through
 /// meshes, extra passes at <see cref="RenderStage.AfterTransparent"/> (particles), world labels, then the
 /// screen overlays (<see cref="RenderStage.Overlay"/>: the UI canvas). Create it after the window is open.
 /// </summary>
@@ -26,6 +26,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly ViewFrustum _frustum = new();
     private readonly QuadBatch _quads;
     private readonly RenderFrame _frame;
+    private readonly bool _groundFirst = GlCalls.IsSoftwareRenderer();
     private SceneLight _light = SceneLight.Default;
 
     // Readies what the scene lists ahead of its first draw (the farm, behind the loading screen), a few ms a frame.
@@ -114,19 +115,29 @@ public sealed class SceneRenderer : IDisposable
         var rendering = scene.Rendering;
         BeginWorld();
 
-        // The ground first, and sent at once with the clear: software GL rasterises only when told, so it draws
-        // them while the meshes are sorted and sent, which saves more time than the early depth test against the
-        // meshes it gives up. More flushes cost more than they save: each makes the rasteriser reload its tiles.
+        // Software GL rasterises only when told: there the ground goes first, sent at once with the clear, and is
+        // drawn while the meshes are sorted and sent, which saves more time than the early depth test against the
+        // meshes it gives up. A GPU works on its own: there the meshes go first and hide the ground under them.
+        // More flushes cost more than they save: each makes a software rasteriser reload its tiles.
         _spritePass.Collect(rendering.Sprites, _frustum);
-        DrawOpaqueSprites();
-        GlCalls.Flush();
+        if (_groundFirst)
+        {
+            DrawOpaqueSprites();
+            GlCalls.Flush();
+        }
+
         Stats.Section = DrawSection.OpaqueMeshes;
         Rlgl.EnableBackfaceCulling();
         _meshPass.Collect(rendering.Meshes, _frustum);
         _meshPass.DrawOpaque(Stats);
 
-        // And the meshes go while the shadows, the labels and the screen overlay are sent.
+        // And the meshes go while the ground, the shadows, the labels and the screen overlay are sent.
         GlCalls.Flush();
+        if (!_groundFirst)
+        {
+            DrawOpaqueSprites();
+        }
+
         Rlgl.DisableBackfaceCulling();
         Stats.Section = DrawSection.Sprites;
         RunPasses(RenderStage.AfterOpaque);
