@@ -115,16 +115,9 @@ done
 
 say ""
 say "== start-up, median of $runs runs (s from process start)"
-display=""
-for n in $(seq 90 140); do
-    if [[ ! -e /tmp/.X11-unix/X$n && ! -e /tmp/.X$n-lock ]]; then display=":$n"; break; fi
-done
-Xvfb "$display" -screen 0 1280x720x24 -nolisten tcp >/dev/null 2>&1 &
-xvfb_pid=$!
-sleep 1
-
 # shellcheck source=timing.sh
 source "$root/build/timing.sh"
+start_xvfb 1280x720x24
 
 printf '%-10s %14s %20s %22s %12s\n' build "window frame 1" "window play started" "headless play started" "executable"
 for name in jit trimmed r2r composite aot; do

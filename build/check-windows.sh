@@ -161,13 +161,9 @@ done
 # Wine's desktop belongs to the prefix's server, which the runs above (winepath too) started without a display:
 # let it end, so that the window's runs start one on the virtual display.
 wineserver -w 2>/dev/null || true
-display=""
-for n in $(seq 90 140); do
-    if [[ ! -e /tmp/.X11-unix/X$n && ! -e /tmp/.X$n-lock ]]; then display=":$n"; break; fi
-done
-Xvfb "$display" -screen 0 1920x1080x24 -nolisten tcp >/dev/null 2>&1 &
-xvfb_pid=$!
-sleep 1
+# shellcheck source=timing.sh
+source "$root/build/timing.sh"
+start_xvfb 1920x1080x24
 export DISPLAY="$display"
 
 say ""
@@ -197,9 +193,6 @@ for name in "${builds[@]}"; do
 done
 
 # ---- Start-up ----
-
-# shellcheck source=timing.sh
-source "$root/build/timing.sh"
 
 if ((runs > 0)); then
     say ""
