@@ -152,7 +152,7 @@ internal sealed class RenderBenchHost(WindowOptions options)
         renderer.Stats.Barrier = section =>
         {
             // The main thread's own time is taken before the wait, which it spends asleep.
-            var ownNow = GlCalls.ThreadMilliseconds();
+            var ownNow = ThreadClock.Milliseconds();
             Finish();
             var now = ProcessorTime();
             if (section is { } ended)
@@ -162,7 +162,7 @@ internal sealed class RenderBenchHost(WindowOptions options)
             }
 
             mark = now;
-            ownMark = GlCalls.ThreadMilliseconds();
+            ownMark = ThreadClock.Milliseconds();
         };
         try
         {

@@ -10,6 +10,7 @@ namespace Furrow.Desktop.Rendering;
 internal sealed unsafe class GpuTextureCache : IDisposable
 {
     private readonly Dictionary<int, Texture2D> _textures = [];
+    private readonly Dictionary<int, bool> _opaque = [];
 
     public int Count => _textures.Count;
 
@@ -18,6 +19,27 @@ internal sealed unsafe class GpuTextureCache : IDisposable
 
     /// <summary>Whether the texture is uploaded already.</summary>
     public bool Contains(EngineTexture texture) => _textures.ContainsKey(texture.Id);
+
+    /// <summary>
+    /// Whether every pixel of the picture is fully opaque, worked out once per texture: with the upload when the
+    /// preload sends it, so a frame of play only looks it up.
+    /// </summary>
+    public bool IsOpaque(EngineTexture texture)
+    {
+        if (!_opaque.TryGetValue(texture.Id, out var opaque))
+        {
+            opaque = true;
+            var pixels = texture.Pixels;
+            for (var i = 3; i < pixels.Length && opaque; i += 4)
+            {
+                opaque = pixels[i] == 255;
+            }
+
+            _opaque[texture.Id] = opaque;
+        }
+
+        return opaque;
+    }
 
     /// <summary>raylib's 1x1 white texture: what an untextured quad or mesh samples.</summary>
     public static Texture2D White => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -36,6 +58,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
 
         gpu = Upload(texture);
         _textures[texture.Id] = gpu;
+        IsOpaque(texture);
         return gpu;
     }
 

@@ -16,7 +16,6 @@ internal sealed class SpritePass : IDisposable
     // Sized up front for the busiest view: a list that grows in play allocates its new array in that frame.
     private readonly List<(SpriteRenderer Renderer, float Depth)> _visible = new(1024);
     private readonly List<SpriteRenderer> _opaque = new(64);
-    private readonly Dictionary<int, bool> _opaqueTextures = [];
     private readonly List<SpriteSlice> _slices = new(16);
     private readonly GpuTextureCache _textures;
     private readonly SpriteAtlas _atlas;
@@ -43,7 +42,7 @@ internal sealed class SpritePass : IDisposable
                 continue;
             }
 
-            if (sprite.Color.A >= 1f && IsOpaque(sprite.Sprite.Texture))
+            if (sprite.Color.A >= 1f && _textures.IsOpaque(sprite.Sprite.Texture))
             {
                 _opaque.Add(sprite);
             }
@@ -119,24 +118,6 @@ internal sealed class SpritePass : IDisposable
 
         region = null;
         return _textures.Get(texture);
-    }
-
-    /// <summary>Whether every pixel of the picture is fully opaque; worked out once per texture.</summary>
-    private bool IsOpaque(Furrow.Engine.Rendering.Texture texture)
-    {
-        if (!_opaqueTextures.TryGetValue(texture.Id, out var opaque))
-        {
-            opaque = true;
-            var pixels = texture.Pixels;
-            for (var i = 3; i < pixels.Length && opaque; i += 4)
-            {
-                opaque = pixels[i] == 255;
-            }
-
-            _opaqueTextures[texture.Id] = opaque;
-        }
-
-        return opaque;
     }
 
     private static float MaxScale(Vector3 scale) => MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
